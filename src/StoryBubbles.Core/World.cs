@@ -1,0 +1,168 @@
+using StoryBubbles.Content;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+using StoryBubbles.Shell;
+using StoryBubbles.Story;
+
+namespace StoryBubbles;
+
+/// <summary>What a run is made with: where it stores, how it opens links, which texts it tells.</summary>
+public sealed record WorldOptions
+{
+    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public ContentTables Content { get; init; } = ContentTables.Shipped;
+
+    /// <summary>The application's package identifier, which completes the store link.</summary>
+    public string PackageId { get; init; } = GameInfo.PackageId;
+}
+
+/// <summary>
+/// One run of the game: its state, its screen, its clock and its components. The frame loop is
+/// <see cref="Tap(float, float)"/> (or another input call) between frames, then <see cref="Frame"/>:
+/// every active component's refresh, then every scheduled operation whose time has come, oldest first.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> _components = new();
+    private readonly List<ScreenObject> _curtains;
+    private ScreenObject? _pressed;
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        State = new StoryState();
+        Screen = ScreenLayout.Build();
+        Scheduler = new Scheduler();
+        Context = new WorldContext(State, Screen, Scheduler, Options.Content);
+
+        Game = new Game(Context, Options.UrlOpener, Options.PackageId);
+        SaveSystem = new SaveSystem(Context, Options.Preferences);
+        English = new English(Context);
+        Prologue = new Prologue(Context);
+        PartOne = new PartOne(Context);
+        PartTwo = new PartTwo(Context);
+        PartThree = new PartThree(Context);
+        PartFour = new PartFour(Context);
+        PartFive = new PartFive(Context);
+        PartSix = new PartSix(Context);
+        Parts = new StoryController[] { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
+
+        _components.Add(Game);
+        _components.Add(SaveSystem);
+        _components.Add(English);
+        _components.AddRange(Parts);
+
+        _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
+        MenuWiring.Wire(this);
+        Screen.Get<Label>("GameTitle").Text = GameInfo.Title;
+        Screen.Get<Label>("GameSubtitle").Text = GameInfo.Subtitle;
+
+        foreach (var c in _components) c.Start();
+        SyncCurtains();
+    }
+
+    public WorldOptions Options { get; }
+    public StoryState State { get; }
+    public Screen Screen { get; }
+    public Scheduler Scheduler { get; }
+    public WorldContext Context { get; }
+
+    public Game Game { get; }
+    public SaveSystem SaveSystem { get; }
+    public English English { get; }
+    public Prologue Prologue { get; }
+    public PartOne PartOne { get; }
+    public PartTwo PartTwo { get; }
+    public PartThree PartThree { get; }
+    public PartFour PartFour { get; }
+    public PartFive PartFive { get; }
+    public PartSix PartSix { get; }
+
+    /// <summary>The seven story controllers, the prologue first.</summary>
+    public IReadOnlyList<StoryController> Parts { get; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Raised when a control asks the application to close (the menu's exit).</summary>
+    public event Action? ExitRequested;
+
+    internal void RequestExit() => ExitRequested?.Invoke();
+
+    /// <summary>Adds a component of the front end or of a test to the frame loop.</summary>
+    public void AddComponent(Component c)
+    {
+        _components.Add(c);
+        c.Start();
+    }
+
+    /// <summary>Runs one frame, <paramref name="delta"/> ticks after the last.</summary>
+    public void Frame(long delta = GameTime.Frame60)
+    {
+        Scheduler.AdvanceTo(Scheduler.Now + Math.Max(0, delta));
+        FrameCount++;
+        foreach (var c in _components)
+            if (c.IsActive) c.Update();
+        Scheduler.RunDue();
+        SyncCurtains();
+    }
+
+    /// <summary>Runs frames of 1/60 s for about <paramref name="seconds"/>.</summary>
+    public void Wait(double seconds)
+    {
+        long frames = (long)Math.Round(seconds * 60);
+        for (long i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>A press and release at a point of the stage: the topmost object there that takes taps gets it.</summary>
+    /// <returns>The object that took the tap, or null when nothing there takes taps.</returns>
+    public ScreenObject? Tap(float x, float y)
+    {
+        var target = PointerDown(x, y);
+        PointerUp(x, y);
+        return target;
+    }
+
+    /// <summary>A tap on the middle of an object, as a player would make it.</summary>
+    public ScreenObject? Tap(ScreenObject o) => Tap(o.Rect.CenterX, o.Rect.CenterY);
+
+    /// <summary>A pointer pressed at a point: the object under it shrinks (press feedback).</summary>
+    public ScreenObject? PointerDown(float x, float y)
+    {
+        _pressed = Screen.HitTest(x, y);
+        if (_pressed is Button { Interactable: true }) _pressed.Scale = 0.975f;
+        return _pressed;
+    }
+
+    /// <summary>A pointer released: a button pressed and released under it runs its operation.</summary>
+    public void PointerUp(float x, float y)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed == null) return;
+        pressed.Scale = 1f;
+        if (pressed is Button { Interactable: true } b && Screen.HitTest(x, y) == pressed) b.OnTap?.Invoke();
+    }
+
+    /// <summary>The application goes to the background (<paramref name="paused"/>) or comes back.</summary>
+    public void Pause(bool paused = true)
+    {
+        foreach (var c in _components) c.OnApplicationPause(paused);
+    }
+
+    public void Resume() => Pause(false);
+
+    public void Quit()
+    {
+        foreach (var c in _components) c.OnApplicationQuit();
+    }
+
+    private void SyncCurtains()
+    {
+        bool menuShown = Game.MainPanel.Active;
+        foreach (var c in _curtains) c.Active = menuShown;
+    }
+}

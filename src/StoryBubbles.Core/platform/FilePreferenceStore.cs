@@ -1,0 +1,151 @@
+using System.Text;
+using System.Text.Json;
+
+namespace StoryBubbles.Platform;
+
+/// <summary>
+/// The desktop preference store: one JSON object of string values in <c>prefs.json</c>.
+/// Every write goes to a temporary file in the same folder, is flushed to disk and then renamed
+/// over the old file, so a crash at any moment leaves either the old file or the new one whole.
+/// A file that cannot be read is copied aside (<c>prefs.json.unreadable-TIMESTAMP</c>) before
+/// anything is written over it, and the store starts empty.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.IKeepsAside
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, string> _values = new();
+    private readonly Func<DateTime> _now;
+
+    public FilePreferenceStore(string directory, Func<DateTime>? now = null)
+    {
+        Directory.CreateDirectory(directory);
+        DirectoryPath = directory;
+        FilePath = System.IO.Path.Combine(directory, FileName);
+        _now = now ?? (() => DateTime.UtcNow);
+        Load();
+    }
+
+    public string DirectoryPath { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>The last write that failed, if any (the game goes on; the previous file stays whole).</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>Where an unreadable file was kept, if one was found at start.</summary>
+    public string? KeptAside { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v : null;
+
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        Flush();
+    }
+
+    /// <summary>Keeps a copy of text that the game could not use, beside the store, under a new name.</summary>
+    public string? KeepAside(string text, string why)
+    {
+        try
+        {
+            string path = UniqueAsidePath(why);
+            File.WriteAllText(path, text, new UTF8Encoding(false));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private string UniqueAsidePath(string why)
+    {
+        string stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string baseName = System.IO.Path.Combine(DirectoryPath, $"{FileName}.{why}-{stamp}");
+        string path = baseName;
+        for (int i = 1; File.Exists(path); i++) path = $"{baseName}-{i}";
+        return path;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (TryParse(bytes, _values)) return;
+        _values.Clear();
+        try
+        {
+            string path = UniqueAsidePath("unreadable");
+            File.Copy(FilePath, path);
+            KeptAside = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Could not keep a copy; the file is left as it is until the first write.
+        }
+    }
+
+    private static bool TryParse(byte[] bytes, Dictionary<string, string> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return false;
+                into[p.Name] = p.Value.GetString()!;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void Flush()
+    {
+        string temp = FilePath + ".tmp";
+        try
+        {
+            byte[] bytes = Serialize();
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            LastWriteError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
+            LastWriteError = e;
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+}

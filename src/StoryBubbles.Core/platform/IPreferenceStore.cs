@@ -1,0 +1,40 @@
+namespace StoryBubbles.Platform;
+
+/// <summary>A key-value store of strings that outlives the run.</summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+
+    /// <summary>The stored string, or null when the key is absent.</summary>
+    string? GetString(string key);
+
+    /// <summary>Stores the value; a failure to persist is absorbed by the store and never thrown.</summary>
+    void SetString(string key, string value);
+}
+
+/// <summary>A store kept in memory, for tests and for a run without a data directory.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore, StoryBubbles.Shell.IKeepsAside
+{
+    private readonly Dictionary<string, string> _values = new();
+
+    /// <summary>Texts kept aside, in the order they were kept.</summary>
+    public List<string> KeptAside { get; } = new();
+
+    public string? KeepAside(string text, string why)
+    {
+        KeptAside.Add(text);
+        return "memory:" + why + "-" + KeptAside.Count;
+    }
+
+    public int Writes { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v : null;
+
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        Writes++;
+    }
+}

@@ -1,0 +1,49 @@
+namespace StoryBubbles.Platform;
+
+/// <summary>
+/// One-shot operations that run once after a delay. Nothing is cancelled or merged: every
+/// call schedules its own run. Due operations run oldest first: by due time, then in the order
+/// they were scheduled, so two operations scheduled with the same delay in one call keep their order.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly PriorityQueue<Entry, (long Due, long Seq)> _queue = new();
+    private long _seq;
+
+    /// <summary>The time the current frame runs at.</summary>
+    public long Now { get; private set; }
+
+    /// <summary>Pending scheduled runs, repeating routines included.</summary>
+    public int Pending => _queue.Count;
+
+    /// <summary>Schedules <paramref name="operation"/> to run once, <paramref name="seconds"/> from now.</summary>
+    public void Schedule(Action operation, double seconds, string name)
+    {
+        long due = Now + GameTime.FromSeconds(seconds);
+        _queue.Enqueue(new Entry(operation, name), (due, _seq++));
+    }
+
+    /// <summary>Moves the clock to <paramref name="now"/>; time never runs backwards.</summary>
+    public void AdvanceTo(long now)
+    {
+        if (now > Now) Now = now;
+    }
+
+    /// <summary>Runs every operation whose time has come, oldest first.</summary>
+    public void RunDue()
+    {
+        while (_queue.TryPeek(out var entry, out var key) && key.Due <= Now)
+        {
+            _queue.Dequeue();
+            entry.Operation();
+        }
+    }
+
+    /// <summary>Names of the pending operations in the order they will run (for diagnostics).</summary>
+    public IReadOnlyList<string> PendingNames()
+    {
+        return _queue.UnorderedItems.OrderBy(i => i.Priority).Select(i => i.Element.Name).ToList();
+    }
+
+    private readonly record struct Entry(Action Operation, string Name);
+}

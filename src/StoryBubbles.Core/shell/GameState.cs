@@ -1,0 +1,61 @@
+namespace StoryBubbles.Shell;
+
+/// <summary>
+/// The menu's progress state: which parts have been started and finished, which chapters may switch
+/// their sounds, and the language. Plain integers, named as the save file names them.
+/// </summary>
+public sealed class GameState
+{
+    public int startGame;
+    public int qqq;
+    public int startSms;
+    public int startGameTwo;
+    public int prologueid;
+    public int part1, part2, part3, part4, part5, part6;
+    public int OnAudioPart1, OnAudioPart2, OnAudioPart3, OnAudioPart4, OnAudioPart5, OnAudioPart6;
+
+    /// <summary>0 Russian, 1 English.</summary>
+    public int LangId = 1;
+
+    /// <summary>The finished flag of chapter <paramref name="chapter"/> (1..6).</summary>
+    public ref int Finished(int chapter)
+    {
+        switch (chapter)
+        {
+            case 1: return ref part1;
+            case 2: return ref part2;
+            case 3: return ref part3;
+            case 4: return ref part4;
+            case 5: return ref part5;
+            case 6: return ref part6;
+            default: throw new ArgumentOutOfRangeException(nameof(chapter));
+        }
+    }
+
+    /// <summary>The sound flag of chapter <paramref name="chapter"/> (1..6).</summary>
+    public ref int OnAudio(int chapter)
+    {
+        switch (chapter)
+        {
+            case 1: return ref OnAudioPart1;
+            case 2: return ref OnAudioPart2;
+            case 3: return ref OnAudioPart3;
+            case 4: return ref OnAudioPart4;
+            case 5: return ref OnAudioPart5;
+            case 6: return ref OnAudioPart6;
+            default: throw new ArgumentOutOfRangeException(nameof(chapter));
+        }
+    }
+
+    /// <summary>
+    /// The part gate of chapter <paramref name="chapter"/>: the prologue is finished, every chapter before it
+    /// is finished and it is not. At most one gate holds at a time.
+    /// </summary>
+    public bool PartGate(int chapter)
+    {
+        if (prologueid != 1) return false;
+        for (int n = 1; n < chapter; n++)
+            if (Finished(n) != 1) return false;
+        return Finished(chapter) == 0;
+    }
+}

@@ -1,0 +1,94 @@
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Shell;
+
+/// <summary>Which control calls which operation: the menu's buttons and each part's own buttons.</summary>
+internal static class MenuWiring
+{
+    public static void Wire(World w)
+    {
+        var s = w.Screen;
+        var g = w.Game;
+        void On(string button, Action a) => s.Get<Button>(button).OnTap = a;
+
+        On("StartBttn", () => StartStory(w));
+        On("ChaptersBttn", g.open_ChaptersPanel);
+        On("SettingsBttn", g.open_SettingPanel);
+        On("ExitBttn", () =>
+        {
+            w.Quit();
+            w.RequestExit();
+        });
+
+        On("EpisodePrologueBttn", () => EnterPrologue(w));
+        Action[] openChapter = { g.open_Part1Panel, g.open_Part2Panel, g.open_Part3Panel, g.open_Part4Panel, g.open_Part5Panel, g.open_Part6Panel };
+        Action[] openSecond =
+        {
+            w.PartOne.open_PartOnePanelTwo, w.PartTwo.open_PartTwoPanelTwo, w.PartThree.open_PartThreePanelTwo,
+            w.PartFour.open_PartFourPanelTwo, w.PartFive.open_PartFivePanelTwo, w.PartSix.open_PartSixPanelTwo,
+        };
+        string[] entries = { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
+        for (int i = 0; i < 6; i++)
+        {
+            int n = i;
+            On(entries[n], () =>
+            {
+                openChapter[n]();
+                openSecond[n]();
+            });
+        }
+        On("ChaptersBackBttn", g.open_MainBttns);
+
+        On("RusLangBttn", g.Sel_Rus_Lang);
+        On("EngLangBttn", g.Sel_Eng_Lang);
+        On("RateBttn", g.rating);
+        On("SettingsBackBttn", g.open_MainBttns);
+
+        On("WarnContinueBttn", () =>
+        {
+            g.Continue();
+            g.open_ProloguePanel();
+        });
+
+        foreach (var part in w.Parts)
+        {
+            part.CLICKBTTN.OnTap = part.NEXT;
+            part.OptionButtons[0].OnTap = part.SelectOption1;
+            part.OptionButtons[1].OnTap = part.SelectOption2;
+            part.OptionButtons[2].OnTap = part.SelectOption3;
+            part.BackMainPanelBttn.OnTap = part.BackMainPanel;
+        }
+        w.Prologue.ClickObj.OnTap = w.Prologue.clickAwakeMethod;
+        w.Prologue.ContinueObj.OnTap = w.Prologue.clickContinue;
+    }
+
+    /// <summary>The prologue's entry: the warning on a fresh start, the first opening once it is confirmed, the resume after that.</summary>
+    private static void EnterPrologue(World w)
+    {
+        w.Game.open_WarnPanel();
+        w.Game.open_ProloguePanel();
+        w.Prologue.open_ProloguePanelTwo();
+    }
+
+    /// <summary>
+    /// The start button continues the story wherever it stands: the prologue's entry, or else the one chapter
+    /// whose gate is open; with nothing left to open it shows the chapter list.
+    /// </summary>
+    private static void StartStory(World w)
+    {
+        var st = w.State.Game;
+        bool prologueOpen = w.State.Prologue.stage == 0 && st.prologueid == 0;
+        if (prologueOpen)
+        {
+            EnterPrologue(w);
+            return;
+        }
+        for (int n = 1; n <= 6; n++)
+        {
+            if (!st.PartGate(n)) continue;
+            w.Screen.Get<Button>(new[] { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" }[n - 1]).OnTap?.Invoke();
+            return;
+        }
+        w.Game.open_ChaptersPanel();
+    }
+}

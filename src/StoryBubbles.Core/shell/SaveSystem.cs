@@ -1,0 +1,143 @@
+using System.Text;
+using System.Text.Json;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Shell;
+
+/// <summary>What the loader found under "Save" at start-up.</summary>
+public enum LoadOutcome
+{
+    /// <summary>No stored record: the state keeps its initial values.</summary>
+    NoRecord,
+
+    /// <summary>A record was read and its members copied into the state.</summary>
+    Loaded,
+
+    /// <summary>The stored text is not a record; no state field changed and the text was kept aside.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// Restores the story from the stored record when the world is created and stores it whenever the
+/// application is paused, resumed or quits.
+/// <para>
+/// Reading: members may come in any order; unknown members are ignored; a member that is missing leaves
+/// its state field as it is; when a member appears twice the last one counts. Values are copied verbatim,
+/// without range checks. Text that is not a JSON object of 32-bit integers for the known members (or is
+/// larger than <see cref="MaxRecordLength"/>) changes nothing, and is kept aside before anything is stored over it.
+/// </para>
+/// </summary>
+public sealed class SaveSystem : Component
+{
+    public const string Key = "Save";
+
+    /// <summary>A real record is under two kilobytes; far larger text is not a record.</summary>
+    public const int MaxRecordLength = 64 * 1024;
+
+    private static readonly (SaveMember Member, StateField Field)[] Mapping =
+        Save.Members.Select(m => (m, StateFields.Find(m.Class + "." + m.Name)?.Field
+            ?? throw new InvalidOperationException("no state field for " + m.Name))).ToArray();
+
+    private static readonly Dictionary<string, int> MemberIndex =
+        Save.Members.Select((m, i) => (m.Name, i)).ToDictionary(p => p.Name, p => p.i, StringComparer.Ordinal);
+
+    private readonly WorldContext _context;
+    private readonly IPreferenceStore _store;
+
+    public SaveSystem(WorldContext context, IPreferenceStore store)
+    {
+        _context = context;
+        _store = store;
+    }
+
+    /// <summary>The record: new at creation, replaced by the stored one when there is one.</summary>
+    public Save sv { get; private set; } = new();
+
+    public LoadOutcome LastLoad { get; private set; }
+
+    /// <summary>Where an unreadable record was kept, when the store can keep one.</summary>
+    public string? KeptAside { get; private set; }
+
+    public override void Start() => Load();
+
+    public override void OnApplicationPause(bool paused) => Store();
+
+    public override void OnApplicationQuit() => Store();
+
+    /// <summary>The load of start-up.</summary>
+    public void Load()
+    {
+        if (!_store.HasKey(Key))
+        {
+            LastLoad = LoadOutcome.NoRecord;
+            return;
+        }
+        string text = _store.GetString(Key) ?? "";
+        var present = new bool[Mapping.Length];
+        var record = new Save();
+        if (!TryRead(text, record, present))
+        {
+            LastLoad = LoadOutcome.Unreadable;
+            KeptAside = (_store as IKeepsAside)?.KeepAside(text, "unreadable");
+            return;
+        }
+        sv = record;
+        for (int i = 0; i < Mapping.Length; i++)
+            if (present[i]) Mapping[i].Field(_context.State) = Mapping[i].Member.Field(record);
+        LastLoad = LoadOutcome.Loaded;
+    }
+
+    /// <summary>Copies every mirrored field into the record and stores it, replacing the previous one.</summary>
+    public void Store()
+    {
+        var record = sv;
+        foreach (var (member, field) in Mapping) member.Field(record) = field(_context.State);
+        _store.SetString(Key, Write(record));
+    }
+
+    /// <summary>The stored form: one compact JSON object, members in record order.</summary>
+    public static string Write(Save record)
+    {
+        var sb = new StringBuilder(1600);
+        sb.Append('{');
+        for (int i = 0; i < Save.Members.Count; i++)
+        {
+            var m = Save.Members[i];
+            if (i > 0) sb.Append(',');
+            sb.Append('"').Append(m.Name).Append("\":");
+            sb.Append(m.Field(record).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.Append('}').ToString();
+    }
+
+    /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found; false when it is not a record.</summary>
+    public static bool TryRead(string text, Save record, bool[] present)
+    {
+        if (text.Length == 0 || text.Length > MaxRecordLength) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!MemberIndex.TryGetValue(p.Name, out int i)) continue;
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return false;
+                Save.Members[i].Field(record) = v;
+                present[i] = true;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}
+
+/// <summary>A store that can keep a copy of text the game could not use.</summary>
+public interface IKeepsAside
+{
+    /// <summary>Keeps <paramref name="text"/> under a new name; returns where, or null when it could not.</summary>
+    string? KeepAside(string text, string why);
+}

@@ -1,0 +1,48 @@
+using StoryBubbles.Story.Scripts;
+
+namespace StoryBubbles.Story;
+
+// The six chapters are the shared engine with their own script; only the name of the menu's second
+// opening differs, so each class is a name and a script.
+
+public sealed class PartOne : StoryController
+{
+    public PartOne(WorldContext c) : base(c, ChapterScripts.PartOne) { }
+
+    public void open_PartOnePanelTwo() => OpenSecond();
+}
+
+public sealed class PartTwo : StoryController
+{
+    public PartTwo(WorldContext c) : base(c, ChapterScripts.PartTwo) { }
+
+    public void open_PartTwoPanelTwo() => OpenSecond();
+}
+
+public sealed class PartThree : StoryController
+{
+    public PartThree(WorldContext c) : base(c, ChapterScripts.PartThree) { }
+
+    public void open_PartThreePanelTwo() => OpenSecond();
+}
+
+public sealed class PartFour : StoryController
+{
+    public PartFour(WorldContext c) : base(c, ChapterScripts.PartFour) { }
+
+    public void open_PartFourPanelTwo() => OpenSecond();
+}
+
+public sealed class PartFive : StoryController
+{
+    public PartFive(WorldContext c) : base(c, ChapterScripts.PartFive) { }
+
+    public void open_PartFivePanelTwo() => OpenSecond();
+}
+
+public sealed class PartSix : StoryController
+{
+    public PartSix(WorldContext c) : base(c, ChapterScripts.PartSix) { }
+
+    public void open_PartSixPanelTwo() => OpenSecond();
+}

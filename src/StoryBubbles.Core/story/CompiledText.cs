@@ -1,0 +1,73 @@
+using StoryBubbles.Content;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Story;
+
+/// <summary>
+/// A text block bound to the labels of one panel and to the texts of both languages, so the
+/// per-frame refresh only compares integers and assigns strings.
+/// </summary>
+internal sealed class CompiledBlock
+{
+    public CompiledBlock(TextBlock block, Screen screen, ScreenObject panel, ContentTables content)
+    {
+        Block = block;
+        Writes = block.Writes.Select(w => new CompiledWrite(screen.Get<Label>(panel, w.Label), w.Source, content)).ToArray();
+    }
+
+    public TextBlock Block { get; }
+
+    public CompiledWrite[] Writes { get; }
+
+    public void Apply(StoryState state, int lang)
+    {
+        foreach (var w in Writes) w.Apply(state, lang);
+    }
+}
+
+internal sealed class CompiledWrite
+{
+    private readonly Label _label;
+    private readonly string[]? _fixed;
+    private readonly (FlagTest[] When, string[] Texts)[] _variants = Array.Empty<(FlagTest[], string[])>();
+
+    public CompiledWrite(Label label, TextSource source, ContentTables content)
+    {
+        _label = label;
+        switch (source)
+        {
+            case FixedText f:
+                _fixed = new[] { content.Text(0, f.Id), content.Text(1, f.Id) };
+                break;
+            case EmptyText:
+                _fixed = new[] { "", "" };
+                break;
+            case LiteralText l:
+                _fixed = new[] { l.Russian, l.English };
+                break;
+            case VariantText v:
+                _variants = v.Variants
+                    .Select(x => (x.When.ToArray(), new[] { content.Text(0, x.Id), content.Text(1, x.Id) }))
+                    .ToArray();
+                break;
+        }
+    }
+
+    public void Apply(StoryState state, int lang)
+    {
+        if (_fixed != null)
+        {
+            _label.Text = _fixed[lang];
+            return;
+        }
+        foreach (var (when, texts) in _variants)
+        {
+            bool holds = true;
+            foreach (var t in when)
+                if (!t.Holds(state)) { holds = false; break; }
+            if (!holds) continue;
+            _label.Text = texts[lang];
+            return;
+        }
+    }
+}

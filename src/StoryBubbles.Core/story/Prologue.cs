@@ -1,0 +1,202 @@
+using StoryBubbles.Platform;
+using StoryBubbles.Story.Scripts;
+
+namespace StoryBubbles.Story;
+
+/// <summary>
+/// The prologue: the shared engine with the prologue's script, plus its own mechanics: the
+/// introduction and its 6.5 s lock, the menu's start request, the wake-up tapping game of page 4
+/// with its repeating routine, and the background and cue sounds.
+/// </summary>
+public sealed class Prologue : StoryController
+{
+    public const string WakePageTag = "wake";
+    public const string DreadPageTag = "dread";
+
+    private readonly RepeatingRoutine _awake;
+
+    public Prologue(WorldContext context) : base(context, PrologueScript.Script)
+    {
+        var s = context.Screen;
+        FirstSms = s.Get<ScreenObject>(Panel, "FirstSms");
+        PROLOGUETEXT = s.Get<ScreenObject>(Panel, "PROLOGUETEXT");
+        GoClickObj = s.Get<ScreenObject>(Panel, "GoClickObj");
+        SliderAwake = s.Get<ScreenObject>(Panel, "SliderAwake");
+        Awake = s.Get<Slider>(Panel, "Awake");
+        ClickText = s.Get<Label>(Panel, "ClickText");
+        ContinueText = s.Get<Label>(Panel, "ContinueText");
+        ClickObj = s.Get<Button>(Panel, "ClickObj");
+        ContinueObj = s.Get<Button>(Panel, "ContinueObj");
+        WarnPanel = s.Get<ScreenObject>("WarnPanel");
+        MackeysTrashAudio = s.Get<SoundObject>(Panel, "MackeysTrashAudio");
+        SerialKillerAudio = s.Get<SoundObject>(Panel, "SerialKillerAudio");
+        CreakAudio = s.Get<SoundObject>(Panel, "CreakAudio");
+        KnockAudio = s.Get<SoundObject>(Panel, "KnockAudio");
+        ScreamAudio = s.Get<SoundObject>(Panel, "ScreamAudio");
+        _awake = new RepeatingRoutine(context.Scheduler, AwakeMethod, 2, nameof(AwakeMethod));
+    }
+
+    private PrologueState P => Context.State.Prologue;
+
+    public ScreenObject FirstSms { get; }
+    public ScreenObject PROLOGUETEXT { get; }
+    public ScreenObject GoClickObj { get; }
+    public ScreenObject SliderAwake { get; }
+    public Slider Awake { get; }
+    public Label ClickText { get; }
+    public Label ContinueText { get; }
+    public Button ClickObj { get; }
+    public Button ContinueObj { get; }
+    public ScreenObject WarnPanel { get; }
+    public SoundObject MackeysTrashAudio { get; }
+    public SoundObject SerialKillerAudio { get; }
+    public SoundObject CreakAudio { get; }
+    public SoundObject KnockAudio { get; }
+    public SoundObject ScreamAudio { get; }
+
+    /// <summary>The wake-up routine begins when the prologue is created and steps every 2 s from then on.</summary>
+    public override void Start() => _awake.Begin();
+
+    protected override void StartRequest()
+    {
+        if (Game.startSms != 1) return;
+        P.IDsms = 1;
+        Game.startSms = 0;
+        Bubbles[0].Show();
+        P.Number++;
+    }
+
+    protected override void OnBlockApplied(string tag)
+    {
+        if (tag == WakePageTag)
+        {
+            MackeysTrashAudio.Hide();
+            SerialKillerAudio.Hide();
+            BurialGroundAudio.Show();
+            SliderAwake.Show();
+            ClickObj.Show();
+            bool russian = Game.LangId == 0;
+            ClickText.Text = russian ? "Кликайте для пробуждения." : "Click to wake up.";
+            ContinueText.Text = russian ? "ПРОСНУТЬСЯ!" : "WAKE UP!";
+            Awake.MaxValue = P.needClickAwake;
+            Awake.Value = P.clickAwake;
+        }
+        else if (tag == DreadPageTag)
+        {
+            BurialGroundAudio.Hide();
+            MackeysTrashAudio.Hide();
+            SerialKillerAudio.Show();
+        }
+    }
+
+    protected override void ApplySounds()
+    {
+        int n = P.Number;
+        if (P.Page == 6 && n == 77) CreakAudio.Show();
+        if (P.Page == 7 && n == 93) KnockAudio.Show();
+        if (P.Change == 8 && n == 62) ScreamAudio.Show();
+        if (n >= 80) CreakAudio.Hide();
+        if (n >= 96) KnockAudio.Hide();
+        if (n >= 65) ScreamAudio.Hide();
+
+        if (n >= 68 && n <= 123)
+        {
+            BurialGroundAudio.Hide();
+            MackeysTrashAudio.Hide();
+            SerialKillerAudio.Show();
+        }
+        if (n >= 124)
+        {
+            BurialGroundAudio.Show();
+            SerialKillerAudio.Hide();
+            MackeysTrashAudio.Hide();
+        }
+    }
+
+    protected override void OnPageCleared()
+    {
+        FirstSms.Hide();
+        PROLOGUETEXT.Hide();
+        HideWakeUp();
+    }
+
+    protected override void OnQuestionCleared()
+    {
+        FirstSms.Hide();
+        PROLOGUETEXT.Hide();
+    }
+
+    protected override void AfterPageTurn()
+    {
+        if (P.Number != 66) return;
+        SliderAwake.Show();
+        ClickObj.Show();
+    }
+
+    private void HideWakeUp()
+    {
+        ClickObj.Hide();
+        ContinueObj.Hide();
+        ContinueObj.Interactable = false;
+        SliderAwake.Hide();
+    }
+
+    public override void Delay65Sec()
+    {
+        GoClickObj.Show();
+        CLICKBTTN.Interactable = true;
+    }
+
+    public override void BackMainPanel()
+    {
+        Panel.Hide();
+        EndBanner.Hide();
+        WarnPanel.Hide();
+        BackMainPanelBttn.Hide();
+        HideBubbles();
+        OtherPanel.Hide();
+        FirstSms.Hide();
+        PROLOGUETEXT.Hide();
+        HideOptions();
+        Consequence.Hide();
+        HideWakeUp();
+        MainPanel.Show();
+        P.stage = 1;
+        Game.prologueid = 1;
+    }
+
+    /// <summary>The menu's prologue entry on the resume path: shows the prologue and activates it 3 s later.</summary>
+    public void open_ProloguePanelTwo()
+    {
+        if (Game.startGame != 1 || Game.startGameTwo != 1 || P.stage != 0) return;
+        Panel.Show();
+        ScheduleActivate();
+    }
+
+    /// <summary>A tap on the wake-up target.</summary>
+    public void clickAwakeMethod() => P.clickAwake++;
+
+    public override void OnSerialKillerAudio() => SerialKillerAudio.Show();
+
+    /// <summary>
+    /// One step of the wake-up routine: below the target the bar drains by 3 (not below 2), and once the
+    /// target is reached the way on appears. Steps act only while the prologue is on screen, so the bar
+    /// never drains behind the menu.
+    /// </summary>
+    public void AwakeMethod()
+    {
+        if (!IsActive) return;
+        if (P.clickAwake < P.needClickAwake && P.clickAwake >= 5 && P.Page == 4)
+        {
+            P.clickAwake -= 3;
+            CLICKBTTN.Interactable = false;
+            ContinueObj.Interactable = false;
+        }
+        if (P.clickAwake >= P.needClickAwake && P.Page == 4)
+        {
+            ContinueObj.Show();
+            ContinueObj.Interactable = true;
+            CLICKBTTN.Interactable = true;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace StoryBubbles.Story;
+
+/// <summary>One named integer of the state: the class it belongs to, its name and how to reach it.</summary>
+public sealed record NamedField(string Class, string Name, StateField Field);
+
+/// <summary>
+/// Every state field by class and name, as the save file and the tools name them. Chapter fields
+/// carry their chapter's suffix (NumberP4); the prologue's carry none.
+/// </summary>
+public static class StateFields
+{
+    public static readonly IReadOnlyList<string> PartClasses =
+        new[] { "Prologue", "PartOne", "PartTwo", "PartThree", "PartFour", "PartFive", "PartSix" };
+
+    public static IReadOnlyList<NamedField> All { get; } = Build();
+
+    private static readonly Dictionary<string, NamedField> ByKey =
+        All.ToDictionary(f => f.Class + "." + f.Name, StringComparer.Ordinal);
+
+    /// <summary>Finds "Class.field", or null.</summary>
+    public static NamedField? Find(string classDotField) => ByKey.GetValueOrDefault(classDotField);
+
+    /// <summary>The field suffix of part <paramref name="index"/> (0 the prologue).</summary>
+    public static string Suffix(int index) => index == 0 ? "" : "P" + index;
+
+    private static List<NamedField> Build()
+    {
+        var list = new List<NamedField>
+        {
+            new("Game", "startGame", s => ref s.Game.startGame),
+            new("Game", "qqq", s => ref s.Game.qqq),
+            new("Game", "startSms", s => ref s.Game.startSms),
+            new("Game", "startGameTwo", s => ref s.Game.startGameTwo),
+            new("Game", "prologueid", s => ref s.Game.prologueid),
+        };
+        for (int n = 1; n <= 6; n++)
+        {
+            int c = n;
+            list.Add(new("Game", "part" + c, s => ref s.Game.Finished(c)));
+        }
+        for (int n = 1; n <= 6; n++)
+        {
+            int c = n;
+            list.Add(new("Game", "OnAudioPart" + c, s => ref s.Game.OnAudio(c)));
+        }
+        list.Add(new("Game", "LangId", s => ref s.Game.LangId));
+
+        for (int i = 0; i < 7; i++)
+        {
+            int p = i;
+            string cls = PartClasses[p];
+            string sfx = Suffix(p);
+            list.Add(new(cls, "IDsms" + sfx, s => ref s.Part(p).IDsms));
+            if (p > 0) list.Add(new(cls, "startSms" + sfx, s => ref s.Part(p).startSms));
+            list.Add(new(cls, "Page" + sfx, s => ref s.Part(p).Page));
+            list.Add(new(cls, "Number" + sfx, s => ref s.Part(p).Number));
+            list.Add(new(cls, "question" + sfx, s => ref s.Part(p).question));
+            list.Add(new(cls, "idChange" + sfx, s => ref s.Part(p).idChange));
+            list.Add(new(cls, "Change" + sfx, s => ref s.Part(p).Change));
+            list.Add(new(cls, "stage" + sfx, s => ref s.Part(p).stage));
+            list.Add(new(cls, "stageQ" + sfx, s => ref s.Part(p).stageQ));
+            list.Add(new(cls, "IdOn" + sfx, s => ref s.Part(p).IdOn));
+            if (p >= 2) list.Add(new(cls, "endpart" + p, s => ref s.Part(p).endpart));
+        }
+        list.Add(new("Prologue", "dreams", s => ref s.Prologue.dreams));
+        list.Add(new("Prologue", "deadParent", s => ref s.Prologue.deadParent));
+        list.Add(new("Prologue", "clickAwake", s => ref s.Prologue.clickAwake));
+        list.Add(new("Prologue", "needClickAwake", s => ref s.Prologue.needClickAwake));
+        list.Add(new("PartOne", "eatPill", s => ref s.PartOne.eatPill));
+        list.Add(new("PartTwo", "HitHarry", s => ref s.PartTwo.HitHarry));
+        return list;
+    }
+}

@@ -1,0 +1,420 @@
+using StoryBubbles.Platform;
+using StoryBubbles.Shell;
+
+namespace StoryBubbles.Story;
+
+/// <summary>
+/// The chapter engine every story part runs on: a position line of passages in nine bubbles a page,
+/// page turns, questions with options and outcome pages, button locks, the restore rule on
+/// re-entry, the end banner and the background sounds. What a part tells, and where, is its
+/// <see cref="ChapterScript"/>; the operations below are the ones the part's buttons and timers call.
+/// </summary>
+public abstract class StoryController : Component
+{
+    protected const double TurnDelay = 1.5;
+
+    private readonly CompiledBlock[] _blocks;
+    private readonly HashSet<int> _promptNumbers;
+    private readonly HashSet<int> _pageStartLocks;
+    private readonly QuestionDef[] _questions;
+    private readonly Action _questionsOp, _optionsOp, _otherPanelMethodOp, _afterOptionOp, _viewTextOp;
+    private readonly Action _delay3Op, _delay5Op, _delay65Op, _activateOp;
+
+    protected StoryController(WorldContext context, ChapterScript script)
+    {
+        Context = context;
+        Script = script;
+        State = context.State.Part(script.Index);
+        Game = context.State.Game;
+        var screen = context.Screen;
+        Panel = screen.Get<ScreenObject>(script.PanelName);
+        EndBanner = screen.Get<ScreenObject>(Panel, script.EndBannerName);
+        MainPanel = screen.Get<ScreenObject>("MainPanel");
+        OtherPanel = screen.Get<ScreenObject>(Panel, "OtherPanel");
+        Consequence = screen.Get<ScreenObject>(Panel, "Consequence");
+        CLICKBTTN = screen.Get<Button>(Panel, "CLICKBTTN");
+        BackMainPanelBttn = screen.Get<Button>(Panel, "BackMainPanelBttn");
+        Bubbles = Enumerable.Range(1, 9).Select(k => screen.Get<ScreenObject>(Panel, "SMS" + k)).ToArray();
+        OptionButtons = Enumerable.Range(1, 3).Select(k => screen.Get<Button>(Panel, "Option" + k)).ToArray();
+        BurialGroundAudio = screen.Get<SoundObject>(Panel, "BurialGroundAudio");
+        FirstSoundObject = script.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, script.FirstSound) : null;
+
+        _blocks = script.Blocks.Select(b => new CompiledBlock(b, screen, Panel, context.Content)).ToArray();
+        _promptNumbers = script.PromptNumbers.ToHashSet();
+        _pageStartLocks = script.PageStartLocks.ToHashSet();
+        _questions = script.Questions.OrderBy(q => q.K).ToArray();
+
+        _questionsOp = Questions;
+        _optionsOp = Options;
+        _otherPanelMethodOp = OtherPanelMethod;
+        _afterOptionOp = AfterOption;
+        _viewTextOp = ViewText;
+        _delay3Op = Delay3Sec;
+        _delay5Op = Delay5Sec;
+        _delay65Op = Delay65Sec;
+        _activateOp = Activate;
+    }
+
+    protected WorldContext Context { get; }
+
+    public ChapterScript Script { get; }
+
+    /// <summary>This part's position fields.</summary>
+    public PartState State { get; }
+
+    protected GameState Game { get; }
+
+    public ScreenObject Panel { get; }
+    public ScreenObject EndBanner { get; }
+    public ScreenObject MainPanel { get; }
+    public ScreenObject OtherPanel { get; }
+    public ScreenObject Consequence { get; }
+    public Button CLICKBTTN { get; }
+    public Button BackMainPanelBttn { get; }
+    public IReadOnlyList<ScreenObject> Bubbles { get; }
+    public IReadOnlyList<Button> OptionButtons { get; }
+    public SoundObject BurialGroundAudio { get; }
+    public SoundObject? FirstSoundObject { get; }
+
+    /// <summary>A part runs its refresh while its panel is on screen.</summary>
+    public override bool IsActive => Panel.Visible;
+
+    /// <summary>The finished flag this part sets in the menu's state.</summary>
+    protected ref int Finished => ref Script.Index == 0 ? ref Game.prologueid : ref Game.Finished(Script.Index);
+
+    protected void Schedule(Action op, double seconds, string name) => Context.Scheduler.Schedule(op, seconds, name);
+
+    // ---- the per-frame refresh ----
+
+    public override void Update()
+    {
+        StartRequest();
+        ApplyTexts();
+        ApplyLocks();
+        Restore();
+        EndState();
+        ApplySounds();
+    }
+
+    /// <summary>The start request raised by the menu when the part is entered.</summary>
+    protected virtual void StartRequest()
+    {
+        if (State.startSms != 1) return;
+        State.IDsms = CounterOnEntry(State.Number);
+        State.startSms = 0;
+        Bubbles[0].Show();
+    }
+
+    /// <summary>
+    /// The bubble counter a re-entry restores: Number's place in its run of bubbles (10 at a prompt),
+    /// so that the next tap reveals the next passage and the page turn still meets its threshold.
+    /// </summary>
+    public int CounterOnEntry(int number)
+    {
+        if (_promptNumbers.Contains(number)) return 10;
+        int start = int.MinValue;
+        foreach (int r in Script.RevealRuns)
+            if (r <= number && r > start) start = r;
+        if (start == int.MinValue) return 1;
+        int k = number - start + 1;
+        return k is >= 1 and <= 9 ? k : 1;
+    }
+
+    private void ApplyTexts()
+    {
+        int lang = Game.LangId;
+        bool write = lang is 0 or 1;
+        foreach (var b in _blocks)
+        {
+            if (!b.Block.Applies(State)) continue;
+            if (write) b.Apply(Context.State, lang);
+            if (b.Block.Tag.Length > 0) OnBlockApplied(b.Block.Tag);
+        }
+    }
+
+    /// <summary>A part's own side effects of a tagged block (the prologue's wake-up page).</summary>
+    protected virtual void OnBlockApplied(string tag) { }
+
+    private void ApplyLocks()
+    {
+        int n = State.Number;
+        if (_promptNumbers.Contains(n))
+        {
+            CLICKBTTN.Interactable = false;
+            foreach (var o in OptionButtons) o.Interactable = false;
+            Schedule(_delay5Op, 3, nameof(Delay5Sec));
+        }
+        if (_pageStartLocks.Contains(n))
+        {
+            CLICKBTTN.Interactable = false;
+            Schedule(_delay3Op, 2, nameof(Delay3Sec));
+        }
+        if (Script.IntroLockNumber != 0 && n == Script.IntroLockNumber)
+        {
+            CLICKBTTN.Interactable = false;
+            Schedule(_delay65Op, 6.5, nameof(Delay65Sec));
+        }
+    }
+
+    private void Restore()
+    {
+        if (State.IdOn != 1) return;
+        int n = State.Number;
+        if (_promptNumbers.Contains(n))
+        {
+            Bubbles[0].Show();
+            foreach (var o in OptionButtons) o.Show();
+            Consequence.Show();
+        }
+        foreach (var g in Script.RestoreGroups)
+        {
+            int k = n - g.First + 1;
+            if (k < 1 || k > g.Length) continue;
+            for (int s = g.FromSlot; s <= k; s++) Bubbles[s - 1].Show();
+        }
+    }
+
+    private void EndState()
+    {
+        if (State.Number != Script.EndNumber) return;
+        CLICKBTTN.Interactable = false;
+        OtherPanel.Show();
+        EndBanner.Show();
+        BackMainPanelBttn.Show();
+        State.stage = 1;
+        State.IDsms = 2;
+        Game.qqq++;
+        Finished = 1;
+        Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+    }
+
+    /// <summary>A chapter's background: its own sound, then BurialGroundAudio from the switch Number on.</summary>
+    protected virtual void ApplySounds()
+    {
+        if (FirstSoundObject == null || Game.OnAudio(Script.Index) != 1) return;
+        bool late = State.Number >= Script.SoundSwitchNumber;
+        FirstSoundObject.Active = !late;
+        BurialGroundAudio.Active = late;
+    }
+
+    // ---- operations ----
+
+    /// <summary>The advance button: a question request, a page-turn request, or the next bubble.</summary>
+    public void NEXT()
+    {
+        var p = State;
+        foreach (var q in _questions)
+        {
+            if (p.Number != q.Trigger || (q.ChangeIs is int c && p.Change != c)) continue;
+            p.IDsms = 0;
+            p.question = q.K;
+            OtherPanel.Show();
+            Schedule(_questionsOp, TurnDelay, nameof(Questions));
+        }
+        foreach (var bar in Script.Bars)
+        {
+            if (p.Number != bar.Number || !bar.Changes.Contains(p.Change)) continue;
+            p.question = bar.BarQuestion;
+            OtherPanel.Show();
+            Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+        }
+        if (p.IDsms == 9 && p.question == 0 && p.Page <= Script.PageTurnMaxPage)
+        {
+            OtherPanel.Show();
+            Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+        }
+        if (Script.FinalTurnNumber != 0 && p.Number == Script.FinalTurnNumber)
+        {
+            OtherPanel.Show();
+            Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+            CLICKBTTN.Interactable = false;
+        }
+        for (int j = 8; j >= 1; j--)
+        {
+            if (p.IDsms != j || p.question != 0) continue;
+            p.IDsms = j + 1;
+            p.Number++;
+            Bubbles[j].Show();
+        }
+    }
+
+    /// <summary>The page turn: clears the page, applies the jumps and thresholds, opens the next passage.</summary>
+    public void OtherPanelMethod()
+    {
+        var p = State;
+        bool guard = Script.Guard == PageTurnGuard.BubbleCounter ? p.IDsms >= 2 : p.Number >= 2;
+        if (guard)
+        {
+            HideBubbles();
+            OtherPanel.Hide();
+            HideOptions();
+            Consequence.Hide();
+            OnPageCleared();
+            foreach (var j in Script.Jumps)
+            {
+                if (!j.Changes.Contains(p.Change) || (j.PageIs is int pg && p.Page != pg)) continue;
+                if (j.SetPage is int np) p.Page = np;
+                p.Number = j.SetNumber;
+                p.question = 0;
+            }
+            p.idChange = 0;
+            p.Change = 0;
+            p.IDsms = 0;
+            foreach (var t in Script.Thresholds)
+                if (p.Number >= t.Min && p.Number <= t.Max && (t.PageIs is not int tp || p.Page == tp))
+                    p.Page = t.Page;
+        }
+        if (p.IDsms == 0 && (Script.Index == 0 || Finished == 0))
+        {
+            Bubbles[0].Show();
+            p.IDsms = 1;
+            p.Number++;
+        }
+        AfterPageTurn();
+    }
+
+    /// <summary>Further objects a part hides with the page (the prologue's introduction and wake-up objects).</summary>
+    protected virtual void OnPageCleared() { }
+
+    protected virtual void AfterPageTurn() { }
+
+    /// <summary>Clears the page and shows the prompt of the requested question.</summary>
+    public void Questions()
+    {
+        HideBubbles();
+        OtherPanel.Hide();
+        OnQuestionCleared();
+        State.IDsms = 10;
+        State.Number++;
+        Bubbles[0].Show();
+        Schedule(_optionsOp, TurnDelay, nameof(Options));
+    }
+
+    protected virtual void OnQuestionCleared() { }
+
+    /// <summary>Shows the three option buttons and the consequence notice.</summary>
+    public void Options()
+    {
+        foreach (var o in OptionButtons) o.Show();
+        Consequence.Show();
+    }
+
+    public void SelectOption1() => Select(1);
+
+    public void SelectOption2() => Select(2);
+
+    public void SelectOption3() => Select(3);
+
+    private void Select(int n)
+    {
+        foreach (var q in _questions)
+        {
+            if (State.question != q.K) continue;
+            var o = q.Option(n);
+            if (o == null) continue;
+            State.idChange = o.IdChange;
+            foreach (var set in o.Sets) set.Field(Context.State) = set.Value;
+            OtherPanel.Show();
+            if (o.FollowUp == FollowUp.OutcomePage)
+            {
+                Schedule(_afterOptionOp, TurnDelay, nameof(AfterOption));
+                Schedule(_viewTextOp, TurnDelay, nameof(ViewText));
+            }
+            else
+            {
+                Schedule(_viewTextOp, TurnDelay, nameof(ViewText));
+                Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+            }
+        }
+    }
+
+    /// <summary>Clears the question and opens the outcome page at its first position.</summary>
+    public void AfterOption()
+    {
+        HideBubbles();
+        OtherPanel.Hide();
+        OnQuestionCleared();
+        HideOptions();
+        Consequence.Hide();
+        State.IDsms = 0;
+        State.question = 0;
+        if (State.IDsms == 0)
+        {
+            Bubbles[0].Show();
+            State.IDsms = 1;
+            State.Number++;
+        }
+    }
+
+    /// <summary>Makes the chosen outcome the one whose texts are shown.</summary>
+    public void ViewText()
+    {
+        for (int v = 1; v <= Script.MaxOutcome; v++)
+            if (State.idChange == v) State.Change = v;
+    }
+
+    public void Delay3Sec() => CLICKBTTN.Interactable = true;
+
+    public void Delay5Sec()
+    {
+        foreach (var o in OptionButtons) o.Interactable = true;
+        if (Script.Delay5SecUnlocksAdvance) CLICKBTTN.Interactable = true;
+    }
+
+    public virtual void Delay65Sec() => CLICKBTTN.Interactable = true;
+
+    /// <summary>The return button of the end banner: back to the menu, the part recorded as finished.</summary>
+    public virtual void BackMainPanel()
+    {
+        Panel.Hide();
+        EndBanner.Hide();
+        BackMainPanelBttn.Hide();
+        HideBubbles();
+        OtherPanel.Hide();
+        HideOptions();
+        Consequence.Hide();
+        MainPanel.Show();
+        State.stage = 1;
+        Game.prologueid = 1;
+        if (Script.Index > 0) Finished = 1;
+    }
+
+    /// <summary>The part's second opening from the menu: schedules <see cref="Activate"/> 3 s later.</summary>
+    protected virtual void OpenSecond()
+    {
+        if (Game.PartGate(Script.Index) && State.stage == 0) ScheduleActivate();
+    }
+
+    protected void ScheduleActivate() => Schedule(_activateOp, 3, nameof(Activate));
+
+    /// <summary>Hides the menu and enables the restore rule.</summary>
+    public void Activate()
+    {
+        MainPanel.Hide();
+        State.IdOn = 1;
+    }
+
+    /// <summary>Raises the prologue's start request.</summary>
+    public void ForStartSms() => Game.startSms = 1;
+
+    /// <summary>Starts a page turn by hand (the prologue's wake-up continue).</summary>
+    public void clickContinue()
+    {
+        State.IDsms = 2;
+        State.Number++;
+        OtherPanel.Show();
+        Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
+    }
+
+    public virtual void OnSerialKillerAudio() { }
+
+    protected void HideBubbles()
+    {
+        foreach (var b in Bubbles) b.Hide();
+    }
+
+    protected void HideOptions()
+    {
+        foreach (var o in OptionButtons) o.Hide();
+    }
+}
