@@ -3,6 +3,7 @@ using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 using StoryBubbles.Story;
+using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles;
 
@@ -15,6 +16,9 @@ public sealed record WorldOptions
 
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
+
+    /// <summary>The seven part scripts, the prologue first (tests may swap in a fixture).</summary>
+    public IReadOnlyList<ChapterScript> Scripts { get; init; } = ChapterScripts.All;
 }
 
 /// <summary>
@@ -39,13 +43,14 @@ public sealed class World
         Game = new Game(Context, Options.UrlOpener, Options.PackageId);
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
-        Prologue = new Prologue(Context);
-        PartOne = new PartOne(Context);
-        PartTwo = new PartTwo(Context);
-        PartThree = new PartThree(Context);
-        PartFour = new PartFour(Context);
-        PartFive = new PartFive(Context);
-        PartSix = new PartSix(Context);
+        var scripts = Options.Scripts;
+        Prologue = new Prologue(Context, scripts[0]);
+        PartOne = new PartOne(Context, scripts[1]);
+        PartTwo = new PartTwo(Context, scripts[2]);
+        PartThree = new PartThree(Context, scripts[3]);
+        PartFour = new PartFour(Context, scripts[4]);
+        PartFive = new PartFive(Context, scripts[5]);
+        PartSix = new PartSix(Context, scripts[6]);
         Parts = new StoryController[] { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
 
         _components.Add(Game);

@@ -1,5 +1,3 @@
-using StoryBubbles.Story.Scripts;
-
 namespace StoryBubbles.Story;
 
 // The six chapters are the shared engine with their own script; only the name of the menu's second
@@ -7,42 +5,42 @@ namespace StoryBubbles.Story;
 
 public sealed class PartOne : StoryController
 {
-    public PartOne(WorldContext c) : base(c, ChapterScripts.PartOne) { }
+    public PartOne(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartOnePanelTwo() => OpenSecond();
 }
 
 public sealed class PartTwo : StoryController
 {
-    public PartTwo(WorldContext c) : base(c, ChapterScripts.PartTwo) { }
+    public PartTwo(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartTwoPanelTwo() => OpenSecond();
 }
 
 public sealed class PartThree : StoryController
 {
-    public PartThree(WorldContext c) : base(c, ChapterScripts.PartThree) { }
+    public PartThree(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartThreePanelTwo() => OpenSecond();
 }
 
 public sealed class PartFour : StoryController
 {
-    public PartFour(WorldContext c) : base(c, ChapterScripts.PartFour) { }
+    public PartFour(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartFourPanelTwo() => OpenSecond();
 }
 
 public sealed class PartFive : StoryController
 {
-    public PartFive(WorldContext c) : base(c, ChapterScripts.PartFive) { }
+    public PartFive(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartFivePanelTwo() => OpenSecond();
 }
 
 public sealed class PartSix : StoryController
 {
-    public PartSix(WorldContext c) : base(c, ChapterScripts.PartSix) { }
+    public PartSix(WorldContext c, ChapterScript script) : base(c, script) { }
 
     public void open_PartSixPanelTwo() => OpenSecond();
 }

@@ -1,5 +1,4 @@
 using StoryBubbles.Platform;
-using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles.Story;
 
@@ -15,7 +14,7 @@ public sealed class Prologue : StoryController
 
     private readonly RepeatingRoutine _awake;
 
-    public Prologue(WorldContext context) : base(context, PrologueScript.Script)
+    public Prologue(WorldContext context, ChapterScript script) : base(context, script)
     {
         var s = context.Screen;
         FirstSms = s.Get<ScreenObject>(Panel, "FirstSms");

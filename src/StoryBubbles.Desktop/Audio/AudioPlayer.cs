@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Audio;
+
+/// <summary>
+/// Plays every sound object while it is visible: background clips loop, cue clips play once each time
+/// their object is shown. Without an audio device it does nothing.
+/// </summary>
+public sealed class AudioPlayer : IDisposable
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Music> _loops = new();
+    private readonly Dictionary<string, Sound> _cues = new();
+    private readonly List<GCHandle> _pins = new();
+    private readonly HashSet<SoundObject> _cueShown = new();
+    private readonly List<SoundObject> _objects;
+    private readonly HashSet<string> _playingLoops = new();
+
+    public AudioPlayer(World world)
+    {
+        _world = world;
+        _objects = world.Screen.All().OfType<SoundObject>().Where(s => s.Clip.Length > 0).ToList();
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) return;
+        foreach (var clip in SoundSynth.Clips)
+        {
+            byte[] wav = SoundSynth.ToWav(SoundSynth.Make(clip));
+            if (SoundSynth.Loops(clip))
+            {
+                var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
+                _pins.Add(pin);
+                var music = Raylib.LoadMusicStreamFromMemory(".wav", wav);
+                music.Looping = true;
+                _loops[clip] = music;
+            }
+            else
+            {
+                var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+                _cues[clip] = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+            }
+        }
+    }
+
+    public bool Ready { get; }
+
+    public float Volume { get; set; } = 0.8f;
+
+    public bool Muted { get; set; }
+
+    /// <summary>Clips audible in this frame (for tests and diagnostics).</summary>
+    public IReadOnlyCollection<string> PlayingLoops => _playingLoops;
+
+    public void Update()
+    {
+        var wanted = new HashSet<string>();
+        foreach (var o in _objects)
+        {
+            bool visible = o.Visible;
+            if (o.Loop)
+            {
+                if (visible) wanted.Add(o.Clip);
+                continue;
+            }
+            if (visible && !_cueShown.Contains(o))
+            {
+                _cueShown.Add(o);
+                if (Ready && _cues.TryGetValue(o.Clip, out var cue))
+                {
+                    Raylib.SetSoundVolume(cue, Muted ? 0 : Volume);
+                    Raylib.PlaySound(cue);
+                }
+            }
+            else if (!visible && _cueShown.Remove(o) && Ready && _cues.TryGetValue(o.Clip, out var cue))
+            {
+                Raylib.StopSound(cue);
+            }
+        }
+        foreach (var (clip, music) in _loops)
+        {
+            bool on = wanted.Contains(clip);
+            if (on && !_playingLoops.Contains(clip)) Raylib.PlayMusicStream(music);
+            if (!on && _playingLoops.Contains(clip)) Raylib.StopMusicStream(music);
+            if (on) _playingLoops.Add(clip); else _playingLoops.Remove(clip);
+            if (on)
+            {
+                Raylib.SetMusicVolume(music, Muted ? 0 : Volume * 0.7f);
+                Raylib.UpdateMusicStream(music);
+            }
+        }
+        if (!Ready) _playingLoops.IntersectWith(wanted);
+    }
+
+    public void Dispose()
+    {
+        if (Ready)
+        {
+            foreach (var m in _loops.Values) Raylib.UnloadMusicStream(m);
+            foreach (var s in _cues.Values) Raylib.UnloadSound(s);
+            Raylib.CloseAudioDevice();
+        }
+        foreach (var p in _pins) p.Free();
+    }
+}

@@ -1,0 +1,36 @@
+using StoryBubbles.Desktop;
+using StoryBubbles.Desktop.Headless;
+using StoryBubbles.Desktop.Window;
+using StoryBubbles.Platform;
+
+return ProgramMain.Run(args);
+
+namespace StoryBubbles.Desktop
+{
+    internal static class ProgramMain
+    {
+        public static int Run(string[] args)
+        {
+            var options = CommandLine.Parse(args, out string? problem);
+            if (options == null)
+            {
+                Console.Error.WriteLine(problem);
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            string dataDir = options.DataDir ?? DataDirectory.Default();
+            if (options.Headless)
+            {
+                var driver = new HeadlessDriver(() => new FilePreferenceStore(dataDir), Console.Out);
+                driver.Run(Console.In);
+                return 0;
+            }
+            return DesktopApp.Run(dataDir, options);
+        }
+    }
+}

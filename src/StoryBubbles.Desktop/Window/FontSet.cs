@@ -1,0 +1,47 @@
+using Raylib_cs;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>The two weights of Inter the game draws with, covering Latin and Cyrillic.</summary>
+public sealed class FontSet : IDisposable
+{
+    public const int AtlasSize = 64;
+
+    public FontSet()
+    {
+        int[] cps = Codepoints();
+        Regular = LoadWeight("Regular", cps);
+        Bold = LoadWeight("SemiBold", cps);
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>Basic Latin, Latin-1, Cyrillic and the punctuation the story uses.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        for (int c = 0x400; c <= 0x4FF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x00AB, 0x00BB, 0x2212 });
+        return list.Distinct().ToArray();
+    }
+
+    private static Font LoadWeight(string weight, int[] cps)
+    {
+        var bytes = InterFont.Load(weight);
+        if (bytes == null) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, cps, cps.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadFont(Regular);
+        Raylib.UnloadFont(Bold);
+    }
+}

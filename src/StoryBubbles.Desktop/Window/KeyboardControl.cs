@@ -1,0 +1,78 @@
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>
+/// The keyboard as a second pointer: every key press becomes a tap at a point of the stage and goes
+/// through the same hit test as a click, so a key can never reach a button that a click could not.
+/// </summary>
+public sealed class KeyboardControl
+{
+    private readonly World _world;
+
+    public KeyboardControl(World world) => _world = world;
+
+    public ScreenObject? Focused { get; private set; }
+
+    /// <summary>The shown part panel, if any.</summary>
+    private ScreenObject? ShownPart => _world.Screen.PartPanels.LastOrDefault(p => p.Visible);
+
+    /// <summary>The advance key: a tap on the header strip, where only the advance button (or what covers it) lies.</summary>
+    public void Advance()
+    {
+        if (ShownPart == null) return;
+        _world.Tap(360, 40);
+    }
+
+    public void Option(int n)
+    {
+        var part = ShownPart;
+        if (part == null) return;
+        var o = _world.Screen.Find(part.Name + "/Option" + n, out _);
+        if (o is { Visible: true }) _world.Tap(o);
+    }
+
+    public void Back()
+    {
+        var g = _world.Game;
+        if (ShownPart != null) return;
+        if (g.ChaptersPanel.Visible || g.SettingPanel.Visible) g.open_MainBttns();
+    }
+
+    /// <summary>Buttons a player can reach now, top to bottom: shown, interactable and not covered at their centre.</summary>
+    public List<Button> Reachable() => _world.Screen.All().OfType<Button>()
+        .Where(b => b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj")
+        .Where(b => _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b)
+        .OrderBy(b => b.Rect.Y).ThenBy(b => b.Rect.X).ToList();
+
+    public void MoveFocus(int step)
+    {
+        var list = Reachable();
+        if (list.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        int i = Focused is Button f ? list.IndexOf(f) : -1;
+        i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : (i + step + list.Count) % list.Count;
+        Focused = list[i];
+    }
+
+    /// <summary>Enter: the focused button when there is one, else the advance key.</summary>
+    public void Confirm()
+    {
+        if (Focused != null && Reachable().Contains(Focused))
+        {
+            _world.Tap(Focused);
+            return;
+        }
+        Focused = null;
+        Advance();
+    }
+
+    /// <summary>Drops the focus once its button is gone from the screen.</summary>
+    public void Validate()
+    {
+        if (Focused != null && !Reachable().Contains(Focused)) Focused = null;
+    }
+}

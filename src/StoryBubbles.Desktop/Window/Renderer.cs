@@ -1,0 +1,332 @@
+using System.Numerics;
+using Raylib_cs;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>Draws the screen objects of a world: it reads the tree, it never changes the game.</summary>
+public sealed class Renderer
+{
+    private readonly World _world;
+    private readonly TextPainter _text;
+    private readonly StageTransform _stage;
+    private readonly Dictionary<ScreenObject, double> _shownAt = new();
+    private readonly HashSet<ScreenObject> _wasVisible = new();
+    private readonly Dictionary<ScreenObject, string> _partTitles = new();
+
+    public Renderer(World world, TextPainter text, StageTransform stage)
+    {
+        _world = world;
+        _text = text;
+        _stage = stage;
+        var panels = world.Screen.PartPanels;
+        _partTitles[panels[0]] = "Other1";
+        for (int i = 1; i < panels.Count; i++) _partTitles[panels[i]] = ScreenLayout.EpisodeLabels[i];
+    }
+
+    /// <summary>The index into <see cref="BubbleLayout.BaseSizes"/>.</summary>
+    public int TextSizeStep { get; set; } = 1;
+
+    public ScreenObject? Focused { get; set; }
+
+    public Vector2 Mouse { get; set; }
+
+    /// <summary>Draws the current frame; <paramref name="time"/> is real seconds, used only for animation.</summary>
+    public void Draw(double time)
+    {
+        Raylib.ClearBackground(Theme.Letterbox);
+        var stageRect = _stage.ToWindow(StageLayout.Full);
+        Raylib.BeginScissorMode((int)stageRect.X, (int)stageRect.Y, (int)Math.Ceiling(stageRect.Width), (int)Math.Ceiling(stageRect.Height));
+        Fill(StageLayout.Full, Theme.Background);
+        TrackReveals(time);
+        foreach (var child in _world.Screen.Root.Children) DrawObject(child, time);
+        Raylib.EndScissorMode();
+    }
+
+    private void TrackReveals(double time)
+    {
+        foreach (var panel in _world.Screen.PartPanels)
+        {
+            foreach (var b in panel.Children)
+            {
+                if (b.Style != "bubble") continue;
+                bool v = b.Visible;
+                if (v && !_wasVisible.Contains(b)) _shownAt[b] = time;
+                if (v) _wasVisible.Add(b); else _wasVisible.Remove(b);
+            }
+        }
+    }
+
+    private void DrawObject(ScreenObject o, double time)
+    {
+        if (!o.Active) return;
+        switch (o.Style)
+        {
+            case "menu": DrawMenuBackground(o); break;
+            case "warning": DrawMenuBackground(o); break;
+            case "part": DrawPart(o, time); return;
+            case "title": _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
+            case "subtitle": _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
+            case "notice": _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
+            case "epigraph": _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
+            case "button" or "chapter" or "language" or "primary" or "option": DrawButton((Button)o); return;
+        }
+        foreach (var c in o.Children) DrawObject(c, time);
+    }
+
+    private void DrawMenuBackground(ScreenObject o)
+    {
+        var r = _stage.ToWindow(o.Rect);
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)Math.Ceiling(r.Width), (int)Math.Ceiling(r.Height), Theme.BackgroundTop, Theme.Background);
+    }
+
+    private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), c);
+
+    private void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22)
+    {
+        var w = _stage.ToWindow(r);
+        float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
+        Raylib.DrawRectangleRounded(w, roundness, 12, fill);
+        if (edge is Color e) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 12, Math.Max(1, 2 * _stage.Scale), e);
+    }
+
+    private static Rect Scaled(Rect r, float s) =>
+        s == 1 ? r : new Rect(r.CenterX - r.Width * s / 2, r.CenterY - r.Height * s / 2, r.Width * s, r.Height * s);
+
+    private bool Hovered(ScreenObject o)
+    {
+        var p = _stage.ToStage(Mouse);
+        return _world.Screen.HitTest(p.X, p.Y) == o;
+    }
+
+    private void DrawButton(Button b)
+    {
+        var label = b.Children.OfType<Label>().FirstOrDefault();
+        string text = label?.Text ?? "";
+        var r = Scaled(b.Rect, b.Scale);
+        var (fill, edge, ink) = ButtonColors(b, text);
+        if (b.Style == "option" && text.Length == 0)
+        {
+            // An option with no label reads as an empty choice: a faint dashed outline and a dash.
+            DashedOutline(r, Theme.ButtonEdge);
+            _text.Draw("—", r, 30, Theme.DisabledText, Align.Center);
+        }
+        else
+        {
+            Rounded(r, fill, edge);
+            float size = b.Style == "chapter" ? 26 : b.Style == "option" ? 26 : 30;
+            var inner = new Rect(r.X + 20, r.Y + 6, r.Width - 40, r.Height - 12);
+            _text.Draw(text, inner, size, ink, b.Style == "chapter" ? Align.Left : Align.Center, bold: b.Style != "option");
+            if (b.Style == "chapter") DrawChapterMark(b, r);
+        }
+        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
+    }
+
+    private (Color Fill, Color Edge, Color Ink) ButtonColors(Button b, string text)
+    {
+        if (!b.Interactable) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
+        if (b.Style == "chapter")
+        {
+            var state = ChapterStates.Of(_world, b.Name);
+            if (state == ChapterState.Locked) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
+            if (state == ChapterState.Finished) return (Theme.Button, Theme.ButtonEdge, Theme.Dim);
+            return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.Accent, Theme.Text);
+        }
+        if (b.Style == "language" && LanguageActive(b)) return (Theme.AccentDark, Theme.Accent, Theme.Text);
+        if (b.Style == "primary") return (Hovered(b) ? Theme.Accent : Theme.AccentDark, Theme.Accent, Theme.Text);
+        return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge, Theme.Text);
+    }
+
+    private bool LanguageActive(Button b) =>
+        (b.Name == "RusLangBttn" && _world.State.Game.LangId == 0) || (b.Name == "EngLangBttn" && _world.State.Game.LangId == 1);
+
+    private void DrawChapterMark(Button b, Rect r)
+    {
+        var state = ChapterStates.Of(_world, b.Name);
+        var c = _stage.ToWindow(r.Right - 36, r.CenterY);
+        float rad = 9 * _stage.Scale;
+        switch (state)
+        {
+            case ChapterState.Finished: Raylib.DrawCircleV(c, rad, Theme.Dim); break;
+            case ChapterState.Open: Raylib.DrawCircleV(c, rad, Theme.Accent); break;
+            default:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - rad, c.Y - rad * 0.2f, rad * 2, rad * 1.4f), Theme.DisabledText);
+                Raylib.DrawRingLines(new Vector2(c.X, c.Y - rad * 0.2f), rad * 0.5f, rad * 0.8f, 180, 360, 12, Theme.DisabledText);
+                break;
+        }
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private void DashedOutline(Rect r, Color c)
+    {
+        float dash = 14, gapLen = 10;
+        float t = Math.Max(1, 2 * _stage.Scale);
+        void Line(float x1, float y1, float x2, float y2)
+        {
+            float len = MathF.Sqrt((x2 - x1) * (x2 - x1) + (y2 - y1) * (y2 - y1));
+            for (float d = 0; d < len; d += dash + gapLen)
+            {
+                float e = Math.Min(d + dash, len);
+                var a = _stage.ToWindow(x1 + (x2 - x1) * d / len, y1 + (y2 - y1) * d / len);
+                var b = _stage.ToWindow(x1 + (x2 - x1) * e / len, y1 + (y2 - y1) * e / len);
+                Raylib.DrawLineEx(a, b, t, c);
+            }
+        }
+        Line(r.X, r.Y, r.Right, r.Y);
+        Line(r.Right, r.Y, r.Right, r.Bottom);
+        Line(r.Right, r.Bottom, r.X, r.Bottom);
+        Line(r.X, r.Bottom, r.X, r.Y);
+    }
+
+    // ---- the part screens ----
+
+    private void DrawPart(ScreenObject panel, double time)
+    {
+        DrawMenuBackground(panel);
+        Fill(StageLayout.Header, Theme.Header);
+        bool bubblesDrawn = false;
+        foreach (var c in panel.Children)
+        {
+            if (!c.Active) continue;
+            switch (c.Style)
+            {
+                case "advance":
+                    break;
+                case "heading":
+                    break;
+                case "bubble":
+                    if (!bubblesDrawn) DrawBubbles(panel, time);
+                    bubblesDrawn = true;
+                    break;
+                case "consequence":
+                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 23, Theme.Dim, Align.Center);
+                    break;
+                case "hint":
+                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 21, Theme.Dim, Align.Center);
+                    break;
+                case "wake":
+                    DrawWakeBar(c, time);
+                    break;
+                case "waketarget":
+                    DrawWakeTarget((Button)c, time);
+                    break;
+                case "float":
+                    DrawFloat(c);
+                    break;
+                case "overlay":
+                    Fill(StageLayout.Full, Theme.Overlay);
+                    DrawTurnDots(time);
+                    break;
+                case "banner":
+                    Rounded(c.Rect, Theme.Header, Theme.Accent, 28);
+                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 40, Theme.Text, Align.Center, bold: true);
+                    break;
+                case "curtain":
+                    DrawCurtain(panel);
+                    break;
+                case "button" or "primary" or "option":
+                    DrawButton((Button)c);
+                    break;
+            }
+        }
+        DrawHeaderTitle(panel);
+    }
+
+    private void DrawHeaderTitle(ScreenObject panel)
+    {
+        if (!_partTitles.TryGetValue(panel, out var labelName)) return;
+        string title = _world.Screen.Get<Label>(labelName).Text;
+        _text.Draw(title, new Rect(24, 0, 672, StageLayout.Header.Height), 26, Theme.Dim, Align.Center, bold: true);
+    }
+
+    private void DrawCurtain(ScreenObject panel)
+    {
+        Fill(StageLayout.Full, Theme.Background);
+        string title = _partTitles.TryGetValue(panel, out var n) ? _world.Screen.Get<Label>(n).Text : "";
+        _text.Draw(title, new Rect(60, 520, 600, 240), 44, Theme.Text, Align.Center, bold: true);
+    }
+
+    private void DrawTurnDots(double time)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            double phase = (time * 2.2 - i * 0.25) % 1.0;
+            byte a = (byte)(80 + 160 * Math.Max(0, Math.Sin(phase * Math.PI)));
+            Raylib.DrawCircleV(_stage.ToWindow(330 + i * 30, 640), 8 * _stage.Scale, new Color((byte)200, (byte)204, (byte)220, a));
+        }
+    }
+
+    /// <summary>The bubbles of the page in slot order: the opening bubble in slot 1 on the prologue's first page.</summary>
+    private List<(ScreenObject Bubble, string Text)> PageBubbles(ScreenObject panel)
+    {
+        var list = new List<(ScreenObject, string)>();
+        foreach (var c in panel.Children)
+        {
+            if (c.Style != "bubble" || !c.Active) continue;
+            string text = ((Label)c.Children[0]).Text;
+            if (text.Length == 0) continue;
+            list.Add((c, text));
+        }
+        return list;
+    }
+
+    private void DrawBubbles(ScreenObject panel, double time)
+    {
+        var bubbles = PageBubbles(panel);
+        var texts = bubbles.Select(b => b.Text).ToArray();
+        float baseSize = BubbleLayout.BaseSizes[Math.Clamp(TextSizeStep, 0, BubbleLayout.BaseSizes.Length - 1)];
+        var layout = BubbleLayout.Compute(texts, baseSize, (t, w, s) => _text.Wrap(t, w, s, false).Count);
+        bool prompt = _world.Parts.Any(p => p.Panel == panel && p.State.IDsms == 10);
+        for (int i = 0; i < bubbles.Count; i++)
+        {
+            var (b, text) = bubbles[i];
+            var r = layout.Bubbles[i];
+            float widest = _text.Wrap(text, r.Width - 2 * BubbleLayout.Padding, layout.TextSize, false)
+                .Select(l => _text.Measure(l, layout.TextSize, false)).DefaultIfEmpty(0).Max();
+            var rect = new Rect(r.X, r.Y, Math.Min(r.Width, widest + 2 * BubbleLayout.Padding + 4), r.Height);
+            float age = _shownAt.TryGetValue(b, out var at) ? (float)(time - at) : 1f;
+            float t = Math.Clamp(age / 0.28f, 0, 1);
+            float ease = 1 - (1 - t) * (1 - t);
+            var moved = new Rect(rect.X, rect.Y + (1 - ease) * 14, rect.Width, rect.Height);
+            byte alpha = (byte)(255 * ease);
+            bool isPrompt = prompt && i == 0;
+            var fill = isPrompt ? Theme.Prompt : Theme.Bubble;
+            Rounded(moved, WithAlpha(fill, alpha), WithAlpha(isPrompt ? Theme.Accent : Theme.BubbleEdge, alpha), 20);
+            var inner = new Rect(moved.X + BubbleLayout.Padding, moved.Y + BubbleLayout.Padding, r.Width - 2 * BubbleLayout.Padding, moved.Height - 2 * BubbleLayout.Padding);
+            _text.Draw(text, inner, layout.TextSize, WithAlpha(Theme.Text, alpha), Align.Left, bold: false, middle: false);
+        }
+    }
+
+    private static Color WithAlpha(Color c, byte a) => new(c.R, c.G, c.B, (byte)(c.A * a / 255));
+
+    private void DrawWakeBar(ScreenObject holder, double time)
+    {
+        var label = holder.Children.OfType<Label>().First();
+        var slider = holder.Children.OfType<Slider>().First();
+        _text.Draw(label.Text, label.Rect, 30, Theme.Text, Align.Center, bold: true);
+        var r = slider.Rect;
+        Rounded(r, Theme.Disabled, Theme.ButtonEdge, 28);
+        float f = slider.MaxValue > 0 ? Math.Clamp(slider.Value / slider.MaxValue, 0, 1) : 0;
+        if (f > 0) Rounded(new Rect(r.X + 4, r.Y + 4, (r.Width - 8) * f, r.Height - 8), Theme.Accent, null, 24);
+    }
+
+    private void DrawWakeTarget(Button target, double time)
+    {
+        var r = StageLayout.WakeTarget;
+        float pulse = 1 + 0.04f * (float)Math.Sin(time * 5);
+        var c = _stage.ToWindow(r.CenterX, r.CenterY);
+        float rad = r.Width / 2 * pulse * _stage.Scale * (target.Scale < 1 ? 0.95f : 1f);
+        Raylib.DrawCircleV(c, rad + 10 * _stage.Scale, new Color(196, 72, 84, 50));
+        Raylib.DrawCircleV(c, rad, Theme.AccentDark);
+        Raylib.DrawCircleLines((int)c.X, (int)c.Y, rad, Theme.Accent);
+    }
+
+    private void DrawFloat(ScreenObject holder)
+    {
+        var label = (Label)holder.Children[0];
+        _text.Draw(label.Text, holder.Rect, 44, Theme.Text, Align.Center, bold: true);
+    }
+}

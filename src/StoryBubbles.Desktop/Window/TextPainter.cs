@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+public enum Align { Left, Center }
+
+/// <summary>Measures, wraps and draws text in stage units; wrapped lines are cached, not rebuilt every frame.</summary>
+public sealed class TextPainter
+{
+    private readonly FontSet _fonts;
+    private readonly Dictionary<(string, int, int, bool), List<string>> _wrapCache = new();
+    private readonly StageTransform _stage;
+
+    public TextPainter(FontSet fonts, StageTransform stage)
+    {
+        _fonts = fonts;
+        _stage = stage;
+    }
+
+    public static float Spacing(float size) => size * 0.02f;
+
+    public static float LineHeight(float size) => size * 1.28f;
+
+    public float Measure(string text, float size, bool bold) =>
+        Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, Spacing(size)).X;
+
+    public List<string> Wrap(string text, float width, float size, bool bold)
+    {
+        var key = (text, (int)width, (int)(size * 10), bold);
+        if (_wrapCache.TryGetValue(key, out var lines)) return lines;
+        if (_wrapCache.Count > 4000) _wrapCache.Clear();
+        lines = TextWrap.Wrap(text, width, t => Measure(t, size, bold));
+        _wrapCache[key] = lines;
+        return lines;
+    }
+
+    public float WrappedHeight(string text, float width, float size, bool bold) =>
+        Wrap(text, width, size, bold).Count * LineHeight(size);
+
+    /// <summary>Draws wrapped text inside a stage rectangle, vertically centred when it is shorter.</summary>
+    public void Draw(string text, Rect r, float size, Color color, Align align = Align.Left, bool bold = false, bool middle = true)
+    {
+        if (text.Length == 0) return;
+        var lines = Wrap(text, r.Width, size, bold);
+        float lh = LineHeight(size);
+        float total = lines.Count * lh;
+        float y = middle ? r.Y + (r.Height - total) / 2 : r.Y;
+        var font = bold ? _fonts.Bold : _fonts.Regular;
+        float s = _stage.Scale;
+        foreach (var line in lines)
+        {
+            float x = r.X;
+            if (align == Align.Center) x = r.X + (r.Width - Measure(line, size, bold)) / 2;
+            var pos = _stage.ToWindow(x, y + (lh - size) / 2);
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+            y += lh;
+        }
+    }
+}

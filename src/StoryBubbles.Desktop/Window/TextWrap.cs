@@ -1,0 +1,36 @@
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>Greedy word wrap against a width, measured with the font that is drawn.</summary>
+public static class TextWrap
+{
+    /// <summary>Splits <paramref name="text"/> into lines no wider than <paramref name="width"/> (a word longer than the width is broken).</summary>
+    public static List<string> Wrap(string text, float width, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string line = "";
+            foreach (var word in words)
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (measure(candidate) <= width)
+                {
+                    line = candidate;
+                    continue;
+                }
+                if (line.Length > 0) lines.Add(line);
+                line = word;
+                while (measure(line) > width && line.Length > 1)
+                {
+                    int cut = line.Length - 1;
+                    while (cut > 1 && measure(line[..cut]) > width) cut--;
+                    lines.Add(line[..cut]);
+                    line = line[cut..];
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}
