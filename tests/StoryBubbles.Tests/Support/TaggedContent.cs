@@ -1,0 +1,22 @@
+using StoryBubbles.Content;
+using StoryBubbles.Shell;
+using StoryBubbles.Story.Scripts;
+
+namespace StoryBubbles.Tests.Support;
+
+/// <summary>Content where every text names its id ("en:PRO.p2.s3"), so a test can tell which id a label shows.</summary>
+public static class TaggedContent
+{
+    public static ContentTables Tables { get; } = Build();
+
+    private static ContentTables Build()
+    {
+        var ids = ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).Distinct().ToList();
+        return new ContentTables(ids.ToDictionary(i => i, i => "ru:" + i), ids.ToDictionary(i => i, i => "en:" + i));
+    }
+
+    public static string Tag(int lang, string id) => (lang == 0 ? "ru:" : "en:") + id;
+
+    public static World NewWorld(StoryBubbles.Platform.IPreferenceStore? prefs = null) =>
+        new(new WorldOptions { Content = Tables, Preferences = prefs ?? new StoryBubbles.Platform.MemoryPreferenceStore() });
+}
