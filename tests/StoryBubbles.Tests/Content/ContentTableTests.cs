@@ -1,0 +1,96 @@
+using System.Text.RegularExpressions;
+using StoryBubbles.Content;
+using StoryBubbles.Shell;
+using StoryBubbles.Story.Scripts;
+
+namespace StoryBubbles.Tests.Content;
+
+/// <summary>The shipped content against the scripts: no id missing, none unused, every text real and in its language.</summary>
+public class ContentTableTests
+{
+    private static readonly ContentTables Shipped = ContentTables.Shipped;
+
+    private static HashSet<string> UsedIds() =>
+        ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).ToHashSet();
+
+    [Fact(DisplayName = "The scripts and the interface use 942 text ids, and each part its own count")]
+    public void Id_counts()
+    {
+        var counts = ChapterScripts.All.ToDictionary(s => s.Code, s => s.TextIds.Count());
+        Assert.Equal(new Dictionary<string, int> { ["PRO"] = 203, ["CH1"] = 162, ["CH2"] = 188, ["CH3"] = 86, ["CH4"] = 64, ["CH5"] = 120, ["CH6"] = 101 }, counts);
+        Assert.Equal(18, InterfaceTexts.ContentIds.Count());
+        Assert.Equal(942, UsedIds().Count);
+    }
+
+    [Theory(DisplayName = "Every id the game uses has a text in the table, and the table holds no other id")]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Tables_match_scripts(int lang)
+    {
+        var table = lang == 0 ? Shipped.Russian : Shipped.English;
+        var used = UsedIds();
+        var missing = used.Where(i => !table.ContainsKey(i)).OrderBy(i => i).ToList();
+        var unused = table.Keys.Where(k => !used.Contains(k)).OrderBy(i => i).ToList();
+        Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing.Take(20)));
+        Assert.True(unused.Count == 0, "unused: " + string.Join(", ", unused.Take(20)));
+    }
+
+    [Theory(DisplayName = "Every text is a finished passage of its language that fits a bubble")]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Texts_are_real(int lang)
+    {
+        var table = lang == 0 ? Shipped.Russian : Shipped.English;
+        var cyrillic = new Regex(@"[\u0400-\u04FF]");
+        var problems = new List<string>();
+        foreach (var (id, text) in table)
+        {
+            bool option = Regex.IsMatch(id, @"\.o\d$") || id is "UI.Other12" or "UI.Other13";
+            int limit = id.StartsWith("UI.Warn") ? 200 : option ? 60 : 140;
+            if (string.IsNullOrWhiteSpace(text)) problems.Add(id + " is empty");
+            else if (text.Length > limit) problems.Add($"{id} has {text.Length} characters");
+            if (text.Contains(id) || text.StartsWith("PRO.") || text.StartsWith("CH") || text.Contains("lorem", StringComparison.OrdinalIgnoreCase))
+                problems.Add(id + " looks like a placeholder");
+            if (lang == 1 && cyrillic.IsMatch(text)) problems.Add(id + " has Cyrillic in English");
+            if (lang == 0 && !cyrillic.IsMatch(text)) problems.Add(id + " has no Cyrillic in Russian");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+    }
+
+    [Fact(DisplayName = "Texts that repeat another read exactly alike")]
+    public void Repeats_are_identical()
+    {
+        var problems = new List<string>();
+        foreach (var (a, b, only) in ContentRules.Repeats())
+            foreach (int lang in only < 0 ? new[] { 0, 1 } : new[] { only })
+                if (Shipped.Text(lang, a) != Shipped.Text(lang, b))
+                    problems.Add($"{(lang == 0 ? "ru" : "en")}: {a} != {b}");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact(DisplayName = "Each part holds the number of distinct texts its story needs")]
+    public void Distinct_counts()
+    {
+        foreach (var (code, (ru, en)) in ContentRules.Distinct)
+        {
+            var ids = ChapterScripts.All.Single(s => s.Code == code).TextIds.ToList();
+            Assert.Equal(ru, ids.Select(i => Shipped.Text(0, i)).Distinct().Count());
+            Assert.Equal(en, ids.Select(i => Shipped.Text(1, i)).Distinct().Count());
+        }
+    }
+
+    [Fact(DisplayName = "The two tellings differ where they should: the variants of one slot are not the same text")]
+    public void Variants_differ()
+    {
+        var sameEnglishPairs = ContentRules.Repeats().Where(r => r.Lang == 1).Select(r => r.A).ToHashSet();
+        var problems = new List<string>();
+        foreach (var id in UsedIds().Where(i => i.EndsWith(".v1")))
+        {
+            string other = id[..^1] + "2";
+            if (!UsedIds().Contains(other)) continue;
+            if (Shipped.Text(0, id) == Shipped.Text(0, other)) problems.Add("ru " + id);
+            if (!sameEnglishPairs.Contains(id) && Shipped.Text(1, id) == Shipped.Text(1, other)) problems.Add("en " + id);
+        }
+        Assert.True(problems.Count == 0, string.Join(", ", problems));
+    }
+}
