@@ -1,4 +1,5 @@
 using StoryBubbles.Content;
+using StoryBubbles.Feedback;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
@@ -53,15 +54,19 @@ public sealed class World
         PartSix = new PartSix(Context, scripts[6]);
         Parts = new StoryController[] { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
 
+        Settings = new PlayerSettings(Context, Options.Preferences);
+        ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
+
         _components.Add(Game);
         _components.Add(SaveSystem);
         _components.Add(English);
+        _components.Add(Settings);
         _components.AddRange(Parts);
+        _components.Add(ClickText);
+        _components.Add(new DontDestroy(Screen.Root));
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
-        Screen.Get<Label>("GameTitle").Text = GameInfo.Title;
-        Screen.Get<Label>("GameSubtitle").Text = GameInfo.Subtitle;
 
         foreach (var c in _components) c.Start();
         SyncCurtains();
@@ -83,6 +88,12 @@ public sealed class World
     public PartFour PartFour { get; }
     public PartFive PartFive { get; }
     public PartSix PartSix { get; }
+
+    /// <summary>The player's own settings (volume, text size, reset...).</summary>
+    public PlayerSettings Settings { get; }
+
+    /// <summary>The floating "+1" of the wake-up game.</summary>
+    public ClickObject ClickText { get; }
 
     /// <summary>The seven story controllers, the prologue first.</summary>
     public IReadOnlyList<StoryController> Parts { get; }
@@ -138,7 +149,7 @@ public sealed class World
     public ScreenObject? PointerDown(float x, float y)
     {
         _pressed = Screen.HitTest(x, y);
-        if (_pressed is Button { Interactable: true }) _pressed.Scale = 0.975f;
+        if (_pressed is Button) ClickBttn.OnPointerDown(_pressed);
         return _pressed;
     }
 
@@ -148,7 +159,7 @@ public sealed class World
         var pressed = _pressed;
         _pressed = null;
         if (pressed == null) return;
-        pressed.Scale = 1f;
+        ClickBttn.OnPointerUp(pressed);
         if (pressed is Button { Interactable: true } b && Screen.HitTest(x, y) == pressed) b.OnTap?.Invoke();
     }
 

@@ -42,6 +42,15 @@ public static class ScreenLayout
         return b;
     }
 
+    /// <summary>A settings row: a button whose name label sits on the left and whose value label on the right.</summary>
+    private static void SettingRow(ScreenObject parent, string name, int row, string nameLabel, string valueLabel)
+    {
+        var r = StageLayout.SettingsRow(row);
+        var b = parent.Add(new Button(name, r) { Style = "setting" });
+        b.Add(new Label(nameLabel, r));
+        b.Add(new Label(valueLabel, r));
+    }
+
     private static void BuildMenu(ScreenObject root)
     {
         var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" });
@@ -66,7 +75,18 @@ public static class ScreenLayout
         var eng = LabelledButton(settings, "EngLangBttn", StageLayout.LanguageButton(2), "EngLangText", "language");
         ((Label)eng.Children[0]).Text = "English";
         LabelledButton(settings, "RateBttn", StageLayout.SettingsRow(1), "Set1");
+        SettingRow(settings, "MuteBttn", 2, "MuteText", "MuteValue");
+        settings.Add(new Label("VolumeText", StageLayout.SettingsRow(3)) { Style = "settingvalue" });
+        LabelledButton(settings, "VolumeDownBttn", StageLayout.StepButton(3, left: true), "VolumeDownText").Children.OfType<Label>().First().Text = "−";
+        LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
+        SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
+        SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
+        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
+        var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Style = "dialog" }));
+        confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Style = "notice" });
+        LabelledButton(confirm, "ResetYesBttn", StageLayout.DialogButton(0), "ResetYesText", "primary");
+        LabelledButton(confirm, "ResetNoBttn", StageLayout.DialogButton(1), "ResetNoText");
 
         var warn = main.Add(Hidden(new ScreenObject("WarnPanel", StageLayout.Full) { TakesTaps = true, Style = "warning" }));
         for (int n = 1; n <= 6; n++)

@@ -53,4 +53,11 @@ public static class StageLayout
     public static Rect SettingsRow(int row) => new(110, 200 + row * 116, 500, 96);
 
     public static Rect LanguageButton(int n) => new(110 + (n - 1) * 260, 200, 240, 96);
+
+    /// <summary>The small − and + buttons at the ends of a settings row.</summary>
+    public static Rect StepButton(int row, bool left) => new(left ? 110 : 514, 200 + row * 116, 96, 96);
+
+    public static readonly Rect DialogText = new(80, 430, 560, 160);
+
+    public static Rect DialogButton(int n) => new(110 + n * 260, 640, 240, 96);
 }

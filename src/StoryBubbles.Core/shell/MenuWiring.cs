@@ -43,6 +43,15 @@ internal static class MenuWiring
         On("EngLangBttn", g.Sel_Eng_Lang);
         On("RateBttn", g.rating);
         On("SettingsBackBttn", g.open_MainBttns);
+        var settings = w.Settings;
+        On("MuteBttn", settings.ToggleMute);
+        On("VolumeDownBttn", settings.VolumeDown);
+        On("VolumeUpBttn", settings.VolumeUp);
+        On("FullscreenBttn", settings.ToggleFullscreen);
+        On("TextSizeBttn", settings.NextTextSize);
+        On("ResetBttn", settings.AskReset);
+        On("ResetNoBttn", settings.CancelReset);
+        On("ResetYesBttn", settings.ConfirmReset);
 
         On("WarnContinueBttn", () =>
         {
@@ -58,7 +67,11 @@ internal static class MenuWiring
             part.OptionButtons[2].OnTap = part.SelectOption3;
             part.BackMainPanelBttn.OnTap = part.BackMainPanel;
         }
-        w.Prologue.ClickObj.OnTap = w.Prologue.clickAwakeMethod;
+        w.Prologue.ClickObj.OnTap = () =>
+        {
+            w.Prologue.clickAwakeMethod();
+            w.ClickText.StartMotion(1);
+        };
         w.Prologue.ContinueObj.OnTap = w.Prologue.clickContinue;
     }
 

@@ -96,6 +96,15 @@ public sealed class SaveSystem : Component
         _store.SetString(Key, Write(record));
     }
 
+    /// <summary>The stored text of a story that has not begun: the state's initial values, as a store of them would write.</summary>
+    public static string FreshText()
+    {
+        var fresh = new StoryState();
+        var record = new Save();
+        foreach (var (member, field) in Mapping) member.Field(record) = field(fresh);
+        return Write(record);
+    }
+
     /// <summary>The stored form: one compact JSON object, members in record order.</summary>
     public static string Write(Save record)
     {

@@ -10,18 +10,16 @@ namespace StoryBubbles.Desktop.Audio;
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
-    private readonly World _world;
     private readonly Dictionary<string, Music> _loops = new();
     private readonly Dictionary<string, Sound> _cues = new();
     private readonly List<GCHandle> _pins = new();
     private readonly HashSet<SoundObject> _cueShown = new();
-    private readonly List<SoundObject> _objects;
+    private List<SoundObject> _objects = new();
+    private World? _world;
     private readonly HashSet<string> _playingLoops = new();
 
-    public AudioPlayer(World world)
+    public AudioPlayer()
     {
-        _world = world;
-        _objects = world.Screen.All().OfType<SoundObject>().Where(s => s.Clip.Length > 0).ToList();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return;
@@ -47,15 +45,24 @@ public sealed class AudioPlayer : IDisposable
 
     public bool Ready { get; }
 
-    public float Volume { get; set; } = 0.8f;
+    public float Volume { get; private set; } = 0.8f;
 
-    public bool Muted { get; set; }
+    public bool Muted { get; private set; }
 
     /// <summary>Clips audible in this frame (for tests and diagnostics).</summary>
     public IReadOnlyCollection<string> PlayingLoops => _playingLoops;
 
-    public void Update()
+    /// <summary>Plays what the world's visible sound objects ask for, at the world's volume setting.</summary>
+    public void Update(World world)
     {
+        if (world != _world)
+        {
+            _world = world;
+            _objects = world.Screen.All().OfType<SoundObject>().Where(s => s.Clip.Length > 0).ToList();
+            _cueShown.Clear();
+        }
+        Volume = world.Settings.Volume / (float)StoryBubbles.Shell.PlayerSettings.MaxVolume;
+        Muted = world.Settings.Muted;
         var wanted = new HashSet<string>();
         foreach (var o in _objects)
         {

@@ -1,14 +1,19 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StoryBubbles.Desktop.Audio;
 using StoryBubbles.Platform;
+using StoryBubbles.Shell;
 
 namespace StoryBubbles.Desktop.Window;
 
 /// <summary>The game in a native window: draws the world, feeds it input and time, plays its sounds.</summary>
 public static class DesktopApp
 {
+    private const string WindowKey = "Window";
+
     public static int Run(string dataDir, CommandLine options)
     {
         if (!HasDisplay())
@@ -17,66 +22,112 @@ public static class DesktopApp
             return 3;
         }
         var store = new FilePreferenceStore(dataDir);
-        var world = new World(new WorldOptions { Preferences = store, UrlOpener = new SystemUrlOpener() });
+        var world = NewWorld(store);
 
         bool quitRequested = false;
-        world.ExitRequested += () => quitRequested = true;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; quitRequested = true; };
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitRequested = true; });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, GameInfo.Title);
-        FitToMonitor();
+        PlaceWindow(store);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        if (world.Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var stage = new StageTransform();
         using var fonts = new FontSet();
         var text = new TextPainter(fonts, stage);
-        var renderer = new Renderer(world, text, stage);
-        using var audio = new AudioPlayer(world);
-        var keys = new KeyboardControl(world);
-        var scripted = options.Script != null ? new Queue<string>(File.ReadAllLines(options.Script)) : null;
+        var session = new Session(world, text, stage);
+        using var audio = new AudioPlayer();
+        var script = options.Script != null ? new ScriptedInput(File.ReadAllLines(options.Script)) : null;
+        string? pendingShot = null;
+        if (script != null) script.ShotRequested += path => pendingShot = path;
+        ShotRequested = path => pendingShot = path;
+        bool reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
 
         var clock = Stopwatch.StartNew();
         long lastTicks = 0;
         bool focused = true;
         int frames = 0;
+        double lastDraw = -1;
+        long lastSignature = 0;
         while (!quitRequested && !Raylib.WindowShouldClose())
         {
+            var w = session.World;
+            w.ExitRequested -= OnExit;
+            w.ExitRequested += OnExit;
             stage.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            // Pointer positions arrive in window coordinates; on HiDPI screens the render size differs.
             var dpi = Raylib.GetWindowScaleDPI();
-            var mouse = Raylib.GetMousePosition() * new System.Numerics.Vector2(dpi.X <= 0 ? 1 : dpi.X, dpi.Y <= 0 ? 1 : dpi.Y);
-            renderer.Mouse = mouse;
+            var mouse = Raylib.GetMousePosition() * new Vector2(dpi.X <= 0 ? 1 : dpi.X, dpi.Y <= 0 ? 1 : dpi.Y);
+            session.Renderer.Mouse = mouse;
 
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
             {
-                world.Pause(!nowFocused);
+                w.Pause(!nowFocused);
                 focused = nowFocused;
             }
 
-            HandleInput(world, stage, keys, mouse, dataDir, scripted);
-            keys.Validate();
-            renderer.Focused = keys.Focused;
+            bool input = HandleInput(session, stage, mouse, dataDir);
+            if (script != null) input |= script.Step(session, dataDir, clock.Elapsed.TotalSeconds, ref quitRequested);
+            session.Keys.Validate();
+            session.Renderer.Focused = session.Keys.Focused;
+            session.Renderer.TextSizeStep = w.Settings.TextSize;
+            if (w.Settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
             long now = (long)(clock.Elapsed.TotalSeconds * GameTime.TicksPerSecond);
             long delta = Math.Clamp(now - lastTicks, 0, GameTime.TicksPerSecond / 4);
             lastTicks = now;
-            world.Frame(delta);
-            audio.Update();
+            w.Frame(delta);
+            audio.Update(w);
 
-            Raylib.BeginDrawing();
-            renderer.Draw(clock.Elapsed.TotalSeconds);
-            Raylib.EndDrawing();
-            if (options.QuitAfterFrames > 0 && ++frames >= options.QuitAfterFrames) break;
+            if (session.ResetRequested)
+            {
+                store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+                session = new Session(NewWorld(store), text, stage);
+                continue;
+            }
+
+            // A page waiting for a tap has nothing new to draw: draw only when something changed or moves.
+            double t = clock.Elapsed.TotalSeconds;
+            long signature = session.Signature();
+            bool draw = pendingShot != null || input || signature != lastSignature || session.Renderer.Animating(t) || t - lastDraw > 0.5 || frames < 3;
+            lastSignature = signature;
+            if (draw)
+            {
+                Raylib.BeginDrawing();
+                session.Renderer.Draw(t);
+                if (pendingShot != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Screenshot(pendingShot);
+                    pendingShot = null;
+                }
+                Raylib.EndDrawing();
+                lastDraw = t;
+                if (reportFirstFrame && frames == 0)
+                    Console.WriteLine("first-frame-ms=" + clock.Elapsed.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / 60);
+            }
+            frames++;
+            if (options.QuitAfterFrames > 0 && frames >= options.QuitAfterFrames) break;
         }
-        world.Quit();
+        session.World.Quit();
+        RememberWindow(store);
         Raylib.CloseWindow();
         return 0;
+
+        void OnExit() => quitRequested = true;
     }
+
+    private static World NewWorld(FilePreferenceStore store) =>
+        new(new WorldOptions { Preferences = store, UrlOpener = new SystemUrlOpener() });
 
     private static bool HasDisplay()
     {
@@ -85,48 +136,75 @@ public static class DesktopApp
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Starts at a 9:16 size that fits the monitor's height with room for the panels.</summary>
-    private static void FitToMonitor()
+    /// <summary>Restores the last window place when it still fits the monitor; else a 9:16 size that fits its height.</summary>
+    private static void PlaceWindow(IPreferenceStore store)
     {
         int m = Raylib.GetCurrentMonitor();
         int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
+        Raylib.SetWindowMinSize(270, 480);
+        var saved = (store.GetString(WindowKey) ?? "").Split(',').Select(p => int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1).ToArray();
+        if (saved.Length == 4 && saved.All(v => v >= 0) && saved[2] >= 270 && saved[3] >= 480 && (mh <= 0 || (saved[3] <= mh && saved[2] <= mw)))
+        {
+            Raylib.SetWindowSize(saved[2], saved[3]);
+            Raylib.SetWindowPosition(saved[0], saved[1]);
+            return;
+        }
         if (mh <= 0 || mw <= 0) return;
         int h = Math.Min(960, (int)(mh * 0.88));
         int w = h * 9 / 16;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
-        Raylib.SetWindowMinSize(270, 480);
     }
 
-    private static void HandleInput(World world, StageTransform stage, KeyboardControl keys, System.Numerics.Vector2 mouse, string dataDir, Queue<string>? scripted)
+    private static void RememberWindow(IPreferenceStore store)
     {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        store.SetString(WindowKey, string.Join(",", (int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>Feeds the mouse and the keyboard to the world; true when any input arrived.</summary>
+    private static bool HandleInput(Session session, StageTransform stage, Vector2 mouse, string dataDir)
+    {
+        var world = session.World;
+        var keys = session.Keys;
+        bool any = false;
         var p = stage.ToStage(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) world.PointerDown(p.X, p.Y);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) world.PointerUp(p.X, p.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { world.PointerDown(p.X, p.Y); any = true; }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { world.PointerUp(p.X, p.Y); any = true; }
+        if (Raylib.GetMouseDelta() != Vector2.Zero) any = true;
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
-            return;
+            world.Settings.ToggleFullscreen();
+            return true;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot(dataDir);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Right)) keys.Advance();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys.Confirm();
-        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) keys.Option(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) keys.Option(2);
-        if (Raylib.IsKeyPressed(KeyboardKey.Three) || Raylib.IsKeyPressed(KeyboardKey.Kp3)) keys.Option(3);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Back();
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.MoveFocus(shift ? -1 : 1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down)) keys.MoveFocus(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up)) keys.MoveFocus(-1);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ShotRequested?.Invoke(Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        foreach (var (key, action) in new (KeyboardKey, Action)[]
+        {
+            (KeyboardKey.Space, keys.Advance), (KeyboardKey.Right, keys.Advance),
+            (KeyboardKey.Enter, keys.Confirm), (KeyboardKey.KpEnter, keys.Confirm),
+            (KeyboardKey.One, () => keys.Option(1)), (KeyboardKey.Kp1, () => keys.Option(1)),
+            (KeyboardKey.Two, () => keys.Option(2)), (KeyboardKey.Kp2, () => keys.Option(2)),
+            (KeyboardKey.Three, () => keys.Option(3)), (KeyboardKey.Kp3, () => keys.Option(3)),
+            (KeyboardKey.Escape, keys.Back),
+            (KeyboardKey.Tab, () => keys.MoveFocus(shift ? -1 : 1)),
+            (KeyboardKey.Down, () => keys.MoveFocus(1)), (KeyboardKey.Up, () => keys.MoveFocus(-1)),
+        })
+        {
+            if (!Raylib.IsKeyPressed(key)) continue;
+            action();
+            any = true;
+        }
+        return any || Raylib.GetKeyPressed() != 0;
     }
 
-    private static void Screenshot(string dataDir)
+    private static Action<string>? ShotRequested;
+
+    public static void Screenshot(string path)
     {
-        string name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-        string path = Path.Combine(dataDir, name);
         var img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);

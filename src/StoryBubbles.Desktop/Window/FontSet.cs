@@ -6,12 +6,14 @@ namespace StoryBubbles.Desktop.Window;
 public sealed class FontSet : IDisposable
 {
     public const int AtlasSize = 64;
+    public const string RegularWeight = "Regular";
+    public const string BoldWeight = "SemiBold";
 
     public FontSet()
     {
         int[] cps = Codepoints();
-        Regular = LoadWeight("Regular", cps);
-        Bold = LoadWeight("SemiBold", cps);
+        Regular = LoadWeight(RegularWeight, cps);
+        Bold = LoadWeight(BoldWeight, cps);
     }
 
     public Font Regular { get; }

@@ -45,6 +45,20 @@ public sealed class Renderer
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Whether anything on screen moves by itself now (a bubble fading in, the turn dots, the wake-up pulse, the "+1").</summary>
+    public bool Animating(double time)
+    {
+        foreach (var at in _shownAt.Values)
+            if (time - at < 0.35) return true;
+        foreach (var panel in _world.Screen.PartPanels)
+        {
+            if (!panel.Visible) continue;
+            foreach (var c in panel.Children)
+                if (c.Active && c.Style is "overlay" or "waketarget" or "float") return true;
+        }
+        return false;
+    }
+
     private void TrackReveals(double time)
     {
         foreach (var panel in _world.Screen.PartPanels)
@@ -72,6 +86,12 @@ public sealed class Renderer
             case "notice": _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
             case "epigraph": _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
             case "button" or "chapter" or "language" or "primary" or "option": DrawButton((Button)o); return;
+            case "setting": DrawSettingRow((Button)o); return;
+            case "settingvalue": _text.Draw(((Label)o).Text, o.Rect, 28, Theme.Text, Align.Center, bold: true); return;
+            case "dialog":
+                Fill(StageLayout.Full, Theme.Overlay);
+                Rounded(new Rect(60, 380, 600, 420), Theme.Header, Theme.Accent, 28);
+                break;
         }
         foreach (var c in o.Children) DrawObject(c, time);
     }
@@ -120,6 +140,21 @@ public sealed class Renderer
             var inner = new Rect(r.X + 20, r.Y + 6, r.Width - 40, r.Height - 12);
             _text.Draw(text, inner, size, ink, b.Style == "chapter" ? Align.Left : Align.Center, bold: b.Style != "option");
             if (b.Style == "chapter") DrawChapterMark(b, r);
+        }
+        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
+    }
+
+    private void DrawSettingRow(Button b)
+    {
+        var labels = b.Children.OfType<Label>().ToArray();
+        var r = Scaled(b.Rect, b.Scale);
+        Rounded(r, Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge);
+        var inner = new Rect(r.X + 24, r.Y, r.Width - 48, r.Height);
+        _text.Draw(labels[0].Text, inner, 28, Theme.Text, Align.Left, bold: true);
+        if (labels.Length > 1)
+        {
+            float w = _text.Measure(labels[1].Text, 28, false);
+            _text.Draw(labels[1].Text, new Rect(inner.Right - w, r.Y, w + 2, r.Height), 28, Theme.Dim, Align.Left);
         }
         if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
     }
@@ -324,9 +359,19 @@ public sealed class Renderer
         Raylib.DrawCircleLines((int)c.X, (int)c.Y, rad, Theme.Accent);
     }
 
+    /// <summary>The floating "+1": it drifts with its motion and plays its animation, a rise and a fade.</summary>
     private void DrawFloat(ScreenObject holder)
     {
         var label = (Label)holder.Children[0];
-        _text.Draw(label.Text, holder.Rect, 44, Theme.Text, Align.Center, bold: true);
+        var motion = _world.ClickText;
+        if (motion.PlayingAnimation == null) return;
+        double age = GameTime.ToSeconds(_world.Scheduler.Now - motion.AnimationStartedAt);
+        const double length = 0.8;
+        if (age > length) return;
+        float t = (float)(age / length);
+        var (x, y, _) = motion.LocalPosition;
+        float dx = x * 10, dy = -(y + 384) * 10 - 90 * t;
+        var r = new Rect(holder.Rect.X + dx, holder.Rect.Y - 110 + dy, holder.Rect.Width, 80);
+        _text.Draw(label.Text, r, 44, WithAlpha(Theme.Text, (byte)(255 * (1 - t))), Align.Center, bold: true);
     }
 }

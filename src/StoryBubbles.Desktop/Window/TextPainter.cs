@@ -12,19 +12,28 @@ public sealed class TextPainter
     private readonly FontSet _fonts;
     private readonly Dictionary<(string, int, int, bool), List<string>> _wrapCache = new();
     private readonly StageTransform _stage;
+    private readonly GlyphMetrics? _regular;
+    private readonly GlyphMetrics? _bold;
 
     public TextPainter(FontSet fonts, StageTransform stage)
     {
         _fonts = fonts;
         _stage = stage;
+        _regular = GlyphMetrics.ForWeight(FontSet.RegularWeight);
+        _bold = GlyphMetrics.ForWeight(FontSet.BoldWeight);
     }
 
     public static float Spacing(float size) => size * 0.02f;
 
     public static float LineHeight(float size) => size * 1.28f;
 
-    public float Measure(string text, float size, bool bold) =>
-        Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, Spacing(size)).X;
+    public float Measure(string text, float size, bool bold)
+    {
+        var metrics = bold ? _bold : _regular;
+        return metrics != null
+            ? metrics.Measure(text, size, Spacing(size))
+            : Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, Spacing(size)).X;
+    }
 
     public List<string> Wrap(string text, float width, float size, bool bold)
     {

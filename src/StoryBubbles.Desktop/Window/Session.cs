@@ -1,0 +1,32 @@
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>One run of the story in the window: the world and what draws and steers it. A reset starts a new session.</summary>
+public sealed class Session
+{
+    public Session(World world, TextPainter text, StageTransform stage)
+    {
+        World = world;
+        Renderer = new Renderer(world, text, stage);
+        Keys = new KeyboardControl(world);
+        world.Settings.ResetConfirmed += () => ResetRequested = true;
+    }
+
+    public World World { get; }
+    public Renderer Renderer { get; }
+    public KeyboardControl Keys { get; }
+    public bool ResetRequested { get; private set; }
+
+    /// <summary>A cheap fingerprint of what the screen shows: shown objects, button states and the state fields.</summary>
+    public long Signature()
+    {
+        long h = 17;
+        foreach (var o in World.Screen.All())
+        {
+            h = h * 31 + (o.Active ? 1 : 0);
+            if (o is StoryBubbles.Platform.Button b) h = h * 31 + (b.Interactable ? 1 : 0) + (int)(b.Scale * 1000);
+            if (o is StoryBubbles.Platform.Label l && o.Visible) h = h * 31 + l.Text.Length;
+        }
+        foreach (var f in StoryBubbles.Story.StateFields.All) h = h * 31 + f.Field(World.State);
+        return h;
+    }
+}
