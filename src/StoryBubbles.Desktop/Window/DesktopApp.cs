@@ -37,10 +37,10 @@ public static class DesktopApp
         if (world.Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var stage = new StageTransform();
-        using var fonts = new FontSet();
+        var fonts = new FontSet();
         var text = new TextPainter(fonts, stage);
         var session = new Session(world, text, stage);
-        using var audio = new AudioPlayer();
+        var audio = new AudioPlayer();
         var script = options.Script != null ? new ScriptedInput(File.ReadAllLines(options.Script)) : null;
         string? pendingShot = null;
         if (script != null) script.ShotRequested += path => pendingShot = path;
@@ -120,6 +120,9 @@ public static class DesktopApp
         }
         session.World.Quit();
         RememberWindow(store);
+        // GPU and audio resources go before the window and its context do.
+        audio.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
 

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace StoryBubbles.Tests.Desktop;
+
+/// <summary>A virtual X display for the window tests, started on a free display number and stopped afterwards.</summary>
+public sealed class XvfbSession : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private XvfbSession(Process xvfb, string display)
+    {
+        _xvfb = xvfb;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static bool Available => File.Exists("/usr/bin/Xvfb") && OperatingSystem.IsLinux();
+
+    public static XvfbSession Start(string screen = "1280x1024x24")
+    {
+        for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XvfbSession(p, ":" + n);
+            p.Kill();
+        }
+        throw new InvalidOperationException("no free X display");
+    }
+
+    /// <summary>Runs a program on this display and returns its exit code and output.</summary>
+    public (int Code, string Output) Run(string file, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"{file} did not finish in {timeout}");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _xvfb?.Kill();
+            _xvfb?.WaitForExit(2000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using StoryBubbles.Platform;
+using StoryBubbles.Shell;
+
+namespace StoryBubbles.Tests.Shell;
+
+public class PlayerSettingsTests
+{
+    [Fact(DisplayName = "Volume, mute, fullscreen and text size are kept in the preference store, outside the save record")]
+    public void Settings_persist()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var w = new World(new WorldOptions { Preferences = prefs });
+        w.Game.open_SettingPanel();
+        w.TapOn("VolumeDownBttn");
+        w.TapOn("MuteBttn");
+        w.TapOn("TextSizeBttn");
+        w.TapOn("FullscreenBttn");
+        w.Quit();
+        Assert.DoesNotContain("Volume", prefs.GetString("Save"));
+        var again = new World(new WorldOptions { Preferences = prefs }).Settings;
+        Assert.Equal((7, true, 2, true), (again.Volume, again.Muted, again.TextSize, again.Fullscreen));
+    }
+
+    [Theory(DisplayName = "Stored settings out of range or unreadable fall back to sane values")]
+    [InlineData("99", 10)]
+    [InlineData("-4", 0)]
+    [InlineData("loud", 8)]
+    public void Settings_clamp(string stored, int volume)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(PlayerSettings.VolumeKey, stored);
+        prefs.SetString(PlayerSettings.TextSizeKey, "17");
+        var s = new World(new WorldOptions { Preferences = prefs }).Settings;
+        Assert.Equal(volume, s.Volume);
+        Assert.Equal(2, s.TextSize);
+    }
+
+    [Fact(DisplayName = "The reset asks first; confirmed, the next run starts the story anew with the language kept apart")]
+    public void Reset_behind_confirmation()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var w = new World(new WorldOptions { Preferences = prefs });
+        w.State.Game.prologueid = 1;
+        w.State.PartOne.Number = 40;
+        bool reset = false;
+        w.Settings.ResetConfirmed += () => reset = true;
+        w.Game.open_SettingPanel();
+        w.TapOn("ResetBttn");
+        Assert.True(w.Visible("ResetConfirmPanel"));
+        w.TapOn("ResetNoBttn");
+        Assert.False(reset);
+        w.TapOn("ResetBttn");
+        w.TapOn("ResetYesBttn");
+        Assert.True(reset);
+        prefs.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        var fresh = new World(new WorldOptions { Preferences = prefs });
+        Assert.Equal((0, 0, 1), (fresh.State.Game.prologueid, fresh.State.PartOne.Number, fresh.State.Prologue.deadParent));
+        Assert.Equal(70, fresh.State.Prologue.needClickAwake);
+    }
+}
