@@ -14,6 +14,16 @@ public class EngineTests
         return (w, w.PartOne);
     }
 
+    /// <summary>A world whose fixture chapter has just shown its question's prompt.</summary>
+    private static (World W, StoryController Part) AtPrompt()
+    {
+        var (w, p) = Entered();
+        PlayTo(w, p, 9);
+        w.Advance(p);
+        w.Wait(1.5);
+        return (w, p);
+    }
+
     /// <summary>Taps until Number reaches <paramref name="number"/>, waiting out locks and page turns.</summary>
     private static void PlayTo(World w, StoryController part, int number)
     {
@@ -117,10 +127,7 @@ public class EngineTests
     [Fact(DisplayName = "A tap on an option while the choice is pending reaches the overlay, so the outcome opens once")]
     public void Second_option_tap_is_held()
     {
-        var (w, p) = Entered();
-        PlayTo(w, p, 9);
-        w.Advance(p);
-        w.Wait(1.5);
+        var (w, p) = AtPrompt();
         Answer(w, p, 1);
         Assert.Equal(11, p.State.Number);
         var (w2, p2) = Entered();
@@ -136,10 +143,7 @@ public class EngineTests
     [Fact(DisplayName = "The page turn follows the thresholds: page 2 opens at Number 20 with its first passage")]
     public void Page_turn_thresholds()
     {
-        var (w, p) = Entered();
-        PlayTo(w, p, 9);
-        w.Advance(p);
-        w.Wait(1.5);
+        var (w, p) = AtPrompt();
         Answer(w, p, 1);
         PlayTo(w, p, 19);
         Assert.Equal(1, p.State.Page);
