@@ -7,7 +7,7 @@ namespace StoryBubbles.Desktop.Window;
 /// <summary>
 /// The game's own input injection, for the window tests and the screenshots: one command a line, run
 /// against the real window in real time. Commands: wait S, key NAME, click X Y (stage units), tap NAME,
-/// set Class.field V, shot FILE.png, quit.
+/// set Class.field V, call Class.Operation, mark NAME, shot FILE.png, quit.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -56,12 +56,31 @@ public sealed class ScriptedInput
                     ShotRequested?.Invoke(Path.IsPathRooted(a[1]) ? a[1] : Path.Combine(dataDir, a[1]));
                     _until = now + 0.1;
                     return true;
+                case "mark":
+                    // Lets a test line the game's moments up with what it records from outside.
+                    Console.WriteLine($"mark {a[1]} {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+                    break;
+                case "call":
+                    Call(w, a[1]);
+                    break;
                 case "quit":
                     quit = true;
                     return input;
             }
         }
         return input;
+    }
+
+    private static void Call(World w, string target)
+    {
+        int dot = target.IndexOf('.');
+        if (dot <= 0) return;
+        object? component = target[..dot] switch
+        {
+            "Game" => w.Game,
+            var name => w.Parts.FirstOrDefault(p => p.GetType().Name == name),
+        };
+        component?.GetType().GetMethod(target[(dot + 1)..], Type.EmptyTypes)?.Invoke(component, null);
     }
 
     /// <summary>Asks the window for a screenshot of the next drawn frame.</summary>
