@@ -93,7 +93,7 @@ public static class DesktopApp
             // A page waiting for a tap has nothing new to draw: draw only when something changed or moves.
             double t = clock.Elapsed.TotalSeconds;
             long signature = session.Signature();
-            bool draw = pendingShot != null || input || signature != lastSignature || session.Renderer.Animating(t) || t - lastDraw > 0.5 || frames < 3;
+            bool draw = pendingShot != null || input || signature != lastSignature || session.Renderer.Animating(t) || t - lastDraw > 2.0 || frames < 3;
             lastSignature = signature;
             if (draw)
             {
@@ -113,7 +113,8 @@ public static class DesktopApp
             else
             {
                 Raylib.PollInputEvents();
-                Raylib.WaitTime(1.0 / 60);
+                // A plain sleep: raylib's own wait spins for the last part of the interval.
+                Thread.Sleep(15);
             }
             frames++;
             if (options.QuitAfterFrames > 0 && frames >= options.QuitAfterFrames) break;
