@@ -15,15 +15,15 @@ public class RandomPlayerTests
     /// The most scheduled runs that can be pending at once. Only the shown part refreshes, and each refresh schedules
     /// at most one run of each timed lock, each run falling due after its delay; so each lock can have at most its delay
     /// in frames pending: the introduction's 6.5 s (390), a prompt's 3 s (180), a page start's 2 s (120) and the end
-    /// state's 1.5 s page turn (90). Chapter 2 stacks two of them at its prompt 66 and its end 115, and nothing stacks
-    /// more, but the bound takes all four at once: 780. Taps add a handful (a request, a choice's two steps, the
+    /// state's 1.5 s page turn (90). In play at most two overlap (chapter 2's prompt 66 and end 115 are also page
+    /// starts, and the introduction's runs drain while page 1 is read), but the bound takes all four at once: 780. Taps add a handful (a request, a choice's two steps, the
     /// prompt's options: each shows the overlay, which holds further taps back), the hand-over two and the wake-up
     /// routine one. 800 is out of reach in play; a run scheduled but never falling due, or a lock scheduled more than
     /// once a frame, passes it within seconds.
     /// </summary>
     public const int PendingBound = 800;
 
-    [Fact(DisplayName = "Random players never break the story: no exception, positions only move on, counters and timers stay bounded, bubbles speak the language shown")]
+    [Fact(DisplayName = "Random players never break the story: no exception, no part goes back or past its end, counters and timers stay bounded, bubbles speak the language shown")]
     public void Random_players()
     {
         int sessions = int.TryParse(Environment.GetEnvironmentVariable("STORY_RANDOM_SESSIONS"), out int n) && n > 0 ? n : 300;
@@ -58,7 +58,6 @@ internal sealed class RandomSession
     private bool _corrupted;
 
     public RandomSession(int seed) => _rng = new Random(seed);
-
 
     public string? Run()
     {
