@@ -16,15 +16,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
 
     private readonly Dictionary<string, string> _values = new();
     private readonly Func<DateTime> _now;
+    private readonly Func<string, Stream> _openTemp;
 
     public FilePreferenceStore(string directory, Func<DateTime>? now = null)
+        : this(directory, OpenTempFile, now)
+    {
+    }
+
+    /// <summary>Lets a test stand in for the temporary file's stream (a disk that fills up mid-write).</summary>
+    internal FilePreferenceStore(string directory, Func<string, Stream> openTemp, Func<DateTime>? now = null)
     {
         Directory.CreateDirectory(directory);
         DirectoryPath = directory;
         FilePath = System.IO.Path.Combine(directory, FileName);
         _now = now ?? (() => DateTime.UtcNow);
+        _openTemp = openTemp;
         Load();
     }
+
+    private static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     public string DirectoryPath { get; }
 
@@ -121,10 +131,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
         try
         {
             byte[] bytes = Serialize();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = _openTemp(temp))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             File.Move(temp, FilePath, overwrite: true);
             LastWriteError = null;

@@ -203,6 +203,10 @@ public abstract class StoryController : Component
     public void NEXT()
     {
         var p = State;
+        // The end position takes no advance. The refresh locks the button there, but a tap can come first: in the
+        // frame right after the page turn that opens the end, or a second tap in the frame of the one that reached
+        // it. Moving on from there would pass the end, which then never comes, and the part could not be finished.
+        if (p.Number == Script.EndNumber) return;
         foreach (var q in _questions)
         {
             if (p.Number != q.Trigger || (q.ChangeIs is int c && p.Change != c)) continue;

@@ -35,6 +35,10 @@ public static class ContentRules
         yield return ("CH2.q5.r2.s3", "CH2.q5.r1.s3", -1);
         foreach (var r in Slots("CH2.q5.r2", "CH2.q5.r1", 5, 8)) yield return r;
 
+        // Chapter 4: the three knocks at the window on page 1.
+        yield return ("CH4.p1.s6", "CH4.p1.s5", -1);
+        yield return ("CH4.p1.s7", "CH4.p1.s5", -1);
+
         // Chapter 5: the second answer joins the first one's ending.
         yield return ("CH5.q1.r2.s7.v1", "CH5.q1.r1.s7.v1", -1);
         yield return ("CH5.q1.r2.s7.v2", "CH5.q1.r1.s7.v2", -1);
