@@ -25,8 +25,21 @@ public class ScreenObject
 
     public IReadOnlyList<ScreenObject> Children => _children;
 
+    private bool _active = true;
+
     /// <summary>Whether the object itself is shown.</summary>
-    public bool Active { get; set; } = true;
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (value && !_active) Shown++;
+            _active = value;
+        }
+    }
+
+    /// <summary>How many times the object has gone from hidden to shown; lets the renderer start a reveal even when a hide and a show fall in one frame.</summary>
+    public int Shown { get; private set; }
 
     /// <summary>Where the object sits on the stage and where it takes taps.</summary>
     public Rect Rect { get; set; }

@@ -13,7 +13,7 @@ public sealed class Renderer
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
     private readonly Dictionary<ScreenObject, double> _shownAt = new();
-    private readonly HashSet<ScreenObject> _wasVisible = new();
+    private readonly Dictionary<ScreenObject, int> _seenShown = new();
     private readonly Dictionary<ScreenObject, string> _partTitles = new();
 
     public Renderer(World world, TextPainter text, StageTransform stage)
@@ -66,9 +66,10 @@ public sealed class Renderer
             foreach (var b in panel.Children)
             {
                 if (b.Style != "bubble") continue;
-                bool v = b.Visible;
-                if (v && !_wasVisible.Contains(b)) _shownAt[b] = time;
-                if (v) _wasVisible.Add(b); else _wasVisible.Remove(b);
+                // A bubble hidden and shown again within one frame (a page turn) starts its reveal afresh,
+                // so the old page's text never flashes in the new page's first bubble.
+                if (!_seenShown.TryGetValue(b, out int seen) || seen != b.Shown) _shownAt[b] = time;
+                _seenShown[b] = b.Shown;
             }
         }
     }
