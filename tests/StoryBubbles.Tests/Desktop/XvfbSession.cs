@@ -17,17 +17,29 @@ public sealed class XvfbSession : IDisposable
 
     public static bool Available => File.Exists("/usr/bin/Xvfb") && OperatingSystem.IsLinux();
 
+    private static readonly object StartLock = new();
+    private static int _next = 140 + Environment.ProcessId % 50;
+
     public static XvfbSession Start(string screen = "1280x1024x24")
     {
-        for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
+        // Tests run in parallel: hand out display numbers one at a time, and only trust a display whose
+        // own server is still running (a second server on a taken number exits at once).
+        lock (StartLock)
+            return StartLocked(screen);
+    }
+
+    private static XvfbSession StartLocked(string screen)
+    {
+        for (int n = _next++; n < 600; n = _next++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XvfbSession(p, ":" + n);
-            p.Kill();
+            Thread.Sleep(100);
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited) return new XvfbSession(p, ":" + n);
+            if (!p.HasExited) p.Kill();
         }
         throw new InvalidOperationException("no free X display");
     }
