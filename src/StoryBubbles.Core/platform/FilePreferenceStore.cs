@@ -109,8 +109,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: the text parses, but a name or value is invalid UTF-8 or a lone surrogate.
             return false;
         }
     }
