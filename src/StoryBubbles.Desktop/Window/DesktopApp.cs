@@ -22,6 +22,8 @@ public static class DesktopApp
         bool quitRequested = false;
         world.ExitRequested += () => quitRequested = true;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
+        // A closed terminal (or console window) hangs up: quit as on a close, so the progress is stored.
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quitRequested = true; };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -32,10 +34,10 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var stage = new StageTransform();
-        using var fonts = new FontSet();
+        var fonts = new FontSet();
         var text = new TextPainter(fonts, stage);
         var renderer = new Renderer(world, text, stage);
-        using var audio = new AudioPlayer(world);
+        var audio = new AudioPlayer(world);
         var keys = new KeyboardControl(world);
         var scripted = options.Script != null ? new Queue<string>(File.ReadAllLines(options.Script)) : null;
 
@@ -74,6 +76,9 @@ public static class DesktopApp
             if (options.QuitAfterFrames > 0 && ++frames >= options.QuitAfterFrames) break;
         }
         world.Quit();
+        // The fonts' textures need the window's GL context: unloading them after CloseWindow crashes the exit.
+        audio.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
