@@ -145,15 +145,17 @@ public class FilePreferenceStoreTests
         Assert.Null(store.LastWriteError);
     }
 
-    [Fact(DisplayName = "A temporary file left by a run killed mid-write is ignored at start and replaced by the next write")]
-    public void Stale_temp_file_from_a_crash()
+    [Fact(DisplayName = "Temporary files left by runs killed mid-write are ignored and removed at start")]
+    public void Stale_temp_files_from_crashes()
     {
         using var dir = new TempDir();
         Open(dir).SetString("Save", "{\"Number\":7}");
         File.WriteAllText(dir["prefs.json.tmp"], "{\n  \"Save\": \"{\\\"Num");
+        File.WriteAllText(dir["prefs.json.tmp-999999"], "");
 
         var store = Open(dir);
         Assert.Equal("{\"Number\":7}", store.GetString("Save"));
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
         store.SetString("Save", "{\"Number\":8}");
         Assert.Equal(new[] { "prefs.json" }, dir.Files());
         Assert.Equal("{\"Number\":8}", Open(dir).GetString("Save"));
@@ -167,14 +169,15 @@ public class FilePreferenceStoreTests
         store.SetString("Save", "{\"Number\":7}");
         byte[] before = File.ReadAllBytes(dir["prefs.json"]);
         // A folder where the temporary file must go makes the write fail even for a superuser.
-        Directory.CreateDirectory(dir["prefs.json.tmp"]);
+        string temp = dir["prefs.json.tmp-" + Environment.ProcessId];
+        Directory.CreateDirectory(temp);
 
         store.SetString("Save", "{\"Number\":8}");
         Assert.NotNull(store.LastWriteError);
         Assert.Equal("{\"Number\":8}", store.GetString("Save"));
         Assert.Equal(before, File.ReadAllBytes(dir["prefs.json"]));
 
-        Directory.Delete(dir["prefs.json.tmp"]);
+        Directory.Delete(temp);
         store.SetString("Save", "{\"Number\":9}");
         Assert.Null(store.LastWriteError);
         Assert.Equal("{\"Number\":9}", Open(dir).GetString("Save"));
