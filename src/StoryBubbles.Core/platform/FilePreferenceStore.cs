@@ -7,6 +7,8 @@ namespace StoryBubbles.Platform;
 /// The desktop preference store: one JSON object of string values in <c>prefs.json</c>.
 /// Every write goes to a temporary file in the same folder, is flushed to disk and then renamed
 /// over the old file, so a crash at any moment leaves either the old file or the new one whole.
+/// The temporary file is the process's own (<c>prefs.json.tmp-PID</c>): two runs on one folder never
+/// write into each other's file; ones left by killed runs are removed at start.
 /// A file that cannot be read is copied aside (<c>prefs.json.unreadable-TIMESTAMP</c>) before
 /// anything is written over it, and the store starts empty.
 /// </summary>
@@ -80,8 +82,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
         return path;
     }
 
+    private string TempPath => FilePath + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private void Load()
     {
+        RemoveStaleTemps();
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try
@@ -106,6 +111,24 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
         }
     }
 
+    /// <summary>
+    /// Removes temporary files of runs killed mid-write. Should another run be writing one just now, its
+    /// rename fails and that one store is absorbed; prefs.json stays whole either way.
+    /// </summary>
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(DirectoryPath, FileName + ".tmp*"))
+            {
+                try { File.Delete(stale); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     private static bool TryParse(byte[] bytes, Dictionary<string, string> into)
     {
         try
@@ -119,15 +142,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: the text parses, but a name or value is invalid UTF-8 or a lone surrogate.
             return false;
         }
     }
 
     private void Flush()
     {
-        string temp = FilePath + ".tmp";
+        string temp = TempPath;
         try
         {
             byte[] bytes = Serialize();

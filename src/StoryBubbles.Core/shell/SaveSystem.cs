@@ -137,8 +137,9 @@ public sealed class SaveSystem : Component
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a member name escapes a lone surrogate and cannot be decoded.
             return false;
         }
     }

@@ -121,6 +121,7 @@ public class SaveSystemTests
         { "cut in half", FreshRecord[..(FreshRecord.Length / 2)] },
         { "huge", "{\"Number\":1," + new string(' ', 10 * 1024 * 1024) + "}" },
         { "not json", "Number=5" },
+        { "lone surrogate in a name", "{\"\\uD800\":1}" },
     };
 
     [Theory(DisplayName = "Text that is not a record changes no state field and is kept aside before anything overwrites it")]
