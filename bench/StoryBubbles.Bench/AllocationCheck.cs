@@ -1,35 +1,32 @@
-using System.Diagnostics;
-
 namespace StoryBubbles.Bench;
 
-/// <summary>Counts the bytes the game allocates per frame, on this thread, with nothing else running.</summary>
+/// <summary>
+/// Counts the bytes the game allocates per frame on this thread. It times nothing: a run this short is
+/// mostly unoptimised code, so the times are BenchmarkDotNet's job.
+/// </summary>
 public static class AllocationCheck
 {
     public static int Run()
     {
         const int frames = 20_000;
         bool clean = true;
-        Console.WriteLine($"{"scene",-28} {"bytes/frame",12} {"µs/frame",9}");
+        Console.WriteLine($"{"scene",-28} {"bytes/frame",12}");
         foreach (var (name, make) in Scenes.All)
         {
             var w = make();
             for (int i = 0; i < 1000; i++) w.Frame();
-            var sw = Stopwatch.StartNew();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++) w.Frame();
-            sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             clean &= bytes == 0;
-            Console.WriteLine($"{name,-28} {bytes / (double)frames,12:0.###} {sw.Elapsed.TotalMicroseconds / frames,9:0.00}   ({bytes} bytes in {frames} frames)");
+            Console.WriteLine($"{name,-28} {bytes / (double)frames,12:0.###}   ({bytes} bytes in {frames} frames)");
         }
         foreach (int option in new[] { 1, 2 })
         {
             var w = new World(new WorldOptions { Preferences = new Platform.MemoryPreferenceStore() });
             var d = new StoryDriver(w) { Option = option, CountBytes = true };
-            var sw = Stopwatch.StartNew();
             d.PlayAll();
-            sw.Stop();
-            Console.WriteLine($"{$"whole story, option {option}",-28} {d.FrameBytes / (double)d.Frames,12:0.###} {sw.Elapsed.TotalMicroseconds / d.Frames,9:0.00}   ({d.Frames} frames, {sw.Elapsed.TotalMilliseconds:0} ms; {d.FrameBytes} bytes in frames, {d.TapBytes} in taps; at most {d.MaxPending} operations pending)");
+            Console.WriteLine($"{$"whole story, option {option}",-28} {d.FrameBytes / (double)d.Frames,12:0.###}   ({d.Frames} frames; {d.FrameBytes} bytes in frames, {d.TapBytes} in taps; at most {d.MaxPending} operations pending)");
         }
         Console.WriteLine(clean ? "steady-state frames allocate nothing" : "a steady-state frame allocates");
         return clean ? 0 : 1;

@@ -11,6 +11,7 @@ public static class DesktopApp
 {
     public static int Run(string dataDir, CommandLine options)
     {
+        bool reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
         if (!HasDisplay())
         {
             Console.Error.WriteLine("StoryBubbles: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
@@ -71,6 +72,13 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
+            if (reportFirstFrame)
+            {
+                // For bench/run-program-bench.sh: when the first frame reached the screen.
+                Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+                Console.Out.Flush();
+                reportFirstFrame = false;
+            }
             if (options.QuitAfterFrames > 0 && ++frames >= options.QuitAfterFrames) break;
         }
         world.Quit();
