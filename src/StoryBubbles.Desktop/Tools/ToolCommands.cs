@@ -10,29 +10,32 @@ public static class ToolCommands
     public static bool Wanted(CommandLine o) => o.CheckContent || o.ExportText != null || o.StoryMap != null;
 
     /// <returns>The exit code: 0 done (and, for the check, no problem), 1 problems found, 2 a bad request.</returns>
-    public static int Run(CommandLine o, TextWriter output, TextWriter error, IReadOnlyList<ChapterScript>? scripts = null)
+    /// <param name="extraChecks">Further content checks, such as bubble fit with the window's font.</param>
+    public static int Run(CommandLine o, TextWriter output, TextWriter error, IReadOnlyList<ChapterScript>? scripts = null,
+        IEnumerable<IContentCheck>? extraChecks = null)
     {
         scripts ??= ChapterScripts.All;
         var loadProblems = new List<ContentProblem>();
         var tables = o.ContentDir == null ? ContentTables.Shipped : ContentCheck.Load(o.ContentDir, loadProblems);
+        // The check lists what it found on standard output; the other tools only complain about their input.
+        var problemsTo = o.CheckContent ? output : error;
         if (tables == null || (loadProblems.Count > 0 && !o.CheckContent))
         {
-            foreach (var p in loadProblems) error.WriteLine(p);
+            ReportProblems(problemsTo, loadProblems, o.ContentDir);
             return 1;
         }
 
         int code = 0;
         if (o.CheckContent)
         {
-            var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts)).ToList();
+            var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts, extraChecks)).ToList();
             if (problems.Count == 0)
             {
                 output.WriteLine(ContentCheck.Summary(tables, scripts));
             }
             else
             {
-                foreach (var p in problems) output.WriteLine(p);
-                output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the content{(o.ContentDir != null ? " of " + o.ContentDir : "")}");
+                ReportProblems(output, problems, o.ContentDir);
                 code = 1;
             }
         }
@@ -66,5 +69,11 @@ public static class ToolCommands
             output.WriteLine($"wrote the map of {(parts.Count == 1 ? StoryGraph.PartTitleOf(parts[0]) : parts.Count + " parts")} to {o.StoryMap}");
         }
         return code;
+    }
+
+    private static void ReportProblems(TextWriter to, List<ContentProblem> problems, string? dir)
+    {
+        foreach (var p in problems) to.WriteLine(p);
+        to.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the content{(dir != null ? " of " + dir : "")}");
     }
 }
