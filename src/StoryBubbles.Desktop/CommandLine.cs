@@ -13,10 +13,22 @@ public sealed record CommandLine
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int QuitAfterFrames { get; init; }
 
+    // The writers' and translators' tools (Tools/ToolCommands.cs).
+    public bool CheckContent { get; init; }
+    public string? ContentDir { get; init; }
+    public string? ExportText { get; init; }
+    public string? StoryMap { get; init; }
+    public string? MapPart { get; init; }
+
     public const string Usage =
         "usage: StoryBubbles.Desktop [--data-dir DIR] [--headless]\n" +
         "  --data-dir DIR   keep the preference file prefs.json in DIR (created if missing)\n" +
-        "  --headless       no window: read driver commands from standard input";
+        "  --headless       no window: read driver commands from standard input\n" +
+        "tools for writers and translators (no window):\n" +
+        "  --check-content [DIR]       check the texts (the shipped ones, or DIR/en.json and DIR/ru.json)\n" +
+        "  --export-text FILE.csv      write id, English, Russian side by side for a translator\n" +
+        "  --story-map FILE.svg|.dot   draw every part's pages, questions and branches (--part P for one)\n" +
+        "  --content DIR               read the texts of --export-text and --story-map from DIR";
 
     public static CommandLine? Parse(string[] args, out string? problem)
     {
@@ -30,6 +42,14 @@ public sealed record CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--data-dir" when i + 1 < args.Length: o = o with { DataDir = Path.GetFullPath(args[++i]) }; break;
                 case "--script" when i + 1 < args.Length: o = o with { Script = Path.GetFullPath(args[++i]) }; break;
+                case "--check-content":
+                    o = o with { CheckContent = true };
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o = o with { ContentDir = Path.GetFullPath(args[++i]) };
+                    break;
+                case "--content" when i + 1 < args.Length: o = o with { ContentDir = Path.GetFullPath(args[++i]) }; break;
+                case "--export-text" when i + 1 < args.Length: o = o with { ExportText = Path.GetFullPath(args[++i]) }; break;
+                case "--story-map" when i + 1 < args.Length: o = o with { StoryMap = Path.GetFullPath(args[++i]) }; break;
+                case "--part" when i + 1 < args.Length: o = o with { MapPart = args[++i] }; break;
                 case "--quit-after-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0:
                     o = o with { QuitAfterFrames = f };
                     i++;

@@ -23,6 +23,7 @@ namespace StoryBubbles.Desktop
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
             if (options.Headless)
             {

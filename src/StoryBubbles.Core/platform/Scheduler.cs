@@ -7,7 +7,12 @@ namespace StoryBubbles.Platform;
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly PriorityQueue<Entry, (long Due, long Seq)> _queue = new();
+    // The locks and the end state schedule one run per frame for seconds at a time, so a few hundred runs
+    // are pending at the peaks of a play-through (391 in the benchmarks' whole story). Room for them up
+    // front keeps the queue from growing, and so allocating, in the middle of play.
+    private const int ExpectedPeak = 512;
+
+    private readonly PriorityQueue<Entry, (long Due, long Seq)> _queue = new(ExpectedPeak);
     private long _seq;
 
     /// <summary>The time the current frame runs at.</summary>

@@ -49,7 +49,12 @@ public sealed record FlagSet(string Flag, StateField Field, int Value);
 /// </summary>
 public sealed record QuestionDef(int K, int Trigger, int PromptNumber, IReadOnlyList<OptionDef> Options, int? ChangeIs = null)
 {
-    public OptionDef? Option(int n) => Options.FirstOrDefault(o => o.Option == n);
+    public OptionDef? Option(int n)
+    {
+        for (int i = 0; i < Options.Count; i++)
+            if (Options[i].Option == n) return Options[i];
+        return null;
+    }
 }
 
 /// <summary>A bar: a tap at this Number with one of these outcomes sets question as a bar and turns the page.</summary>

@@ -17,6 +17,16 @@ public abstract class StoryController : Component
     private readonly HashSet<int> _promptNumbers;
     private readonly HashSet<int> _pageStartLocks;
     private readonly QuestionDef[] _questions;
+
+    // Arrays of their own rather than the script's read-only lists: the refresh and the page turn loop
+    // over these in every frame, and a foreach over an interface may allocate an enumerator each time.
+    private readonly ScreenObject[] _bubbles;
+    private readonly Button[] _optionButtons;
+    private readonly RestoreGroup[] _restoreGroups;
+    private readonly BarRule[] _bars;
+    private readonly Jump[] _jumps;
+    private readonly Threshold[] _thresholds;
+    private readonly int[] _revealRuns;
     private readonly Action _questionsOp, _optionsOp, _otherPanelMethodOp, _afterOptionOp, _viewTextOp;
     private readonly Action _delay3Op, _delay5Op, _delay65Op, _activateOp;
 
@@ -34,8 +44,8 @@ public abstract class StoryController : Component
         Consequence = screen.Get<ScreenObject>(Panel, "Consequence");
         CLICKBTTN = screen.Get<Button>(Panel, "CLICKBTTN");
         BackMainPanelBttn = screen.Get<Button>(Panel, "BackMainPanelBttn");
-        Bubbles = Enumerable.Range(1, 9).Select(k => screen.Get<ScreenObject>(Panel, "SMS" + k)).ToArray();
-        OptionButtons = Enumerable.Range(1, 3).Select(k => screen.Get<Button>(Panel, "Option" + k)).ToArray();
+        Bubbles = _bubbles = Enumerable.Range(1, 9).Select(k => screen.Get<ScreenObject>(Panel, "SMS" + k)).ToArray();
+        OptionButtons = _optionButtons = Enumerable.Range(1, 3).Select(k => screen.Get<Button>(Panel, "Option" + k)).ToArray();
         BurialGroundAudio = screen.Get<SoundObject>(Panel, "BurialGroundAudio");
         FirstSoundObject = script.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, script.FirstSound) : null;
 
@@ -43,6 +53,11 @@ public abstract class StoryController : Component
         _promptNumbers = script.PromptNumbers.ToHashSet();
         _pageStartLocks = script.PageStartLocks.ToHashSet();
         _questions = script.Questions.OrderBy(q => q.K).ToArray();
+        _restoreGroups = script.RestoreGroups.ToArray();
+        _bars = script.Bars.ToArray();
+        _jumps = script.Jumps.ToArray();
+        _thresholds = script.Thresholds.ToArray();
+        _revealRuns = script.RevealRuns.ToArray();
 
         _questionsOp = Questions;
         _optionsOp = Options;
@@ -113,7 +128,7 @@ public abstract class StoryController : Component
     {
         if (_promptNumbers.Contains(number)) return 10;
         int start = int.MinValue;
-        foreach (int r in Script.RevealRuns)
+        foreach (int r in _revealRuns)
             if (r <= number && r > start) start = r;
         if (start == int.MinValue) return 1;
         int k = number - start + 1;
@@ -141,7 +156,7 @@ public abstract class StoryController : Component
         if (_promptNumbers.Contains(n))
         {
             CLICKBTTN.Interactable = false;
-            foreach (var o in OptionButtons) o.Interactable = false;
+            foreach (var o in _optionButtons) o.Interactable = false;
             Schedule(_delay5Op, 3, nameof(Delay5Sec));
         }
         if (_pageStartLocks.Contains(n))
@@ -162,15 +177,15 @@ public abstract class StoryController : Component
         int n = State.Number;
         if (_promptNumbers.Contains(n))
         {
-            Bubbles[0].Show();
-            foreach (var o in OptionButtons) o.Show();
+            _bubbles[0].Show();
+            foreach (var o in _optionButtons) o.Show();
             Consequence.Show();
         }
-        foreach (var g in Script.RestoreGroups)
+        foreach (var g in _restoreGroups)
         {
             int k = n - g.First + 1;
             if (k < 1 || k > g.Length) continue;
-            for (int s = g.FromSlot; s <= k; s++) Bubbles[s - 1].Show();
+            for (int s = g.FromSlot; s <= k; s++) _bubbles[s - 1].Show();
         }
     }
 
@@ -215,9 +230,9 @@ public abstract class StoryController : Component
             OtherPanel.Show();
             Schedule(_questionsOp, TurnDelay, nameof(Questions));
         }
-        foreach (var bar in Script.Bars)
+        foreach (var bar in _bars)
         {
-            if (p.Number != bar.Number || !bar.Changes.Contains(p.Change)) continue;
+            if (p.Number != bar.Number || !Holds(bar.Changes, p.Change)) continue;
             p.question = bar.BarQuestion;
             OtherPanel.Show();
             Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
@@ -238,8 +253,15 @@ public abstract class StoryController : Component
             if (p.IDsms != j || p.question != 0) continue;
             p.IDsms = j + 1;
             p.Number++;
-            Bubbles[j].Show();
+            _bubbles[j].Show();
         }
+    }
+
+    private static bool Holds(IReadOnlyList<int> values, int value)
+    {
+        for (int i = 0; i < values.Count; i++)
+            if (values[i] == value) return true;
+        return false;
     }
 
     /// <summary>The page turn: clears the page, applies the jumps and thresholds, opens the next passage.</summary>
@@ -254,9 +276,9 @@ public abstract class StoryController : Component
             HideOptions();
             Consequence.Hide();
             OnPageCleared();
-            foreach (var j in Script.Jumps)
+            foreach (var j in _jumps)
             {
-                if (!j.Changes.Contains(p.Change) || (j.PageIs is int pg && p.Page != pg)) continue;
+                if (!Holds(j.Changes, p.Change) || (j.PageIs is int pg && p.Page != pg)) continue;
                 if (j.SetPage is int np) p.Page = np;
                 p.Number = j.SetNumber;
                 p.question = 0;
@@ -264,13 +286,13 @@ public abstract class StoryController : Component
             p.idChange = 0;
             p.Change = 0;
             p.IDsms = 0;
-            foreach (var t in Script.Thresholds)
+            foreach (var t in _thresholds)
                 if (p.Number >= t.Min && p.Number <= t.Max && (t.PageIs is not int tp || p.Page == tp))
                     p.Page = t.Page;
         }
         if (p.IDsms == 0 && (Script.Index == 0 || Finished == 0))
         {
-            Bubbles[0].Show();
+            _bubbles[0].Show();
             p.IDsms = 1;
             p.Number++;
         }
@@ -299,7 +321,7 @@ public abstract class StoryController : Component
     /// <summary>Shows the three option buttons and the consequence notice.</summary>
     public void Options()
     {
-        foreach (var o in OptionButtons) o.Show();
+        foreach (var o in _optionButtons) o.Show();
         Consequence.Show();
     }
 
@@ -317,7 +339,7 @@ public abstract class StoryController : Component
             var o = q.Option(n);
             if (o == null) continue;
             State.idChange = o.IdChange;
-            foreach (var set in o.Sets) set.Field(Context.State) = set.Value;
+            for (int i = 0; i < o.Sets.Count; i++) o.Sets[i].Field(Context.State) = o.Sets[i].Value;
             OtherPanel.Show();
             if (o.FollowUp == FollowUp.OutcomePage)
             {
@@ -361,7 +383,7 @@ public abstract class StoryController : Component
 
     public void Delay5Sec()
     {
-        foreach (var o in OptionButtons) o.Interactable = true;
+        foreach (var o in _optionButtons) o.Interactable = true;
         if (Script.Delay5SecUnlocksAdvance) CLICKBTTN.Interactable = true;
     }
 
@@ -414,11 +436,11 @@ public abstract class StoryController : Component
 
     protected void HideBubbles()
     {
-        foreach (var b in Bubbles) b.Hide();
+        foreach (var b in _bubbles) b.Hide();
     }
 
     protected void HideOptions()
     {
-        foreach (var o in OptionButtons) o.Hide();
+        foreach (var o in _optionButtons) o.Hide();
     }
 }

@@ -110,7 +110,11 @@ public static class DesktopApp
                 Raylib.EndDrawing();
                 lastDraw = t;
                 if (reportFirstFrame && frames == 0)
-                    Console.WriteLine("first-frame-ms=" + clock.Elapsed.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
+                {
+                    // For bench/run-program-bench.sh: when the first frame reached the screen.
+                    Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+                    Console.Out.Flush();
+                }
             }
             else
             {

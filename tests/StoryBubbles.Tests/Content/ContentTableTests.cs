@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using StoryBubbles.Content;
 using StoryBubbles.Shell;
 using StoryBubbles.Story.Scripts;
@@ -9,6 +8,16 @@ namespace StoryBubbles.Tests.Content;
 public class ContentTableTests
 {
     private static readonly ContentTables Shipped = ContentTables.Shipped;
+
+    /// <summary>Distinct texts each part holds per language (Russian, English).</summary>
+    private static readonly Dictionary<string, (int Ru, int En)> DistinctTexts = new()
+    {
+        ["CH1"] = (131, 131),
+        ["CH2"] = (159, 159),
+        ["CH3"] = (86, 86),
+        ["CH5"] = (115, 116),
+        ["CH6"] = (101, 98),
+    };
 
     private static HashSet<string> UsedIds() =>
         ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).ToHashSet();
@@ -41,18 +50,15 @@ public class ContentTableTests
     public void Texts_are_real(int lang)
     {
         var table = lang == 0 ? Shipped.Russian : Shipped.English;
-        var cyrillic = new Regex(@"[\u0400-\u04FF]");
         var problems = new List<string>();
         foreach (var (id, text) in table)
         {
-            bool option = Regex.IsMatch(id, @"\.o\d$") || id is "UI.Other12" or "UI.Other13";
-            int limit = id.StartsWith("UI.Warn") ? 200 : option ? 60 : 140;
+            int limit = ContentRules.MaxLength(id);
             if (string.IsNullOrWhiteSpace(text)) problems.Add(id + " is empty");
             else if (text.Length > limit) problems.Add($"{id} has {text.Length} characters");
-            if (text.Contains(id) || text.StartsWith("PRO.") || text.StartsWith("CH") || text.Contains("lorem", StringComparison.OrdinalIgnoreCase))
-                problems.Add(id + " looks like a placeholder");
-            if (lang == 1 && cyrillic.IsMatch(text)) problems.Add(id + " has Cyrillic in English");
-            if (lang == 0 && !cyrillic.IsMatch(text)) problems.Add(id + " has no Cyrillic in Russian");
+            if (ContentRules.LooksLikePlaceholder(id, text)) problems.Add(id + " looks like a placeholder");
+            if (lang == 1 && ContentRules.HasCyrillic(text)) problems.Add(id + " has Cyrillic in English");
+            if (lang == 0 && !ContentRules.HasCyrillic(text)) problems.Add(id + " has no Cyrillic in Russian");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
     }
@@ -61,17 +67,17 @@ public class ContentTableTests
     public void Repeats_are_identical()
     {
         var problems = new List<string>();
-        foreach (var (a, b, only) in ContentRules.Repeats())
-            foreach (int lang in only < 0 ? new[] { 0, 1 } : new[] { only })
-                if (Shipped.Text(lang, a) != Shipped.Text(lang, b))
-                    problems.Add($"{(lang == 0 ? "ru" : "en")}: {a} != {b}");
+        foreach (var r in ContentRules.Repeats)
+            foreach (int lang in r.Languages)
+                if (Shipped.Text(lang, r.Id) != Shipped.Text(lang, r.SameAs))
+                    problems.Add($"{(lang == 0 ? "ru" : "en")}: {r.Id} != {r.SameAs}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact(DisplayName = "Each part holds the number of distinct texts its story needs")]
     public void Distinct_counts()
     {
-        foreach (var (code, (ru, en)) in ContentRules.Distinct)
+        foreach (var (code, (ru, en)) in DistinctTexts)
         {
             var ids = ChapterScripts.All.Single(s => s.Code == code).TextIds.ToList();
             Assert.Equal(ru, ids.Select(i => Shipped.Text(0, i)).Distinct().Count());
@@ -82,7 +88,7 @@ public class ContentTableTests
     [Fact(DisplayName = "The two tellings differ where they should: the variants of one slot are not the same text")]
     public void Variants_differ()
     {
-        var sameEnglishPairs = ContentRules.Repeats().Where(r => r.Lang == 1).Select(r => r.A).ToHashSet();
+        var sameEnglishPairs = ContentRules.Repeats.Where(r => r.Lang == RuleLanguage.English).Select(r => r.Id).ToHashSet();
         var problems = new List<string>();
         foreach (var id in UsedIds().Where(i => i.EndsWith(".v1")))
         {

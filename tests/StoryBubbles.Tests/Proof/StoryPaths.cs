@@ -3,7 +3,6 @@ using StoryBubbles.Content;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
 using StoryBubbles.Story.Scripts;
-using StoryBubbles.Tests.Content;
 
 namespace StoryBubbles.Tests.Proof;
 
@@ -282,7 +281,7 @@ public static class ContentTwins
     private static Dictionary<(int, string), List<string>> Build(ContentTables content)
     {
         var map = new Dictionary<(int, string), List<string>>();
-        var repeats = ContentRules.Repeats().ToList();
+        var repeats = ContentRules.Repeats;
         for (int lang = 0; lang <= 1; lang++)
         {
             var group = new Dictionary<string, string>();
@@ -291,8 +290,8 @@ public static class ContentTwins
                 while (group.TryGetValue(id, out var up) && up != id) id = up;
                 return id;
             }
-            foreach (var (a, b, only) in repeats)
-                if (only < 0 || only == lang) group[Root(a)] = Root(b);
+            foreach (var r in repeats)
+                if (r.Languages.Contains(lang)) group[Root(r.Id)] = Root(r.SameAs);
 
             foreach (var script in ChapterScripts.All)
                 foreach (var same in script.TextIds.GroupBy(i => content.Text(lang, i)).Where(g => g.Count() > 1))

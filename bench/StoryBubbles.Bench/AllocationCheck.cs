@@ -1,0 +1,34 @@
+namespace StoryBubbles.Bench;
+
+/// <summary>
+/// Counts the bytes the game allocates per frame on this thread. It times nothing: a run this short is
+/// mostly unoptimised code, so the times are BenchmarkDotNet's job.
+/// </summary>
+public static class AllocationCheck
+{
+    public static int Run()
+    {
+        const int frames = 20_000;
+        bool clean = true;
+        Console.WriteLine($"{"scene",-28} {"bytes/frame",12}");
+        foreach (var (name, make) in Scenes.All)
+        {
+            var w = make();
+            for (int i = 0; i < 1000; i++) w.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) w.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            clean &= bytes == 0;
+            Console.WriteLine($"{name,-28} {bytes / (double)frames,12:0.###}   ({bytes} bytes in {frames} frames)");
+        }
+        foreach (int option in new[] { 1, 2 })
+        {
+            var w = new World(new WorldOptions { Preferences = new Platform.MemoryPreferenceStore() });
+            var d = new StoryDriver(w) { Option = option, CountBytes = true };
+            d.PlayAll();
+            Console.WriteLine($"{$"whole story, option {option}",-28} {d.FrameBytes / (double)d.Frames,12:0.###}   ({d.Frames} frames; {d.FrameBytes} bytes in frames, {d.TapBytes} in taps; at most {d.MaxPending} operations pending)");
+        }
+        Console.WriteLine(clean ? "steady-state frames allocate nothing" : "a steady-state frame allocates");
+        return clean ? 0 : 1;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+// The least a window of the game's kind can cost: the same size, 60 frames a second, one line of text in
+// raylib's built-in font. With --game-flags it asks for the window the game asks for (resizable, 4x MSAA,
+// vsync, high DPI), which separates what those flags cost from what the game's own work costs.
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("floor: no display (DISPLAY is unset)");
+    return 3;
+}
+bool quit = false;
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
+bool report = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (args.Contains("--game-flags"))
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+Raylib.InitWindow(540, 960, "floor");
+Raylib.SetTargetFPS(60);
+bool first = true;
+while (!quit && !Raylib.WindowShouldClose())
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(new Color(18, 19, 26, 255));
+    Raylib.DrawText("One line of text at sixty frames a second.", 40, 460, 20, Color.RayWhite);
+    Raylib.EndDrawing();
+    if (first && report)
+    {
+        Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+        Console.Out.Flush();
+    }
+    first = false;
+}
+Raylib.CloseWindow();
+return 0;

@@ -1,0 +1,114 @@
+using System.Text.RegularExpressions;
+
+namespace StoryBubbles.Content;
+
+/// <summary>Which language a rule holds in.</summary>
+public enum RuleLanguage
+{
+    Both = -1,
+    Russian = 0,
+    English = 1,
+}
+
+/// <summary>A text that must read exactly as another one, in one language or in both.</summary>
+public sealed record ContentRepeat(string Id, string SameAs, RuleLanguage Lang)
+{
+    /// <summary>The languages (0 Russian, 1 English) the repeat holds in.</summary>
+    public IEnumerable<int> Languages => Lang == RuleLanguage.Both ? new[] { 0, 1 } : new[] { (int)Lang };
+}
+
+/// <summary>
+/// What the content tables must satisfy beyond holding every id: how long a text may be, which
+/// texts repeat others word for word, and which script each language is written in. The content
+/// tool and the tests read these same rules.
+/// </summary>
+public static partial class ContentRules
+{
+    /// <summary>A passage must fit a bubble of the page.</summary>
+    public const int MaxPassage = 140;
+
+    /// <summary>An option label must fit its button.</summary>
+    public const int MaxOption = 60;
+
+    /// <summary>The warning's notices and epigraphs have a screen of their own.</summary>
+    public const int MaxWarning = 200;
+
+    [GeneratedRegex(@"\.o\d$")]
+    private static partial Regex OptionId();
+
+    [GeneratedRegex(@"[\u0400-\u04FF]")]
+    private static partial Regex CyrillicLetter();
+
+    [GeneratedRegex(@"^(UI|PRO|CH\d)\.\w")]
+    private static partial Regex TextIdShape();
+
+    /// <summary>The option labels: the questions' .oN and the interface's copies of the first question's options.</summary>
+    public static bool IsOptionLabel(string id) => OptionId().IsMatch(id) || id is "UI.Other12" or "UI.Other13";
+
+    /// <summary>The longest text <paramref name="id"/> may hold, in characters.</summary>
+    public static int MaxLength(string id) =>
+        id.StartsWith("UI.Warn", StringComparison.Ordinal) ? MaxWarning : IsOptionLabel(id) ? MaxOption : MaxPassage;
+
+    public static bool HasCyrillic(string text) => CyrillicLetter().IsMatch(text);
+
+    /// <summary>A text that is still a stand-in: it names a text id, or is filler.</summary>
+    public static bool LooksLikePlaceholder(string id, string text) =>
+        text.Contains(id, StringComparison.Ordinal)
+        || TextIdShape().IsMatch(text.TrimStart())
+        || text.Contains("lorem", StringComparison.OrdinalIgnoreCase)
+        || text.Contains("TODO", StringComparison.Ordinal);
+
+    private static IEnumerable<ContentRepeat> Slots(string id, string sameAs, int from, int to, RuleLanguage lang = RuleLanguage.Both) =>
+        Enumerable.Range(from, to - from + 1).Select(k => new ContentRepeat($"{id}.s{k}", $"{sameAs}.s{k}", lang));
+
+    /// <summary>The texts that must read exactly alike.</summary>
+    public static IReadOnlyList<ContentRepeat> Repeats { get; } = BuildRepeats().ToArray();
+
+    private static IEnumerable<ContentRepeat> BuildRepeats()
+    {
+        const RuleLanguage both = RuleLanguage.Both, ru = RuleLanguage.Russian, en = RuleLanguage.English;
+
+        // The interface's copies of the prologue's first page.
+        yield return new("UI.Other3", "PRO.q1.prompt", both);
+        yield return new("UI.Other4", "PRO.p1.s2", both);
+        yield return new("UI.Other5", "PRO.p1.s3", ru);
+        yield return new("UI.Other6", "PRO.p1.s4", both);
+        yield return new("UI.Other7", "PRO.p1.s5", ru);
+        yield return new("UI.Other8", "PRO.p1.s6", both);
+        foreach (var o in new[] { "UI.Other9", "UI.Other10", "UI.Other11" }) yield return new(o, "PRO.p1.s7", both);
+
+        // Chapter 1: second outcome pages that join their sister.
+        foreach (var r in Slots("CH1.q1.r2", "CH1.q1.r1", 5, 9).Where(r => !r.Id.EndsWith("s7", StringComparison.Ordinal))) yield return r;
+        yield return new("CH1.q1.r2.s7.v1", "CH1.q1.r1.s7.v1", both);
+        yield return new("CH1.q1.r2.s7.v2", "CH1.q1.r1.s7.v2", both);
+        foreach (var r in Slots("CH1.q2.r2", "CH1.q2.r1", 2, 9)) yield return r;
+        foreach (var r in Slots("CH1.q3.r2", "CH1.q3.r1", 2, 9)) yield return r;
+        foreach (var r in Slots("CH1.q4.r2", "CH1.q4.r1", 3, 9)) yield return r;
+        foreach (var r in Slots("CH1.q5.r2", "CH1.q5.r1", 8, 9)) yield return r;
+
+        // Chapter 2: the outcome that already tells page 3, the shared prompt, and the joined outcomes.
+        foreach (var r in Slots("CH2.q1.r2", "CH2.p3", 2, 9)) yield return r;
+        yield return new("CH2.q2.prompt", "CH2.q1.prompt", both);
+        foreach (var r in Slots("CH2.q2.r2", "CH2.q2.r1", 7, 9)) yield return r;
+        foreach (var r in Slots("CH2.q3.r2", "CH2.q3.r1", 3, 9)) yield return r;
+        foreach (var r in Slots("CH2.q4.r2", "CH2.q4.r1", 5, 9)) yield return r;
+        yield return new("CH2.q5.r2.s3", "CH2.q5.r1.s3", both);
+        foreach (var r in Slots("CH2.q5.r2", "CH2.q5.r1", 5, 8)) yield return r;
+
+        // Chapter 4: the three knocks at the window on page 1.
+        yield return new("CH4.p1.s6", "CH4.p1.s5", both);
+        yield return new("CH4.p1.s7", "CH4.p1.s5", both);
+
+        // Chapter 5: the second answer joins the first one's ending.
+        yield return new("CH5.q1.r2.s7.v1", "CH5.q1.r1.s7.v1", both);
+        yield return new("CH5.q1.r2.s7.v2", "CH5.q1.r1.s7.v2", both);
+        yield return new("CH5.q1.r2.s8.v1", "CH5.q1.r1.s8.v1", ru);
+        yield return new("CH5.q1.r2.s8.v2", "CH5.q1.r1.s8.v2", both);
+        yield return new("CH5.q1.r2.s9", "CH5.q1.r1.s9", both);
+
+        // Chapter 6: three English pairs share one text.
+        yield return new("CH6.p7.s5.v1", "CH6.p7.s5.v2", en);
+        yield return new("CH6.p7.s7.v1", "CH6.p7.s7.v2", en);
+        yield return new("CH6.p8.s4.v1", "CH6.p8.s4.v2", en);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text;
+using StoryBubbles.Content;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Tools;
+
+/// <summary>The texts side by side for a translator, as CSV (RFC 4180, UTF-8 with a byte-order mark).</summary>
+public static class TextExport
+{
+    public static readonly string[] Header = { "id", "English", "Russian" };
+
+    public static void Write(string path, ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // The byte-order mark is what makes spreadsheet programs read the Cyrillic as UTF-8.
+        using var w = new StreamWriter(path, false, new UTF8Encoding(true));
+        Write(w, tables, scripts);
+    }
+
+    public static void Write(TextWriter w, ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null)
+    {
+        scripts ??= Story.Scripts.ChapterScripts.All;
+        Row(w, Header);
+        foreach (var id in TextOrder.Ids(scripts))
+            Row(w, new[] { id, tables.Text(1, id), tables.Text(0, id) });
+    }
+
+    private static void Row(TextWriter w, IReadOnlyList<string> fields)
+    {
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (i > 0) w.Write(',');
+            w.Write(Field(fields[i]));
+        }
+        w.Write("\r\n");
+    }
+
+    /// <summary>A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled.</summary>
+    public static string Field(string s)
+    {
+        bool quote = s.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 || (s.Length > 0 && (s[0] == ' ' || s[^1] == ' '));
+        return quote ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
+    }
+}

@@ -1,0 +1,79 @@
+using StoryBubbles.Content;
+using StoryBubbles.Story;
+using StoryBubbles.Story.Scripts;
+
+namespace StoryBubbles.Desktop.Tools;
+
+/// <summary>The writers' and translators' commands of the executable: they open no window and start no game.</summary>
+public static class ToolCommands
+{
+    public static bool Wanted(CommandLine o) => o.CheckContent || o.ExportText != null || o.StoryMap != null;
+
+    /// <returns>The exit code: 0 done (and, for the check, no problem), 1 problems found, 2 a bad request.</returns>
+    /// <param name="extraChecks">Further content checks, such as bubble fit with the window's font.</param>
+    public static int Run(CommandLine o, TextWriter output, TextWriter error, IReadOnlyList<ChapterScript>? scripts = null,
+        IEnumerable<IContentCheck>? extraChecks = null)
+    {
+        scripts ??= ChapterScripts.All;
+        var loadProblems = new List<ContentProblem>();
+        var tables = o.ContentDir == null ? ContentTables.Shipped : ContentCheck.Load(o.ContentDir, loadProblems);
+        // The check lists what it found on standard output; the other tools only complain about their input.
+        var problemsTo = o.CheckContent ? output : error;
+        if (tables == null || (loadProblems.Count > 0 && !o.CheckContent))
+        {
+            ReportProblems(problemsTo, loadProblems, o.ContentDir);
+            return 1;
+        }
+
+        int code = 0;
+        if (o.CheckContent)
+        {
+            var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts, extraChecks)).ToList();
+            if (problems.Count == 0)
+            {
+                output.WriteLine(ContentCheck.Summary(tables, scripts));
+            }
+            else
+            {
+                ReportProblems(output, problems, o.ContentDir);
+                code = 1;
+            }
+        }
+        if (o.ExportText != null)
+        {
+            TextExport.Write(o.ExportText, tables, scripts);
+            output.WriteLine($"wrote {ContentCheck.UsedIds(scripts).Count} texts to {o.ExportText}");
+        }
+        if (o.StoryMap != null)
+        {
+            var parts = scripts;
+            if (o.MapPart != null)
+            {
+                var one = StoryMap.FindPart(scripts, o.MapPart);
+                if (one == null)
+                {
+                    error.WriteLine($"no part '{o.MapPart}' (use prologue or 1..6)");
+                    return 2;
+                }
+                parts = new[] { one };
+            }
+            try
+            {
+                StoryMap.Write(o.StoryMap, StoryMap.Build(parts, tables));
+            }
+            catch (ArgumentException e)
+            {
+                error.WriteLine(e.Message);
+                return 2;
+            }
+            output.WriteLine($"wrote the map of {(parts.Count == 1 ? StoryGraph.PartTitleOf(parts[0]) : parts.Count + " parts")} to {o.StoryMap}");
+        }
+        return code;
+    }
+
+    private static void ReportProblems(TextWriter to, List<ContentProblem> problems, string? dir)
+    {
+        foreach (var p in problems) to.WriteLine(p);
+        to.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the content{(dir != null ? " of " + dir : "")}");
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using StoryBubbles.Content;
+using StoryBubbles.Desktop;
+using StoryBubbles.Desktop.Tools;
+
+namespace StoryBubbles.Tests.Tools;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("content-check-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static (int Code, string[] Lines) Run(params string[] args)
+    {
+        var options = CommandLine.Parse(args, out var problem) ?? throw new InvalidOperationException(problem);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = ToolCommands.Run(options, output, error);
+        var lines = (output.ToString() + error).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        return (code, lines);
+    }
+
+    /// <summary>Writes a copy of the shipped tables into the test folder, changed by <paramref name="edit"/> (0 Russian, 1 English).</summary>
+    private void WriteCopy(Action<int, Dictionary<string, string>>? edit = null)
+    {
+        var json = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        foreach (int lang in new[] { 0, 1 })
+        {
+            var source = lang == 0 ? ContentTables.Shipped.Russian : ContentTables.Shipped.English;
+            var table = new Dictionary<string, string>(source);
+            edit?.Invoke(lang, table);
+            File.WriteAllText(Path.Combine(_dir, lang == 0 ? "ru.json" : "en.json"), JsonSerializer.Serialize(table, json));
+        }
+    }
+
+    [Fact(DisplayName = "The shipped content passes: one summary line and exit code 0")]
+    public void Shipped_content_passes()
+    {
+        var (code, lines) = Run("--check-content");
+        Assert.Equal(0, code);
+        Assert.Equal($"content OK: 942 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike", Assert.Single(lines));
+    }
+
+    [Fact(DisplayName = "An unchanged copy in a folder passes as the shipped content does")]
+    public void Copy_passes()
+    {
+        WriteCopy();
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(0, code);
+        Assert.StartsWith("content OK", Assert.Single(lines));
+    }
+
+    public static TheoryData<string, string> Breakages() => new()
+    {
+        { "missing id", "ru.json: CH1.p2.s4 is missing" },
+        { "Latin Russian", "ru.json: CH4.p2.s3 has no Cyrillic letter (still untranslated?): \"He walked away.\"" },
+        { "Cyrillic English", "en.json: CH4.p1.s1 has Cyrillic letters in English: \"Стук.\"" },
+        { "unused id", "en.json: CH9.p1.s1 is not used by any part or the interface" },
+        { "broken repeat", "repeat: CH1.q2.r2.s3 must read exactly as CH1.q2.r1.s3 in Russian: \"Совсем другой текст.\" vs" },
+        { "long option", "en.json: CH1.q1.o1 has 61 characters, at most 60: " },
+        { "empty text", "en.json: PRO.q8.prompt is empty" },
+        { "placeholder", "en.json: CH5.p2.s2 looks like a placeholder: \"CH5.p2.s2\"" },
+    };
+
+    [Theory(DisplayName = "A broken copy fails with one readable line naming the file, the id and the fault")]
+    [MemberData(nameof(Breakages))]
+    public void Broken_copy_fails(string breakage, string expected)
+    {
+        WriteCopy((lang, t) =>
+        {
+            switch (breakage, lang)
+            {
+                case ("missing id", 0): t.Remove("CH1.p2.s4"); break;
+                case ("Latin Russian", 0): t["CH4.p2.s3"] = "He walked away."; break;
+                case ("Cyrillic English", 1): t["CH4.p1.s1"] = "Стук."; break;
+                case ("unused id", 1): t["CH9.p1.s1"] = "A page nobody shows."; break;
+                case ("broken repeat", 0): t["CH1.q2.r2.s3"] = "Совсем другой текст."; break;
+                case ("long option", 1): t["CH1.q1.o1"] = new string('a', 61); break;
+                case ("empty text", 1): t["PRO.q8.prompt"] = "  "; break;
+                case ("placeholder", 1): t["CH5.p2.s2"] = "CH5.p2.s2"; break;
+            }
+        });
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(expected, lines[0]);
+        Assert.Equal($"1 problem in the content of {_dir}", lines[1]);
+    }
+
+    [Theory(DisplayName = "A table that is not JSON, or is missing, is named with what is wrong")]
+    [InlineData("{ \"CH1.p1.s1\": \"Пропущена кавычка }", "ru.json: is not valid JSON (line 1")]
+    [InlineData(null, "ru.json: not found at ")]
+    [InlineData("[\"a list\"]", "ru.json: is not a JSON object of texts by id")]
+    public void Unreadable_table(string? russian, string expected)
+    {
+        WriteCopy();
+        string ru = Path.Combine(_dir, "ru.json");
+        if (russian == null) File.Delete(ru);
+        else File.WriteAllText(ru, russian);
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.StartsWith(expected, lines[0]);
+    }
+
+    [Fact(DisplayName = "An id given twice, or a number instead of a text, is reported and the rest is still checked")]
+    public void Duplicate_and_non_text_members()
+    {
+        WriteCopy((lang, t) => t.Remove("CH1.p1.s3"));
+        string en = Path.Combine(_dir, "en.json");
+        string text = File.ReadAllText(en).TrimEnd().TrimEnd('}');
+        File.WriteAllText(en, text + ",\n  \"CH1.p1.s2\": \"Again.\",\n  \"CH1.p1.s3\": 3\n}");
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("en.json: CH1.p1.s2 is given twice (the game would use the last one)", lines);
+        Assert.Contains("en.json: CH1.p1.s3 is a number, not a text", lines);
+        Assert.Contains("en.json: CH1.p1.s3 is missing", lines);
+        Assert.Contains("ru.json: CH1.p1.s3 is missing", lines);
+        Assert.Equal("4 problems in the content of " + _dir, lines[^1]);
+    }
+
+    private sealed class NoFit : IContentCheck
+    {
+        public IEnumerable<ContentProblem> Check(ContentTables tables, IReadOnlyList<string> usedIds) =>
+            new[] { new ContentProblem("en.json", usedIds[0], "does not fit its bubble") };
+    }
+
+    [Fact(DisplayName = "A further check, such as bubble fit with the real font, adds its problems to the list")]
+    public void Extra_checks_plug_in()
+    {
+        var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() });
+        Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems).ToString());
+    }
+}
