@@ -22,10 +22,19 @@ public sealed class AudioPlayer : IDisposable
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) return;
-        foreach (var clip in SoundSynth.Clips)
+        // The clips are synthesised off the path to the first frame; they are handed to the device once made.
+        if (Ready) _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
+    }
+
+    private readonly Task<Dictionary<string, byte[]>>? _made;
+    private bool _loaded;
+
+    private void LoadMadeClips()
+    {
+        if (_loaded || _made is not { IsCompletedSuccessfully: true }) return;
+        _loaded = true;
+        foreach (var (clip, wav) in _made.Result)
         {
-            byte[] wav = SoundSynth.ToWav(SoundSynth.Make(clip));
             if (SoundSynth.Loops(clip))
             {
                 var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
@@ -61,6 +70,7 @@ public sealed class AudioPlayer : IDisposable
             _objects = world.Screen.All().OfType<SoundObject>().Where(s => s.Clip.Length > 0).ToList();
             _cueShown.Clear();
         }
+        if (Ready) LoadMadeClips();
         Volume = world.Settings.Volume / (float)StoryBubbles.Shell.PlayerSettings.MaxVolume;
         Muted = world.Settings.Muted;
         var wanted = new HashSet<string>();
@@ -105,6 +115,7 @@ public sealed class AudioPlayer : IDisposable
     {
         if (Ready)
         {
+            _made?.Wait();
             foreach (var m in _loops.Values) Raylib.UnloadMusicStream(m);
             foreach (var s in _cues.Values) Raylib.UnloadSound(s);
             Raylib.CloseAudioDevice();

@@ -13,11 +13,21 @@ public static class InterFont
     public static string AssemblyPath => Path.Combine(AppContext.BaseDirectory, "fonts", "Avalonia.Fonts.Inter.dll");
 
     /// <summary>The TrueType bytes of one weight ("Regular", "SemiBold", "Bold", ...), or null when it cannot be found.</summary>
+    private static readonly object CacheLock = new();
+    private static (string Path, Dictionary<string, byte[]> Entries)? _cache;
+
     public static byte[]? Load(string weight, string? assemblyPath = null)
     {
         try
         {
-            var entries = ReadEntries(assemblyPath ?? AssemblyPath);
+            string path = assemblyPath ?? AssemblyPath;
+            Dictionary<string, byte[]> entries;
+            // The package file is read once; every weight comes out of the same index.
+            lock (CacheLock)
+            {
+                if (_cache is not { } c || c.Path != path) _cache = c = (path, ReadEntries(path));
+                entries = c.Entries;
+            }
             return entries.TryGetValue($"/Assets/Inter-{weight}.ttf", out var bytes) ? bytes : null;
         }
         catch (Exception e) when (e is IOException or BadImageFormatException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
