@@ -18,15 +18,24 @@ public sealed class AudioPlayer : IDisposable
     private World? _world;
     private readonly HashSet<string> _playingLoops = new();
 
+    /// <summary>
+    /// The device is opened at the first update, after the first frame is on screen, and the clips are
+    /// synthesised on another thread meanwhile: neither stands in the way of the first frame.
+    /// </summary>
     public AudioPlayer()
     {
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        // The clips are synthesised off the path to the first frame; they are handed to the device once made.
-        if (Ready) _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
+        _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
     }
 
-    private readonly Task<Dictionary<string, byte[]>>? _made;
+    private readonly Task<Dictionary<string, byte[]>> _made;
+    private bool _opened;
+
+    private void Open()
+    {
+        _opened = true;
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+    }
     private bool _loaded;
 
     private void LoadMadeClips()
@@ -52,7 +61,7 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    public bool Ready { get; }
+    public bool Ready { get; private set; }
 
     public float Volume { get; private set; } = 0.8f;
 
@@ -70,6 +79,7 @@ public sealed class AudioPlayer : IDisposable
             _objects = world.Screen.All().OfType<SoundObject>().Where(s => s.Clip.Length > 0).ToList();
             _cueShown.Clear();
         }
+        if (!_opened) Open();
         if (Ready) LoadMadeClips();
         Volume = world.Settings.Volume / (float)StoryBubbles.Shell.PlayerSettings.MaxVolume;
         Muted = world.Settings.Muted;
@@ -115,7 +125,7 @@ public sealed class AudioPlayer : IDisposable
     {
         if (Ready)
         {
-            _made?.Wait();
+            _made.Wait();
             foreach (var m in _loops.Values) Raylib.UnloadMusicStream(m);
             foreach (var s in _cues.Values) Raylib.UnloadSound(s);
             Raylib.CloseAudioDevice();

@@ -21,8 +21,14 @@ public static class DesktopApp
             Console.Error.WriteLine("StoryBubbles: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
+        var trace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_START") == "1" ? Stopwatch.StartNew() : null;
+        void Mark(string what)
+        {
+            if (trace != null) Console.WriteLine($"start: {what} at {trace.ElapsedMilliseconds} ms");
+        }
         var store = new FilePreferenceStore(dataDir);
         var world = NewWorld(store);
+        Mark("world");
 
         bool quitRequested = false;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
@@ -31,8 +37,9 @@ public static class DesktopApp
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, GameInfo.Title);
+        Mark("window");
         PlaceWindow(store);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -40,9 +47,11 @@ public static class DesktopApp
 
         var stage = new StageTransform();
         var fonts = new FontSet();
+        Mark("fonts");
         var text = new TextPainter(fonts, stage);
         var session = new Session(world, text, stage);
         var audio = new AudioPlayer();
+        Mark("session");
         var script = options.Script != null ? new ScriptedInput(File.ReadAllLines(options.Script)) : null;
         string? pendingShot = null;
         if (script != null) script.ShotRequested += path => pendingShot = path;
@@ -83,7 +92,7 @@ public static class DesktopApp
             long delta = Math.Clamp(now - lastTicks, 0, GameTime.TicksPerSecond / 4);
             lastTicks = now;
             w.Frame(delta);
-            audio.Update(w);
+            if (frames > 0) audio.Update(w);
 
             if (session.ResetRequested)
             {

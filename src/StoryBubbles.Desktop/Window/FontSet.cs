@@ -12,28 +12,36 @@ public sealed class FontSet : IDisposable
     public FontSet()
     {
         int[] cps = Codepoints();
-        Regular = LoadWeight(RegularWeight, cps);
-        Bold = LoadWeight(BoldWeight, cps);
+        Regular = LoadWeight(RegularWeight, cps, out bool regular);
+        Bold = LoadWeight(BoldWeight, cps, out bool bold);
+        Loaded = regular && bold;
     }
+
+    /// <summary>Whether both weights of Inter were found (else raylib's own font stands in).</summary>
+    public bool Loaded { get; }
 
     public Font Regular { get; }
 
     public Font Bold { get; }
 
-    /// <summary>Basic Latin, Latin-1, Cyrillic and the punctuation the story uses.</summary>
+    /// <summary>Basic Latin, Latin-1, the Russian alphabet and the punctuation the story uses.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        for (int c = 0x400; c <= 0x4FF; c++) list.Add(c);
+        // Russian needs А..я with Ё and ё; the rest of the Cyrillic block would only slow the atlas down.
+        for (int c = 0x410; c <= 0x44F; c++) list.Add(c);
+        list.Add(0x401);
+        list.Add(0x451);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x00AB, 0x00BB, 0x2212 });
         return list.Distinct().ToArray();
     }
 
-    private static Font LoadWeight(string weight, int[] cps)
+    private static Font LoadWeight(string weight, int[] cps, out bool found)
     {
         var bytes = InterFont.Load(weight);
+        found = bytes != null;
         if (bytes == null) return Raylib.GetFontDefault();
         var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, cps, cps.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);

@@ -32,6 +32,21 @@ public sealed class GlyphMetrics
         _fallback = _advance.TryGetValue('?', out var q) ? q : baseSize / 2f;
     }
 
+    /// <summary>The advances of a font raylib has already loaded (the game's own atlas), without reading the file again.</summary>
+    public GlyphMetrics(Font font)
+    {
+        BaseSize = font.BaseSize;
+        unsafe
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var g = font.Glyphs[i];
+                _advance[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            }
+        }
+        _fallback = _advance.TryGetValue('?', out var q) ? q : BaseSize / 2f;
+    }
+
     public int BaseSize { get; }
 
     /// <summary>The width of one line at <paramref name="size"/> with <paramref name="spacing"/> between glyphs, as raylib measures it.</summary>

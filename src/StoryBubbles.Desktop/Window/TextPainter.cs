@@ -19,8 +19,8 @@ public sealed class TextPainter
     {
         _fonts = fonts;
         _stage = stage;
-        _regular = GlyphMetrics.ForWeight(FontSet.RegularWeight);
-        _bold = GlyphMetrics.ForWeight(FontSet.BoldWeight);
+        _regular = fonts.Loaded ? new GlyphMetrics(fonts.Regular) : null;
+        _bold = fonts.Loaded ? new GlyphMetrics(fonts.Bold) : null;
     }
 
     public static float Spacing(float size) => size * 0.02f;
