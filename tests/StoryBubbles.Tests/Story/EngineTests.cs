@@ -7,17 +7,17 @@ namespace StoryBubbles.Tests.Story;
 /// <summary>The shared chapter engine, run on a small fixture chapter of our own.</summary>
 public class EngineTests
 {
-    private static (World W, StoryController Part) Entered()
+    private static (World W, StoryController Part) Entered(MemoryPreferenceStore? prefs = null)
     {
-        var w = Fixture.NewWorld();
+        var w = Fixture.NewWorld(prefs);
         w.EnterChapter(1);
         return (w, w.PartOne);
     }
 
     /// <summary>A world whose fixture chapter has just shown its question's prompt.</summary>
-    private static (World W, StoryController Part) AtPrompt()
+    private static (World W, StoryController Part) AtPrompt(MemoryPreferenceStore? prefs = null)
     {
-        var (w, p) = Entered();
+        var (w, p) = Entered(prefs);
         PlayTo(w, p, 9);
         w.Advance(p);
         w.Wait(1.5);
@@ -242,11 +242,7 @@ public class EngineTests
     public void Reentry_restores_counter()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = Fixture.NewWorld(prefs);
-        w.EnterChapter(1);
-        PlayTo(w, w.PartOne, 9);
-        w.Advance(w.PartOne);
-        w.Wait(1.5);
+        var (w, _) = AtPrompt(prefs);
         Answer(w, w.PartOne, 1);
         PlayTo(w, w.PartOne, 15);
         w.Quit();
@@ -271,11 +267,7 @@ public class EngineTests
     public void Reentry_at_a_prompt()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = Fixture.NewWorld(prefs);
-        w.EnterChapter(1);
-        PlayTo(w, w.PartOne, 9);
-        w.Advance(w.PartOne);
-        w.Wait(1.5);
+        var (w, _) = AtPrompt(prefs);
         w.Pause();
 
         var again = Fixture.NewWorld(prefs);
