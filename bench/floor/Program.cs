@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 
 // The least a window of the game's kind can cost: the same size, 60 frames a second, one line of text in
-// raylib's built-in font. With --game-flags it asks for the window the game asks for (resizable, 4x MSAA,
+// raylib's built-in font. With --game-flags it asks for the window the game asks for (resizable, no MSAA,
 // vsync, high DPI), which separates what those flags cost from what the game's own work costs.
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
     && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -17,7 +17,7 @@ bool report = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAM
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 if (args.Contains("--game-flags"))
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(540, 960, "floor");
 Raylib.SetTargetFPS(60);
 bool first = true;
