@@ -150,9 +150,12 @@ public sealed class HeadlessDriver
         _out.WriteLine($"{name}={JsonSerializer.Serialize(l.Text, JsonOut)}");
     }
 
+    /// <summary>
+    /// Ends the run as a closed process would, without a quit notification (use <c>quit</c> first to store),
+    /// and starts a fresh one against the same preference store.
+    /// </summary>
     private void Restart()
     {
-        World.Quit();
         _store = _storeFactory();
         World = NewWorld();
     }

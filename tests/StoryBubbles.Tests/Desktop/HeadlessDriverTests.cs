@@ -93,4 +93,15 @@ public class HeadlessDriverTests
             """);
         Assert.Equal(new[] { "Game.LangId=0", "StandBttn1=\"Начать\"" }, lines);
     }
+
+    [Fact(DisplayName = "restart without quit is a closed process: what was not stored is gone")]
+    public void Restart_without_quit_stores_nothing()
+    {
+        var lines = Run("""
+            call Game.Sel_Rus_Lang
+            restart
+            get Game.LangId
+            """);
+        Assert.Equal(new[] { "Game.LangId=1" }, lines);
+    }
 }
