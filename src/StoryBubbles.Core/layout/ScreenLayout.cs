@@ -122,6 +122,8 @@ public static class ScreenLayout
 
     private static void AddEnd(ScreenObject panel, string banner, string bannerLabel, string returnLabel)
     {
+        // Back to the menu in the middle of a part; the overlay above it holds it back during a page turn.
+        LabelledButton(panel, "LeavePartBttn", StageLayout.LeavePart, "LeavePartText", "corner");
         panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Style = "overlay" }));
         var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Style = "banner" }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));

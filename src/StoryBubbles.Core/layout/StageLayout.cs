@@ -10,6 +10,9 @@ public static class StageLayout
     /// <summary>The header strip of a part screen.</summary>
     public static readonly Rect Header = new(0, 0, Screen.StageWidth, 96);
 
+    /// <summary>The small menu button at the left of a part's header.</summary>
+    public static readonly Rect LeavePart = new(12, 18, 132, 60);
+
     /// <summary>The column the nine bubbles share; the renderer stacks them inside it.</summary>
     public static readonly Rect BubbleColumn = new(28, 112, 664, 1060);
 

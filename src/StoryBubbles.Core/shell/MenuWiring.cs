@@ -61,6 +61,7 @@ internal static class MenuWiring
 
         foreach (var part in w.Parts)
         {
+            w.Screen.Get<Button>(part.Panel, "LeavePartBttn").OnTap = () => LeavePart(w);
             part.CLICKBTTN.OnTap = part.NEXT;
             part.OptionButtons[0].OnTap = part.SelectOption1;
             part.OptionButtons[1].OnTap = part.SelectOption2;
@@ -73,6 +74,19 @@ internal static class MenuWiring
             w.ClickText.StartMotion(1);
         };
         w.Prologue.ContinueObj.OnTap = w.Prologue.clickContinue;
+    }
+
+    /// <summary>
+    /// Back to the menu in the middle of a part: the part's screen goes, the menu's main buttons come back.
+    /// The part keeps its place; entering it again restores its page as after a restart.
+    /// </summary>
+    private static void LeavePart(World w)
+    {
+        foreach (var part in w.Parts) part.Panel.Hide();
+        // The warning was confirmed on the way in; it would cover the menu otherwise.
+        w.Game.WarnPanel.Hide();
+        w.Game.MainPanel.Show();
+        w.Game.open_MainBttns();
     }
 
     /// <summary>The prologue's entry: the warning on a fresh start, the first opening once it is confirmed, the resume after that.</summary>

@@ -27,11 +27,12 @@ public sealed class PlayerSettings : Component
         ("ResetQuestion", "Стереть весь прогресс и начать историю с начала?", "Erase all progress and start the story from the beginning?"),
         ("ResetYesText", "Да, стереть", "Yes, erase"),
         ("ResetNoText", "Нет", "No"),
+        ("LeavePartText", "Меню", "Menu"),
     };
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
-    private readonly (Label Label, string[] Texts)[] _words;
+    private readonly (Label[] Labels, string[] Texts)[] _words;
     private readonly Label _volume, _mute, _fullscreen, _textSize;
     private readonly ScreenObject _confirm;
 
@@ -40,7 +41,7 @@ public sealed class PlayerSettings : Component
         _context = context;
         _store = store;
         var s = context.Screen;
-        _words = Words.Select(w => (s.Get<Label>(w.Label), new[] { w.Russian, w.English })).ToArray();
+        _words = Words.Select(w => (s.All().OfType<Label>().Where(l => l.Name == w.Label).ToArray(), new[] { w.Russian, w.English })).ToArray();
         _volume = s.Get<Label>("VolumeText");
         _mute = s.Get<Label>("MuteValue");
         _fullscreen = s.Get<Label>("FullscreenValue");
@@ -100,7 +101,8 @@ public sealed class PlayerSettings : Component
     {
         int lang = _context.State.Game.LangId;
         if (lang is not (0 or 1)) return;
-        foreach (var (label, texts) in _words) label.Text = texts[lang];
+        foreach (var (labels, texts) in _words)
+            foreach (var label in labels) label.Text = texts[lang];
         _volume.Text = (lang == 0 ? "Громкость: " : "Volume: ") + (Volume * 10).ToString(CultureInfo.InvariantCulture) + "%";
         _mute.Text = Muted ? (lang == 0 ? "выкл." : "off") : (lang == 0 ? "вкл." : "on");
         _fullscreen.Text = Fullscreen ? (lang == 0 ? "да" : "on") : (lang == 0 ? "нет" : "off");

@@ -32,10 +32,15 @@ public sealed class KeyboardControl
         if (o is { Visible: true }) _world.Tap(o);
     }
 
+    /// <summary>Esc: out of a part to the menu (through its menu button, so a page turn holds it back), or out of a menu panel.</summary>
     public void Back()
     {
         var g = _world.Game;
-        if (ShownPart != null) return;
+        if (ShownPart is { } part)
+        {
+            if (_world.Screen.Find(part.Name + "/LeavePartBttn", out _) is { Visible: true } leave) _world.Tap(leave);
+            return;
+        }
         if (g.ChaptersPanel.Visible || g.SettingPanel.Visible) g.open_MainBttns();
     }
 

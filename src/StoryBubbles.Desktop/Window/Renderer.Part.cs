@@ -53,7 +53,7 @@ public sealed partial class Renderer
                 case "curtain":
                     DrawCurtain(panel);
                     break;
-                case "button" or "primary" or "option":
+                case "button" or "primary" or "option" or "corner":
                     DrawButton((Button)c);
                     break;
             }

@@ -137,7 +137,7 @@ public sealed partial class Renderer
         else
         {
             Rounded(r, fill, edge);
-            float size = b.Style == "chapter" ? 26 : b.Style == "option" ? 26 : 30;
+            float size = b.Style is "chapter" or "option" ? 26 : b.Style == "corner" ? 22 : 30;
             var inner = new Rect(r.X + 20, r.Y + 6, r.Width - 40, r.Height - 12);
             _text.Draw(text, inner, size, ink, b.Style == "chapter" ? Align.Left : Align.Center, bold: b.Style != "option");
             if (b.Style == "chapter") DrawChapterMark(b, r);
