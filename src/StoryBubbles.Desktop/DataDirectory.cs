@@ -12,4 +12,23 @@ public static class DataDirectory
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "StoryBubbles");
     }
+
+    /// <summary>Whether the folder exists (or can be made) and takes a file.</summary>
+    public static bool Usable(string dir, out string? why)
+    {
+        why = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
 }

@@ -25,6 +25,12 @@ namespace StoryBubbles.Desktop
             }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
+            if (!DataDirectory.Usable(dataDir, out string? why))
+            {
+                // Without a place to keep the save, playing would lose the player's progress: say so and stop.
+                Console.Error.WriteLine($"StoryBubbles: cannot keep progress in {dataDir}: {why}");
+                return 4;
+            }
             if (options.Headless)
             {
                 var driver = new HeadlessDriver(() => new FilePreferenceStore(dataDir), Console.Out);
