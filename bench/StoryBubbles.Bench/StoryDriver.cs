@@ -10,7 +10,6 @@ namespace StoryBubbles.Bench;
 /// </summary>
 public sealed class StoryDriver
 {
-    private static readonly string[] Entries = { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
 
     private readonly World _w;
     private readonly Button[] _entries;
@@ -18,7 +17,7 @@ public sealed class StoryDriver
     public StoryDriver(World w)
     {
         _w = w;
-        _entries = Entries.Select(n => w.Screen.Get<Button>(n)).ToArray();
+        _entries = StoryBubbles.Layout.ScreenLayout.EntryButtons.Skip(1).Select(n => w.Screen.Get<Button>(n)).ToArray();
     }
 
     /// <summary>The option taken at every question (the last one where a question has fewer).</summary>

@@ -15,6 +15,10 @@ public static class ScreenLayout
     public static readonly string[] ChapterFirstSounds =
         { "EndOfSummerAudio", "MahnuntAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio" };
 
+    /// <summary>The buttons of the chapter list: the prologue, then chapters 1..6.</summary>
+    public static readonly string[] EntryButtons =
+        { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
+
     /// <summary>The labels of the chapter list entries: prologue, chapters 1..6.</summary>
     public static readonly string[] EpisodeLabels = { "Episodes1", "Episodes2", "Episodes3", "Episodes4", "Episodes7", "Episodes8", "Episodes9" };
 
@@ -64,9 +68,8 @@ public static class ScreenLayout
         LabelledButton(bttns, "ExitBttn", StageLayout.MenuButton(3), "StandBttn4");
 
         var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" }));
-        string[] entries = { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
-        for (int i = 0; i < entries.Length; i++)
-            LabelledButton(chapters, entries[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], "chapter");
+        for (int i = 0; i < EntryButtons.Length; i++)
+            LabelledButton(chapters, EntryButtons[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], "chapter");
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
         var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" }));

@@ -1,3 +1,4 @@
+using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Shell;
@@ -27,11 +28,10 @@ internal static class MenuWiring
             w.PartOne.open_PartOnePanelTwo, w.PartTwo.open_PartTwoPanelTwo, w.PartThree.open_PartThreePanelTwo,
             w.PartFour.open_PartFourPanelTwo, w.PartFive.open_PartFivePanelTwo, w.PartSix.open_PartSixPanelTwo,
         };
-        string[] entries = { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
         for (int i = 0; i < 6; i++)
         {
             int n = i;
-            On(entries[n], () =>
+            On(ScreenLayout.EntryButtons[n + 1], () =>
             {
                 openChapter[n]();
                 openSecond[n]();
@@ -113,7 +113,7 @@ internal static class MenuWiring
         for (int n = 1; n <= 6; n++)
         {
             if (!st.PartGate(n)) continue;
-            w.Screen.Get<Button>(new[] { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" }[n - 1]).OnTap?.Invoke();
+            w.Screen.Get<Button>(ScreenLayout.EntryButtons[n]).OnTap?.Invoke();
             return;
         }
         w.Game.open_ChaptersPanel();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using StoryBubbles.Platform;
@@ -95,27 +94,9 @@ public sealed class HeadlessDriver
         for (long i = 0; i < n; i++) World.Frame();
     }
 
-    private object Component(string cls)
-    {
-        object? c = cls switch
-        {
-            "Game" => World.Game,
-            "SaveSystem" => World.SaveSystem,
-            "English" => World.English,
-            _ => World.Parts.FirstOrDefault(p => p.GetType().Name == cls),
-        };
-        return c ?? throw new DriverError($"no component '{cls}'");
-    }
-
     private void Call(string target)
     {
-        int dot = target.IndexOf('.');
-        if (dot <= 0) throw new DriverError("call needs Class.Operation");
-        var c = Component(target[..dot]);
-        var m = c.GetType().GetMethod(target[(dot + 1)..], BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (m == null || m.ReturnType != typeof(void) || m.DeclaringType == typeof(object) || m.DeclaringType == typeof(Component))
-            throw new DriverError($"no operation '{target}'");
-        m.Invoke(c, null);
+        if (WorldOperations.Call(World, target) is string problem) throw new DriverError(problem);
     }
 
     private NamedField Field(string name) => StateFields.Find(name) ?? throw new DriverError($"no state field '{name}'");

@@ -5,12 +5,9 @@ public enum ChapterState { Locked, Open, Finished }
 /// <summary>How an entry of the chapter list looks, read from the same gates that decide whether it opens.</summary>
 public static class ChapterStates
 {
-    private static readonly string[] Entries =
-        { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
-
     public static ChapterState Of(World w, string entry)
     {
-        int i = Array.IndexOf(Entries, entry);
+        int i = Array.IndexOf(StoryBubbles.Layout.ScreenLayout.EntryButtons, entry);
         var g = w.State.Game;
         if (i == 0) return g.prologueid == 1 || w.State.Prologue.stage == 1 ? ChapterState.Finished : ChapterState.Open;
         if (i < 0) return ChapterState.Locked;

@@ -64,11 +64,9 @@ public static class DesktopApp
         int frames = 0;
         double lastDraw = -1;
         long lastSignature = 0;
-        while (!quitRequested && !Raylib.WindowShouldClose())
+        while (!quitRequested && !session.ExitRequested && !Raylib.WindowShouldClose())
         {
             var w = session.World;
-            w.ExitRequested -= OnExit;
-            w.ExitRequested += OnExit;
             stage.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var dpi = Raylib.GetWindowScaleDPI();
             var mouse = Raylib.GetMousePosition() * new Vector2(dpi.X <= 0 ? 1 : dpi.X, dpi.Y <= 0 ? 1 : dpi.Y);
@@ -141,8 +139,6 @@ public static class DesktopApp
         fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
-
-        void OnExit() => quitRequested = true;
     }
 
     private static World NewWorld(FilePreferenceStore store) =>

@@ -61,7 +61,7 @@ public sealed class ScriptedInput
                     Console.WriteLine($"mark {a[1]} {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
                     break;
                 case "call":
-                    Call(w, a[1]);
+                    WorldOperations.Call(w, a[1]);
                     break;
                 case "quit":
                     quit = true;
@@ -69,18 +69,6 @@ public sealed class ScriptedInput
             }
         }
         return input;
-    }
-
-    private static void Call(World w, string target)
-    {
-        int dot = target.IndexOf('.');
-        if (dot <= 0) return;
-        object? component = target[..dot] switch
-        {
-            "Game" => w.Game,
-            var name => w.Parts.FirstOrDefault(p => p.GetType().Name == name),
-        };
-        component?.GetType().GetMethod(target[(dot + 1)..], Type.EmptyTypes)?.Invoke(component, null);
     }
 
     /// <summary>Asks the window for a screenshot of the next drawn frame.</summary>

@@ -9,12 +9,16 @@ public sealed class Session
         Renderer = new Renderer(world, text, stage);
         Keys = new KeyboardControl(world);
         world.Settings.ResetConfirmed += () => ResetRequested = true;
+        world.ExitRequested += () => ExitRequested = true;
     }
 
     public World World { get; }
     public Renderer Renderer { get; }
     public KeyboardControl Keys { get; }
     public bool ResetRequested { get; private set; }
+
+    /// <summary>Set when the menu's Exit asked the game to close.</summary>
+    public bool ExitRequested { get; private set; }
 
     /// <summary>A cheap fingerprint of what the screen shows: shown objects, button states and the state fields.</summary>
     public long Signature()

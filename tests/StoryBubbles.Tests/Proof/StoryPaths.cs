@@ -102,9 +102,6 @@ public static class PathPlayer
     /// <summary>Generous: the longest path (the prologue, with its 6.5 s introduction and wake-up game) needs about 6 000.</summary>
     public const int FrameLimit = 30_000;
 
-    private static readonly string[] Entries =
-        { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
-
     public static PathResult Play(StoryPath path)
     {
         var result = new PathResult();
@@ -141,7 +138,7 @@ public static class PathPlayer
                 for (int n = 1; n < path.Part; n++) s.Game.Finished(n) = 1;
                 TapOn(w.Screen.Get<Button>("ChaptersBttn"));
                 w.Frame();
-                TapOn(w.Screen.Get<Button>(Entries[path.Part]));
+                TapOn(w.Screen.Get<Button>(StoryBubbles.Layout.ScreenLayout.EntryButtons[path.Part]));
             }
 
             var answers = path.Answers.ToDictionary(a => a.Question, a => a.Option);

@@ -9,9 +9,6 @@ namespace StoryBubbles.Tests.Story;
 /// </summary>
 public static class ChapterPlay
 {
-    public static readonly string[] Entries =
-        { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
-
     private const string NoticeEn = "* Your choice will have consequences";
     private const string NoticeRu = "* Ваш выбор будет иметь последствия";
 
@@ -39,7 +36,7 @@ public static class ChapterPlay
     public static void TapEntry(World w, int chapter)
     {
         if (!w.Game.ChaptersPanel.Visible) Assert.Equal("ChaptersBttn", w.TapOn("ChaptersBttn")?.Name);
-        Assert.Equal(Entries[chapter - 1], w.TapOn(Entries[chapter - 1])?.Name);
+        Assert.Equal(StoryBubbles.Layout.ScreenLayout.EntryButtons[chapter], w.TapOn(StoryBubbles.Layout.ScreenLayout.EntryButtons[chapter])?.Name);
     }
 
     /// <summary>Enters the chapter from the list and waits out the three-second hand-over.</summary>

@@ -30,8 +30,7 @@ public static class WorldExtensions
     public static void EnterChapter(this World w, int n)
     {
         w.Game.open_ChaptersPanel();
-        string[] entries = { "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
-        w.TapOn(entries[n - 1]);
+        w.TapOn(StoryBubbles.Layout.ScreenLayout.EntryButtons[n]);
         w.Wait(3);
         w.Frame();
     }
