@@ -1,0 +1,158 @@
+using System.Text.Json;
+
+namespace StoryBubbles.Content;
+
+/// <summary>Who a passage speaks with: how a chat would draw it.</summary>
+public enum Voice
+{
+    /// <summary>Max telling the player what happened (the chat's other side).</summary>
+    Narration,
+
+    /// <summary>A message, call or note that reaches Max inside the story; <see cref="VoiceLine.Who"/> is its sender.</summary>
+    Received,
+
+    /// <summary>A message Max sends inside the story; <see cref="VoiceLine.Who"/> is its recipient, when known.</summary>
+    Sent,
+
+    /// <summary>A line said aloud; <see cref="VoiceLine.Who"/> is the speaker ("max" for Max himself).</summary>
+    Spoken,
+
+    /// <summary>A sound on its own ("Creak.").</summary>
+    Sound,
+}
+
+/// <summary>The voice of one passage, its speaker's key (named by the UI.Who.KEY text) and a time the story gives it.</summary>
+public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = null)
+{
+    public static readonly VoiceLine Narration = new(Voice.Narration);
+
+    /// <summary>The content id of the speaker's display name, or null.</summary>
+    public string? WhoTextId => Who == null ? null : WhoPrefix + Who;
+
+    public const string WhoPrefix = "UI.Who.";
+}
+
+/// <summary>
+/// The voice of every passage by text id, one table for all languages (content/voices.json):
+/// <c>{ "PRO.p2.s6": { "voice": "received", "who": "tim", "time": "01:58" }, ... }</c>.
+/// A passage missing from the table reads as narration; a malformed entry is reported by
+/// <see cref="Problems"/> and also reads as narration, so a gap never stops the game.
+/// </summary>
+public sealed class VoiceTable
+{
+    public const string FileName = "voices.json";
+
+    private readonly Dictionary<string, VoiceLine> _lines;
+
+    private VoiceTable(Dictionary<string, VoiceLine> lines, IReadOnlyList<string> problems)
+    {
+        _lines = lines;
+        Problems = problems;
+    }
+
+    /// <summary>What could not be read, one line per entry (empty for a good table).</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>The ids the table classifies.</summary>
+    public IEnumerable<string> Ids => _lines.Keys;
+
+    public bool Has(string id) => _lines.ContainsKey(id);
+
+    /// <summary>The voice of <paramref name="id"/>; narration when the table does not hold it.</summary>
+    public VoiceLine Of(string id) => _lines.TryGetValue(id, out var v) ? v : VoiceLine.Narration;
+
+    public static VoiceTable Empty { get; } = new(new Dictionary<string, VoiceLine>(), Array.Empty<string>());
+
+    /// <summary>The table shipped inside the game.</summary>
+    public static VoiceTable Shipped { get; } = ReadResource();
+
+    public static VoiceTable FromFile(string path) => Parse(File.ReadAllBytes(path));
+
+    private static VoiceTable ReadResource()
+    {
+        using var stream = typeof(VoiceTable).Assembly.GetManifestResourceStream("content/" + FileName);
+        if (stream == null) return Empty;
+        using var ms = new MemoryStream();
+        stream.CopyTo(ms);
+        return Parse(ms.ToArray());
+    }
+
+    public static VoiceTable Parse(ReadOnlySpan<byte> json)
+    {
+        var lines = new Dictionary<string, VoiceLine>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        // A byte-order mark is what some editors write first; it is not part of the JSON.
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        try
+        {
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.ParseValue(ref reader);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return new VoiceTable(lines, new[] { FileName + ": not a JSON object" });
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var line = ReadLine(p.Value, out string? why);
+                if (line == null) problems.Add($"{FileName}: {p.Name}: {why}");
+                else lines[p.Name] = line;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            problems.Add($"{FileName}: not readable JSON ({e.Message})");
+        }
+        return new VoiceTable(lines, problems);
+    }
+
+    private static VoiceLine? ReadLine(JsonElement e, out string? why)
+    {
+        why = null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            why = "not an object";
+            return null;
+        }
+        string? voiceName = Str(e, "voice"), who = Str(e, "who"), time = Str(e, "time");
+        if (!TryVoice(voiceName, out var voice))
+        {
+            why = $"unknown voice '{voiceName}' (narration, received, sent, spoken or sound)";
+            return null;
+        }
+        if (voice is Voice.Received or Voice.Spoken && string.IsNullOrEmpty(who))
+        {
+            why = $"a {voiceName} line needs \"who\"";
+            return null;
+        }
+        if (who != null && (who.Length == 0 || !who.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9')))
+        {
+            why = $"\"who\" must be a lower-case key of letters and digits, not '{who}'";
+            return null;
+        }
+        if (time != null && !IsClockTime(time))
+        {
+            why = $"\"time\" must be HH:MM, not '{time}'";
+            return null;
+        }
+        return new VoiceLine(voice, who, time);
+    }
+
+    private static string? Str(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static bool TryVoice(string? name, out Voice voice)
+    {
+        voice = name switch
+        {
+            "narration" => Voice.Narration,
+            "received" => Voice.Received,
+            "sent" => Voice.Sent,
+            "spoken" => Voice.Spoken,
+            "sound" => Voice.Sound,
+            _ => (Voice)(-1),
+        };
+        return (int)voice >= 0;
+    }
+
+    private static bool IsClockTime(string t) =>
+        t.Length == 5 && t[2] == ':' && char.IsAsciiDigit(t[0]) && char.IsAsciiDigit(t[1]) && char.IsAsciiDigit(t[3]) && char.IsAsciiDigit(t[4])
+        && (t[0] - '0') * 10 + (t[1] - '0') < 24 && (t[3] - '0') * 10 + (t[4] - '0') < 60;
+}

@@ -1,0 +1,48 @@
+using System.Text;
+using StoryBubbles.Content;
+using Xunit;
+
+namespace StoryBubbles.Tests.Content;
+
+public class VoiceTableTests
+{
+    [Fact(DisplayName = "A voice table reads each voice with its speaker and time, and an unknown id reads as narration")]
+    public void ReadsVoices()
+    {
+        var t = VoiceTable.Parse(Encoding.UTF8.GetBytes("\uFEFF" + """
+            { "a": { "voice": "received", "who": "tim", "time": "01:58" },
+              "b": { "voice": "spoken", "who": "max" },
+              "c": { "voice": "sound" }, "d": { "voice": "sent" }, "e": { "voice": "narration" } }
+            """));
+        Assert.Empty(t.Problems);
+        Assert.Equal(new VoiceLine(Voice.Received, "tim", "01:58"), t.Of("a"));
+        Assert.Equal("UI.Who.max", t.Of("b").WhoTextId);
+        Assert.Equal(Voice.Sound, t.Of("c").Voice);
+        Assert.Equal(Voice.Sent, t.Of("d").Voice);
+        Assert.Equal(VoiceLine.Narration, t.Of("nope"));
+    }
+
+    [Theory(DisplayName = "A malformed voice entry is reported and reads as narration")]
+    [InlineData("""{ "x": { "voice": "shout" } }""")]
+    [InlineData("""{ "x": { "voice": "received" } }""")]
+    [InlineData("""{ "x": { "voice": "spoken", "who": "Mom" } }""")]
+    [InlineData("""{ "x": { "voice": "narration", "time": "25:00" } }""")]
+    [InlineData("""{ "x": "narration" }""")]
+    public void ReportsBadEntries(string json)
+    {
+        var t = VoiceTable.Parse(Encoding.UTF8.GetBytes(json));
+        Assert.Single(t.Problems);
+        Assert.Equal(VoiceLine.Narration, t.Of("x"));
+    }
+
+    [Theory(DisplayName = "A voice table that is not a JSON object is one problem, not a crash")]
+    [InlineData("[]")]
+    [InlineData("{")]
+    [InlineData("")]
+    public void ReportsUnreadableTables(string json)
+    {
+        var t = VoiceTable.Parse(Encoding.UTF8.GetBytes(json));
+        Assert.Single(t.Problems);
+        Assert.Empty(t.Ids);
+    }
+}
