@@ -1,4 +1,5 @@
 using StoryBubbles.Platform;
+using StoryBubbles.Story;
 
 namespace StoryBubbles.Layout;
 
@@ -9,26 +10,23 @@ namespace StoryBubbles.Layout;
 /// </summary>
 public static class ScreenLayout
 {
-    public static readonly string[] ChapterPanelNames =
-        { "PartOnePanel", "PartTwoPanel", "PartThreePanel", "PartFourPanel", "PartFivePanel", "PartSixPanel" };
-
-    public static readonly string[] ChapterFirstSounds =
-        { "EndOfSummerAudio", "MahnuntAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio" };
-
+    // The names below are the shipped parts' rows, kept for the code that names a part by its place.
     /// <summary>The buttons of the chapter list: the prologue, then chapters 1..6.</summary>
-    public static readonly string[] EntryButtons =
-        { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
+    public static readonly string[] EntryButtons = PartRegistry.Shipped.Rows.Select(r => r.EntryButton).ToArray();
 
     /// <summary>The labels of the chapter list entries: prologue, chapters 1..6.</summary>
-    public static readonly string[] EpisodeLabels = { "Episodes1", "Episodes2", "Episodes3", "Episodes4", "Episodes7", "Episodes8", "Episodes9" };
+    public static readonly string[] EpisodeLabels = PartRegistry.Shipped.Rows.Select(r => r.TitleLabel).ToArray();
 
-    public static Screen Build()
+    public static Screen Build() => Build(PartRegistry.Shipped);
+
+    /// <summary>The menu, then one panel per part of <paramref name="parts"/> in its order.</summary>
+    public static Screen Build(PartRegistry parts)
     {
         var screen = new Screen();
         var root = screen.Root;
-        BuildMenu(root);
-        screen.PartPanels.Add(BuildPrologue(root));
-        for (int n = 1; n <= 6; n++) screen.PartPanels.Add(BuildChapter(root, n));
+        BuildMenu(root, parts);
+        screen.PartPanels.Add(BuildPrologue(root, parts[0]));
+        foreach (var row in parts.Chapters) screen.PartPanels.Add(BuildChapter(root, row));
         screen.Index();
         return screen;
     }
@@ -55,7 +53,7 @@ public static class ScreenLayout
         b.Add(new Label(valueLabel, r));
     }
 
-    private static void BuildMenu(ScreenObject root)
+    private static void BuildMenu(ScreenObject root, PartRegistry parts)
     {
         var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu });
         main.Add(new Label("GameTitle", StageLayout.Title) { Role = RenderRole.Title });
@@ -68,8 +66,8 @@ public static class ScreenLayout
         LabelledButton(bttns, "ExitBttn", StageLayout.MenuButton(3), "StandBttn4");
 
         var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
-        for (int i = 0; i < EntryButtons.Length; i++)
-            LabelledButton(chapters, EntryButtons[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], RenderRole.Chapter);
+        foreach (var row in parts.Rows)
+            LabelledButton(chapters, row.EntryButton, StageLayout.ChapterEntry(row.Index), row.TitleLabel, RenderRole.Chapter);
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
         var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
@@ -96,7 +94,7 @@ public static class ScreenLayout
             warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Role = n <= 4 ? RenderRole.Notice : RenderRole.Epigraph });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
-        for (int n = 1; n <= 6; n++) main.Add(Hidden(new SoundObject("AudioPart" + n, "", loop: true)));
+        foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
     }
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)
@@ -140,15 +138,15 @@ public static class ScreenLayout
         panel.Add(new ScreenObject("HandOverCurtain", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Curtain });
     }
 
-    private static ScreenObject BuildPrologue(ScreenObject root)
+    private static ScreenObject BuildPrologue(ScreenObject root, PartRow row)
     {
-        var panel = NewPartPanel(root, "ProloguePanel");
+        var panel = NewPartPanel(root, row.Panel);
         var heading = panel.Add(Hidden(new ScreenObject("PROLOGUETEXT", StageLayout.Header) { Role = RenderRole.Heading }));
         heading.Add(new Label("Other1", StageLayout.Header));
         var first = panel.Add(Hidden(new ScreenObject("FirstSms", StageLayout.Bubble(1)) { Role = RenderRole.Bubble }));
         first.Add(new Label("Other2", StageLayout.Bubble(1)));
         AddBubbles(panel);
-        AddQuestion(panel, "Other16");
+        AddQuestion(panel, row.ConsequenceLabel);
         var hint = panel.Add(Hidden(new ScreenObject("GoClickObj", StageLayout.Hint) { Role = RenderRole.Hint }));
         hint.Add(new Label("Other15", StageLayout.Hint));
 
@@ -162,7 +160,7 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("ClickTextFloat", StageLayout.WakeTarget) { Role = RenderRole.Float }))
             .Add(new Label("ClickTextFloatLabel", StageLayout.WakeTarget));
 
-        AddEnd(panel, "PrologueEnd", "Other18", "Other19");
+        AddEnd(panel, row.EndBanner, row.EndBannerLabel, row.ReturnLabel);
 
         panel.Add(new SoundObject("MackeysTrashAudio", "drone", loop: true));
         panel.Add(Hidden(new SoundObject("BurialGroundAudio", "pulse", loop: true)));
@@ -180,13 +178,13 @@ public static class ScreenLayout
         return panel;
     }
 
-    private static ScreenObject BuildChapter(ScreenObject root, int n)
+    private static ScreenObject BuildChapter(ScreenObject root, PartRow row)
     {
-        var panel = NewPartPanel(root, ChapterPanelNames[n - 1]);
+        var panel = NewPartPanel(root, row.Panel);
         AddBubbles(panel);
-        AddQuestion(panel, "Oth" + (3 * n - 2));
-        AddEnd(panel, "Part" + n + "End", "Oth" + (3 * n - 1), "Oth" + (3 * n));
-        panel.Add(Hidden(new SoundObject(ChapterFirstSounds[n - 1], n == 2 ? "school" : "summer", loop: true)));
+        AddQuestion(panel, row.ConsequenceLabel);
+        AddEnd(panel, row.EndBanner, row.EndBannerLabel, row.ReturnLabel);
+        panel.Add(Hidden(new SoundObject(row.FirstSound, row.FirstSoundClip, loop: true)));
         panel.Add(Hidden(new SoundObject("BurialGroundAudio", "pulse", loop: true)));
         AddCurtain(panel);
         return panel;
