@@ -38,13 +38,15 @@ publish() { # rid, output folder, extra properties...
   local rid=$1 dir=$2
   shift 2
   dotnet publish "$PROJECT" -c Release -r "$rid" --self-contained -v q -nologo -o "$dir" \
-    -p:Version="$VERSION" -p:DebugType=none -p:GenerateDocumentationFile=false "$@" >"$WORK/publish-$rid.log" 2>&1 \
+    -p:Version="$VERSION" -p:GamePackage=true -p:DebugType=none -p:GenerateDocumentationFile=false "$@" >"$WORK/publish-$rid.log" 2>&1 \
     || { cat "$WORK/publish-$rid.log" >&2; echo "publishing $rid failed" >&2; exit 1; }
 }
 
 # Single-file builds for the systems this machine cannot compile natively for; raylib's native library
 # stays beside the program, where the system loader finds it without extracting anything at start.
-publish_single_file() { publish "$1" "$2" -p:PublishSingleFile=true -p:ApplicationIcon="$WORK/icons/StoryBubbles.ico"; }
+publish_single_file() {
+  publish "$1" "$2" -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:ApplicationIcon="$WORK/icons/StoryBubbles.ico"
+}
 
 linux_x64() {
   local name="three-knocks-$VERSION-linux-x64" pub="$WORK/pub-linux-x64" dir="$WORK/three-knocks-$VERSION-linux-x64"
