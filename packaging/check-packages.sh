@@ -35,7 +35,7 @@ if [ -f "$linux" ]; then
   has "$meta"
   python3 -c 'import sys, xml.etree.ElementTree as E; r = E.parse(sys.argv[1]).getroot(); assert r.find("id").text == "com.threeknocks.story"; assert r.find("releases/release").get("version") == sys.argv[2]' "$meta" "$VERSION" \
     || fail "the AppStream metadata does not parse or names another id or version"
-  if command -v appstreamcli >/dev/null 2>&1; then appstreamcli validate --no-net --pedantic "$meta" >/dev/null || appstreamcli validate --no-net "$meta" || fail "the AppStream metadata does not validate"; fi
+  if command -v appstreamcli >/dev/null 2>&1; then appstreamcli validate --no-net "$meta" >/dev/null || fail "the AppStream metadata does not validate"; fi
 else
   fail "no $linux"
 fi
