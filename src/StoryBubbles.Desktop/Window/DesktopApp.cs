@@ -70,6 +70,8 @@ public sealed class DesktopApp : IDisposable
         OpenWindow(world.Settings.Fullscreen);
         _trace.Mark("window");
         _fonts = new FontSet();
+        // A build without the typeface would show English in raylib's pixel font and Russian not at all.
+        if (!_fonts.Loaded) Console.Error.WriteLine("StoryBubbles: the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
         _session = new Session(world, _text, _stage);
