@@ -103,10 +103,20 @@ public sealed class PlayerSettings : Component
         if (lang is not (0 or 1)) return;
         foreach (var (labels, texts) in _words)
             foreach (var label in labels) label.Text = texts[lang];
-        _volume.Text = (lang == 0 ? "Громкость: " : "Volume: ") + (Volume * 10).ToString(CultureInfo.InvariantCulture) + "%";
+        // The volume's text is built only when it changes: a frame allocates nothing.
+        if (Volume != _volumeWritten || lang != _volumeLang)
+        {
+            _volume.Text = (lang == 0 ? "Громкость: " : "Volume: ") + (Volume * 10).ToString(CultureInfo.InvariantCulture) + "%";
+            _volumeWritten = Volume;
+            _volumeLang = lang;
+        }
         _mute.Text = Muted ? (lang == 0 ? "выкл." : "off") : (lang == 0 ? "вкл." : "on");
         _fullscreen.Text = Fullscreen ? (lang == 0 ? "да" : "on") : (lang == 0 ? "нет" : "off");
-        string[] sizes = lang == 0 ? new[] { "мелкий", "средний", "крупный" } : new[] { "small", "medium", "large" };
-        _textSize.Text = sizes[TextSize];
+        _textSize.Text = (lang == 0 ? TextSizesRu : TextSizesEn)[TextSize];
     }
+
+    private static readonly string[] TextSizesRu = { "мелкий", "средний", "крупный" };
+    private static readonly string[] TextSizesEn = { "small", "medium", "large" };
+    private int _volumeWritten = -1;
+    private int _volumeLang = -1;
 }

@@ -14,6 +14,9 @@ public sealed partial class Renderer
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
     private readonly Dictionary<ScreenObject, double> _shownAt = new();
+
+    /// <summary>How far into its fade-in a bubble is on the frame that reveals it: one frame at 60 Hz.</summary>
+    private const double RevealHeadStart = 1.0 / 60;
     private readonly Dictionary<ScreenObject, int> _seenShown = new();
     private readonly Dictionary<ScreenObject, string> _partTitles = new();
 
@@ -69,7 +72,8 @@ public sealed partial class Renderer
                 if (b.Role != RenderRole.Bubble) continue;
                 // A bubble hidden and shown again within one frame (a page turn) starts its reveal afresh,
                 // so the old page's text never flashes in the new page's first bubble.
-                if (!_seenShown.TryGetValue(b, out int seen) || seen != b.Shown) _shownAt[b] = time;
+                // Dated one frame back, so the frame that reveals a bubble already shows it (not fully transparent).
+                if (!_seenShown.TryGetValue(b, out int seen) || seen != b.Shown) _shownAt[b] = time - RevealHeadStart;
                 _seenShown[b] = b.Shown;
             }
         }
