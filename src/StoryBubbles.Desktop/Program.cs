@@ -14,8 +14,8 @@ namespace StoryBubbles.Desktop
             var options = CommandLine.Parse(args, out string? problem);
             if (options == null)
             {
-                Console.Error.WriteLine(problem);
-                Console.Error.WriteLine(CommandLine.Usage);
+                // One line that says what is wrong; the whole list of options is one --help away.
+                Console.Error.WriteLine($"StoryBubbles: {problem} (--help lists the options)");
                 return 2;
             }
             if (options.Help)
