@@ -39,7 +39,7 @@ public sealed class DesktopApp : IDisposable
     private string? _pendingShot;
     private bool _quitRequested;
     private bool _focused = true;
-    private long _lastTicks;
+    private readonly FrameStepper _stepper = new();
     private long _lastSignature;
     private int _iterations;
     private int _drawn;
@@ -103,7 +103,7 @@ public sealed class DesktopApp : IDisposable
         {
             _allocations.Iteration(_iterations);
             bool input = Input();
-            Update();
+            Update(input);
             if (StoreReset()) continue;
             var reason = DrawReason(input);
             if (reason != Window.DrawReason.None) Draw(reason);
@@ -144,13 +144,11 @@ public sealed class DesktopApp : IDisposable
         return input || resized || focusChanged;
     }
 
-    /// <summary>Moves the world on by the real time since the last iteration (at most a quarter second), then the sounds.</summary>
-    private void Update()
+    /// <summary>Moves the world on in whole frames of 1/60 s (<see cref="FrameStepper"/>), then the sounds.</summary>
+    private void Update(bool input)
     {
         long now = (long)(_clock.Elapsed.TotalSeconds * GameTime.TicksPerSecond);
-        long delta = Math.Clamp(now - _lastTicks, 0, GameTime.TicksPerSecond / 4);
-        _lastTicks = now;
-        _session.World.Frame(delta);
+        for (int n = _stepper.Advance(now, input); n > 0; n--) _session.World.Frame(GameTime.Frame60);
         // The sound device opens after the first frame is on screen.
         if (_drawn > 0) _audio.Update(_session.World);
     }
