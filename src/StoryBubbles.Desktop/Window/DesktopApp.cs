@@ -35,6 +35,8 @@ public sealed class DesktopApp : IDisposable
     private readonly Action _requestShot;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly bool _reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
+    private readonly bool _reportClicks = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_CLICKS") == "1";
+    private bool _clickPending;
     private Session _session;
     private string? _pendingShot;
     private bool _quitRequested;
@@ -136,6 +138,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
+        if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
         if (_script != null) input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
@@ -191,6 +194,13 @@ public sealed class DesktopApp : IDisposable
             _pendingShot = null;
         }
         Raylib.EndDrawing();
+        if (_clickPending)
+        {
+            // For bench/run-latency-bench.sh: when the frame answering a click reached the screen.
+            Console.WriteLine($"click drawn unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+            Console.Out.Flush();
+            _clickPending = false;
+        }
         if (_reportFirstFrame && _drawn == 0)
         {
             // For bench/run-program-bench.sh: when the first frame reached the screen.
