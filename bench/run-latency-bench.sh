@@ -7,8 +7,10 @@
 # reveals the next bubble; the floor is the bare window (bench/floor), also built natively.
 #
 #   bash bench/run-latency-bench.sh                 # CLICKS=15 SPACING=1.2
+#   SRC=/path/to/an/older/checkout bash bench/run-latency-bench.sh   # the game of another checkout
 set -euo pipefail
 cd "$(dirname "$0")/.."
+SRC=$(cd "${SRC:-.}" && pwd)
 CLICKS=${CLICKS:-15}
 SPACING=${SPACING:-1.2}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -27,7 +29,7 @@ cleanup() {
 trap cleanup EXIT
 
 echo "building the game and the floor (Native AOT)..." >&2
-dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -o "$WORK/game" src/StoryBubbles.Desktop >/dev/null
+dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$WORK/game" "$SRC/src/StoryBubbles.Desktop" >/dev/null
 dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -o "$WORK/floor" bench/floor >/dev/null
 
 Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$WORK/display" >"$WORK/xvfb.log" 2>&1 &
