@@ -9,6 +9,9 @@ using StoryBubbles.Story.Scripts;
 
 // Lays out every part's story map twice, with our LayeredLayout and with AutomaticGraphLayout's layered
 // (Sugiyama) layout, on the same boxes and edges, and counts the crossings of the edges as drawn.
+// The counter itself, on an X of two edges between four boxes: one crossing.
+if (Crossings.Count(new() { (0, 1, new() { (0, 0), (10, 10) }), (2, 3, new() { (10, 0), (0, 10) }) }) != 1)
+    throw new InvalidOperationException("the crossing counter is wrong");
 Console.WriteLine($"{"part",-10} {"boxes",6} {"edges",6} | {"ours: crossings",16} {"size",12} | {"AGL: crossings",15} {"size",12}");
 int oursTotal = 0, aglTotal = 0;
 foreach (var script in ChapterScripts.All)
