@@ -41,7 +41,7 @@ public sealed class World
         Registry = Options.Registry;
         Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
         State = new StoryState(Registry);
-        Screen = ScreenLayout.Build(Registry);
+        Screen = ScreenLayout.Build(Registry, Options.Content.Count);
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 

@@ -141,6 +141,12 @@ public sealed class Game : Component
 
     public void Sel_Eng_Lang() => G.LangId = 1;
 
+    /// <summary>Any language of the content tables by its LangId (the design's two have their own names above).</summary>
+    public void SelectLanguage(int lang)
+    {
+        if (_context.Content.IsLanguage(lang)) G.LangId = lang;
+    }
+
     public void rating() => _urlOpener.Open(StoreLink);
 
     /// <summary>Left empty on purpose: progress is reset by the settings' own confirmed control.</summary>

@@ -142,7 +142,7 @@ public abstract class StoryController : Component
     private void ApplyTexts()
     {
         int lang = Game.LangId;
-        bool write = lang is 0 or 1;
+        bool write = Context.Content.IsLanguage(lang);
         foreach (var b in _blocks)
         {
             if (!b.Block.Applies(State)) continue;
