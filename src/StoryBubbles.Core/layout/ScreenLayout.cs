@@ -29,6 +29,7 @@ public static class ScreenLayout
         BuildMenu(root);
         screen.PartPanels.Add(BuildPrologue(root));
         for (int n = 1; n <= 6; n++) screen.PartPanels.Add(BuildChapter(root, n));
+        BuildNoticeBar(root);
         screen.Index();
         return screen;
     }
@@ -97,6 +98,13 @@ public static class ScreenLayout
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
         for (int n = 1; n <= 6; n++) main.Add(Hidden(new SoundObject("AudioPart" + n, "", loop: true)));
+    }
+
+    /// <summary>Above everything, and taking no taps: the game's own notices (Shell/Notices.cs).</summary>
+    private static void BuildNoticeBar(ScreenObject root)
+    {
+        var bar = root.Add(Hidden(new ScreenObject("NoticeBar", StageLayout.NoticeBar) { Style = "noticebar" }));
+        bar.Add(new Label("NoticeText", StageLayout.NoticeBar));
     }
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)

@@ -26,8 +26,11 @@ public static class DesktopApp
         {
             if (trace != null) Console.WriteLine($"start: {what} at {trace.ElapsedMilliseconds} ms");
         }
-        var store = new FilePreferenceStore(dataDir);
-        var world = NewWorld(store);
+        // Writes are held back for the autosave, which puts them on disk a few times a second at most.
+        var store = new FilePreferenceStore(dataDir) { WriteBehind = true };
+        var report = new StoreFailureReport(Console.Error, dataDir);
+        var links = new SystemUrlOpener();
+        var world = NewWorld(store, links);
         Mark("world");
 
         bool quitRequested = false;
@@ -91,11 +94,13 @@ public static class DesktopApp
             lastTicks = now;
             w.Frame(delta);
             if (frames > 0) audio.Update(w);
+            report.Check(store);
 
             if (session.ResetRequested)
             {
                 store.SetString(SaveSystem.Key, SaveSystem.FreshText());
-                session = new Session(NewWorld(store), text, stage);
+                store.Commit();
+                session = new Session(NewWorld(store, links), text, stage);
                 continue;
             }
 
@@ -134,15 +139,16 @@ public static class DesktopApp
         }
         session.World.Quit();
         RememberWindow(store);
+        store.Commit();
         // GPU and audio resources go before the window and its context do.
         audio.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return report.AtExit(store);
     }
 
-    private static World NewWorld(FilePreferenceStore store) =>
-        new(new WorldOptions { Preferences = store, UrlOpener = new SystemUrlOpener() });
+    private static World NewWorld(FilePreferenceStore store, SystemUrlOpener links) =>
+        new(new WorldOptions { Preferences = store, UrlOpener = links, StoreWebAddress = GameInfo.StoreWebAddress });
 
     private static bool HasDisplay()
     {
@@ -151,24 +157,18 @@ public static class DesktopApp
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Restores the last window place when it still fits the monitor; else a 9:16 size that fits its height.</summary>
+    /// <summary>Restores the last window place when it is still on a monitor; else a 9:16 size that fits the first one (<see cref="WindowPlacement"/>).</summary>
     private static void PlaceWindow(IPreferenceStore store)
     {
-        int m = Raylib.GetCurrentMonitor();
-        int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
-        Raylib.SetWindowMinSize(270, 480);
-        var saved = (store.GetString(WindowKey) ?? "").Split(',').Select(p => int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1).ToArray();
-        if (saved.Length == 4 && saved.All(v => v >= 0) && saved[2] >= 270 && saved[3] >= 480 && (mh <= 0 || (saved[3] <= mh && saved[2] <= mw)))
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
         {
-            Raylib.SetWindowSize(saved[2], saved[3]);
-            Raylib.SetWindowPosition(saved[0], saved[1]);
-            return;
-        }
-        if (mh <= 0 || mw <= 0) return;
-        int h = Math.Min(960, (int)(mh * 0.88));
-        int w = h * 9 / 16;
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+            var p = Raylib.GetMonitorPosition(i);
+            return new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }).ToList();
+        if (WindowPlacement.Choose(WindowPlacement.Parse(store.GetString(WindowKey)), monitors) is not DesktopRect r) return;
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
     }
 
     private static void RememberWindow(IPreferenceStore store)
@@ -196,7 +196,7 @@ public static class DesktopApp
             world.Settings.ToggleFullscreen();
             return true;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ShotRequested?.Invoke(Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && Screenshots.NextPath(dataDir, DateTime.Now) is string shot) ShotRequested?.Invoke(shot);
         foreach (var (key, action) in new (KeyboardKey, Action)[]
         {
             (KeyboardKey.Space, keys.Advance), (KeyboardKey.Right, keys.Advance),

@@ -82,6 +82,7 @@ public sealed partial class Renderer
             case "menu": DrawMenuBackground(o); break;
             case "warning": DrawMenuBackground(o); break;
             case "part": DrawPart(o, time); return;
+            case "noticebar": DrawNoticeBar(o); return;
             case "title": _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
             case "subtitle": _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
             case "notice": _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
