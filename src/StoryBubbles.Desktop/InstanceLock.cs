@@ -23,9 +23,9 @@ public sealed class InstanceLock : IDisposable
             var fs = new FileStream(Path.Combine(dataDir, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new InstanceLock(fs);
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) is 32 or 33)
+        catch (IOException e) when (e.HResult == 11 || (e.HResult & 0xFFFF) is 32 or 33)
         {
-            // ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION: the other instance's lock.
+            // EWOULDBLOCK from the lock on Unix, ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows: the other instance's.
             heldByAnother = true;
             return null;
         }

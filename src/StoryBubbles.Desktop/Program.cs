@@ -14,8 +14,7 @@ namespace StoryBubbles.Desktop
             var options = CommandLine.Parse(args, out string? problem);
             if (options == null)
             {
-                Console.Error.WriteLine(problem);
-                Console.Error.WriteLine(CommandLine.Usage);
+                Console.Error.WriteLine($"StoryBubbles: {problem} (--help lists the options)");
                 return ExitCodes.BadUsage;
             }
             if (options.Help)
