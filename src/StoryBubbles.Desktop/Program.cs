@@ -22,6 +22,16 @@ namespace StoryBubbles.Desktop
                 Console.WriteLine(CommandLine.Usage);
                 return ExitCodes.Ok;
             }
+            if (options.Version)
+            {
+                Console.WriteLine(GameVersion.Line);
+                return 0;
+            }
+            if (options.WriteIcons != null)
+            {
+                Icon.IconFiles.WriteAll(options.WriteIcons);
+                return 0;
+            }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
             if (!Path.IsPathRooted(dataDir))

@@ -58,7 +58,15 @@ public static class StageLayout
 
     public static Rect SettingsRow(int row) => new(110, 200 + row * 116, 500, 96);
 
-    public static Rect LanguageButton(int n) => new(110 + (n - 1) * 260, 200, 240, 96);
+    public static Rect LanguageButton(int n) => LanguageButton(n, 2);
+
+    /// <summary>Button <paramref name="n"/> (1-based) of <paramref name="count"/> language buttons sharing one row.</summary>
+    public static Rect LanguageButton(int n, int count)
+    {
+        const float left = 110, width = 500, gap = 20;
+        float w = (width - gap * (count - 1)) / count;
+        return new(left + (n - 1) * (w + gap), 200, w, 96);
+    }
 
     /// <summary>The small − and + buttons at the ends of a settings row.</summary>
     public static Rect StepButton(int row, bool left) => new(left ? 110 : 514, 200 + row * 116, 96, 96);

@@ -140,7 +140,8 @@ public sealed class StoryGraph
     public static string PartTitleOf(ChapterScript script)
     {
         string label = ScreenLayout.EpisodeLabels[script.Index];
-        string name = InterfaceTexts.Before.FirstOrDefault(t => t.Label == label).English ?? script.Code;
+        string name = ContentTables.Shipped.Text(1, InterfaceTexts.ContentId(label));
+        if (name.Length == 0) name = script.Code;
         if (script.Index == 0) return "Prologue";
         int dot = name.IndexOf(". ", StringComparison.Ordinal);
         return $"Chapter {script.Index}: " + (dot > 0 ? name[(dot + 2)..] : name);
@@ -150,7 +151,7 @@ public sealed class StoryGraph
     private string English(TextSource source) => source switch
     {
         FixedText f => _content.Text(1, f.Id),
-        LiteralText l => l.English,
+        InterfaceText i => _content.Text(1, i.Id),
         VariantText v when v.Variants.Count > 0 => _content.Text(1, v.Variants[0].Id),
         _ => "",
     };

@@ -6,7 +6,7 @@ using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles.Tests.Desktop;
 
-/// <summary>Every page of the real content, in both languages and at every text size, measured with the font that is drawn.</summary>
+/// <summary>Every page of the real content, in both languages and a pseudo-language 40 % longer, at every text size, measured with the font that is drawn.</summary>
 public class BubbleFitTests
 {
     private static readonly GlyphMetrics Regular = GlyphMetrics.ForWeight(FontSet.RegularWeight)
@@ -17,19 +17,22 @@ public class BubbleFitTests
     private static int Lines(GlyphMetrics m, string text, float width, float size) =>
         TextWrap.Wrap(text, width, t => m.Measure(t, size, TextPainter.Spacing(size))).Count;
 
+    // The shipped languages and the test's pseudo-language, 40 % longer than English.
+    private static readonly ContentTables Content = StoryBubbles.Tests.Support.PseudoLanguage.Content;
+
     /// <summary>The longest text a slot can show in a language (the worst case of its variants).</summary>
     private static string Longest(TextSource src, int lang) => src switch
     {
-        FixedText f => ContentTables.Shipped.Text(lang, f.Id),
-        LiteralText l => lang == 0 ? l.Russian : l.English,
-        VariantText v => v.Variants.Select(x => ContentTables.Shipped.Text(lang, x.Id)).OrderByDescending(t => t.Length).First(),
+        FixedText f => Content.Text(lang, f.Id),
+        InterfaceText i => Content.Text(lang, i.Id),
+        VariantText v => v.Variants.Select(x => Content.Text(lang, x.Id)).OrderByDescending(t => t.Length).First(),
         _ => "",
     };
 
     public static TheoryData<int, int> Cases()
     {
         var d = new TheoryData<int, int>();
-        foreach (int lang in new[] { 0, 1 })
+        foreach (int lang in new[] { 0, 1, StoryBubbles.Tests.Support.PseudoLanguage.LangId })
             for (int step = 0; step < BubbleLayout.BaseSizes.Length; step++) d.Add(lang, step);
         return d;
     }
@@ -47,7 +50,7 @@ public class BubbleFitTests
                 foreach (var w in block.Writes.Where(w => w.Label.StartsWith("SMS")))
                     texts[int.Parse(w.Label[3..^4]) - 1] = Longest(w.Source, lang);
                 if (script.Index == 0 && block.Kind == BlockKind.Page && block.Key == 1)
-                    texts[0] = ContentTables.Shipped.Text(lang, "UI.Other2");
+                    texts[0] = Content.Text(lang, "UI.Other2");
                 for (int i = 0; i < 9; i++) texts[i] ??= "";
                 var r = BubbleLayout.Compute(texts, BubbleLayout.BaseSizes[step], (t, w, s) => Lines(Regular, t, w, s));
                 if (!r.Fits) problems.Add($"{script.Code} {block.Kind} {block.Key}: bottom {r.Bottom:0} at size {r.TextSize}");
