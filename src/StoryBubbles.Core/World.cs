@@ -149,6 +149,8 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
+        foreach (var p in Parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
