@@ -17,6 +17,9 @@ public sealed record WorldOptions
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
 
+    /// <summary>The store page's web address the rating opens instead of the store link (set by the desktop hosts).</summary>
+    public string? StoreWebAddress { get; init; }
+
     /// <summary>The story's parts, the prologue first.</summary>
     public PartRegistry Registry { get; init; } = PartRegistry.Shipped;
 
@@ -45,7 +48,7 @@ public sealed class World
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
-        Game = new Game(Context, Options.UrlOpener, Options.PackageId);
+        Game = new Game(Context, Options.UrlOpener, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
@@ -75,6 +78,8 @@ public sealed class World
         _components.Add(Settings);
         _components.AddRange(Parts);
         _components.Add(ClickText);
+        Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
+        _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
@@ -82,6 +87,8 @@ public sealed class World
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
+        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || Options.Preferences is FilePreferenceStore { KeptAside: not null })
+            Notices.Tell(Notices.SaveSetAsideId);
         SyncCurtains();
     }
 
@@ -113,6 +120,9 @@ public sealed class World
 
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }
+
+    /// <summary>The game's own notices at the foot of the screen.</summary>
+    public Notices Notices { get; }
 
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }

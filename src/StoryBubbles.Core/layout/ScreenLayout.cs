@@ -27,6 +27,7 @@ public static class ScreenLayout
         BuildMenu(root, parts, languages);
         screen.PartPanels.Add(BuildPrologue(root, parts[0]));
         foreach (var row in parts.Chapters) screen.PartPanels.Add(BuildChapter(root, row));
+        BuildNoticeBar(root);
         screen.Index();
         return screen;
     }
@@ -93,6 +94,13 @@ public static class ScreenLayout
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
         foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
+    }
+
+    /// <summary>Above everything, and taking no taps: the game's own notices (Shell/Notices.cs).</summary>
+    private static void BuildNoticeBar(ScreenObject root)
+    {
+        var bar = root.Add(Hidden(new ScreenObject("NoticeBar", StageLayout.NoticeBar) { Role = RenderRole.NoticeBar }));
+        bar.Add(new Label("NoticeText", StageLayout.NoticeBar));
     }
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)

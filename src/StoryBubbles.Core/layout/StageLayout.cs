@@ -25,6 +25,9 @@ public static class StageLayout
 
     public static readonly Rect Hint = new(24, 1204, 672, 52);
 
+    /// <summary>The game's own notices, at the foot of the stage.</summary>
+    public static readonly Rect NoticeBar = new(24, 1190, 672, 72);
+
     public static readonly Rect EndBanner = new(60, 420, 600, 230);
 
     public static readonly Rect ReturnButton = new(100, 700, 520, 100);

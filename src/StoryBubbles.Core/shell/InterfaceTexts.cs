@@ -91,6 +91,7 @@ public static class InterfaceTexts
             .Concat(new[] { Volume, SoundOn, SoundOff, FullscreenOn, FullscreenOff })
             .Concat(TextSizes)
             .Concat(new[] { WakeHint, LanguageName })
+            .Concat(Notices.ContentIds)
             .Distinct();
 
     /// <summary>Every UI text id of the game's interface.</summary>

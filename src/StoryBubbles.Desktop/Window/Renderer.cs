@@ -83,6 +83,7 @@ public sealed partial class Renderer
             case RenderRole.Menu: DrawMenuBackground(o); break;
             case RenderRole.Warning: DrawMenuBackground(o); break;
             case RenderRole.Part: DrawPart(o, time); return;
+            case RenderRole.NoticeBar: DrawNoticeBar(o); return;
             case RenderRole.Title: _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
             case RenderRole.Subtitle: _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
             case RenderRole.Notice: _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
