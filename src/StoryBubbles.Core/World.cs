@@ -52,6 +52,12 @@ public sealed class World
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
+        if (scripts != null)
+        {
+            // A stand-in script is checked as the registry checks its own: a faulty one stops here, not in play.
+            var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
+            if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
         Parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
