@@ -84,7 +84,8 @@ public static class ScreenLayout
         LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
         SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
         SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
-        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
+        SettingRow(settings, "ReduceMotionBttn", 6, "ReduceMotionText", "ReduceMotionValue");
+        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(7), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
         var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Style = "dialog" }));
         confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Style = "notice" });
@@ -95,6 +96,12 @@ public static class ScreenLayout
         for (int n = 1; n <= 6; n++)
             warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Style = n <= 4 ? "notice" : "epigraph" });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
+
+        var ending = main.Add(Hidden(new ScreenObject("EndingPanel", StageLayout.Full) { TakesTaps = true, Style = "ending" }));
+        ending.Add(new Label("EndingTitle", StageLayout.EndingTitle));
+        ending.Add(new Label("EndingText", StageLayout.EndingText));
+        for (int n = 1; n <= 5; n++) ending.Add(new Label("Credits" + n, StageLayout.CreditLine(n)));
+        LabelledButton(ending, "EndingBackBttn", StageLayout.BackButton, "EndingBackText");
 
         for (int n = 1; n <= 6; n++) main.Add(Hidden(new SoundObject("AudioPart" + n, "", loop: true)));
     }
@@ -130,7 +137,9 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Style = "overlay" }));
         var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Style = "banner" }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));
-        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, "primary"));
+        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, "button"));
+        // The way on to the next part; shown with the banner while the return button is.
+        Hidden(LabelledButton(panel, "NextPartBttn", StageLayout.NextPartButton, "NextPartText", "primary"));
     }
 
     private static void AddCurtain(ScreenObject panel)

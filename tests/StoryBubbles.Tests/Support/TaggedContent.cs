@@ -11,7 +11,7 @@ public static class TaggedContent
 
     private static ContentTables Build()
     {
-        var ids = ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).Distinct().ToList();
+        var ids = ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).Concat(EndingWays.ContentIds).Distinct().ToList();
         return new ContentTables(ids.ToDictionary(i => i, i => "ru:" + i), ids.ToDictionary(i => i, i => "en:" + i));
     }
 
