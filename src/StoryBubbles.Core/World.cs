@@ -4,7 +4,6 @@ using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 using StoryBubbles.Story;
-using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles;
 
@@ -21,8 +20,11 @@ public sealed record WorldOptions
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
 
-    /// <summary>The seven part scripts, the prologue first (tests may swap in a fixture).</summary>
-    public IReadOnlyList<ChapterScript> Scripts { get; init; } = ChapterScripts.All;
+    /// <summary>The story's parts, the prologue first.</summary>
+    public PartRegistry Registry { get; init; } = PartRegistry.Shipped;
+
+    /// <summary>Scripts that stand in for the registry's, by part (tests swap in a fixture); null keeps the registry's.</summary>
+    public IReadOnlyList<ChapterScript>? Scripts { get; init; }
 }
 
 /// <summary>
@@ -39,23 +41,27 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        State = new StoryState();
-        Screen = ScreenLayout.Build();
+        Registry = Options.Registry;
+        Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
+        State = new StoryState(Registry);
+        Screen = ScreenLayout.Build(Registry);
         Scheduler = new Scheduler();
-        Context = new WorldContext(State, Screen, Scheduler, Options.Content);
+        Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
         Game = new Game(Context, Options.UrlOpener, Options.PackageId);
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
-        Prologue = new Prologue(Context, scripts[0]);
-        PartOne = new PartOne(Context, scripts[1]);
-        PartTwo = new PartTwo(Context, scripts[2]);
-        PartThree = new PartThree(Context, scripts[3]);
-        PartFour = new PartFour(Context, scripts[4]);
-        PartFive = new PartFive(Context, scripts[5]);
-        PartSix = new PartSix(Context, scripts[6]);
-        Parts = new StoryController[] { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
+        Parts = Registry.Rows
+            .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
+            .ToArray();
+        Prologue = (Prologue)Parts[0];
+        PartOne = (PartOne)Parts[1];
+        PartTwo = (PartTwo)Parts[2];
+        PartThree = (PartThree)Parts[3];
+        PartFour = (PartFour)Parts[4];
+        PartFive = (PartFive)Parts[5];
+        PartSix = (PartSix)Parts[6];
 
         Settings = new PlayerSettings(Context, Options.Preferences);
         Endings = new EndingWays(Context, Parts);
@@ -74,10 +80,17 @@ public sealed class World
         MenuWiring.Wire(this);
 
         foreach (var c in _components) c.Start();
+        AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
         SyncCurtains();
     }
 
     public WorldOptions Options { get; }
+
+    /// <summary>The story's parts, one row each.</summary>
+    public PartRegistry Registry { get; }
+
+    /// <summary>Every state field of this world's parts by class and name.</summary>
+    public FieldTable Fields { get; }
     public StoryState State { get; }
     public Screen Screen { get; }
     public Scheduler Scheduler { get; }
@@ -85,6 +98,9 @@ public sealed class World
 
     public Game Game { get; }
     public SaveSystem SaveSystem { get; }
+
+    /// <summary>Stores the record at the safe points of play, after each frame.</summary>
+    public AutoSave AutoSave { get; }
     public English English { get; }
     public Prologue Prologue { get; }
     public PartOne PartOne { get; }
@@ -103,7 +119,7 @@ public sealed class World
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }
 
-    /// <summary>The seven story controllers, the prologue first.</summary>
+    /// <summary>The story controllers, one per registry row, the prologue first.</summary>
     public IReadOnlyList<StoryController> Parts { get; }
 
     public IReadOnlyList<Component> Components => _components;
@@ -132,6 +148,7 @@ public sealed class World
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
         SyncCurtains();
+        AutoSave.AfterFrame();
     }
 
     /// <summary>Runs frames of 1/60 s for about <paramref name="seconds"/>.</summary>

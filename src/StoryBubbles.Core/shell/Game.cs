@@ -30,9 +30,8 @@ public sealed class Game : Component
         ChaptersPanel = s.Get<ScreenObject>("ChaptersPanel");
         SettingPanel = s.Get<ScreenObject>("SettingPanel");
         WarnPanel = s.Get<ScreenObject>("WarnPanel");
-        ProloguePanel = s.Get<ScreenObject>("ProloguePanel");
-        PartPanels = new[] { "PartOnePanel", "PartTwoPanel", "PartThreePanel", "PartFourPanel", "PartFivePanel", "PartSixPanel" }
-            .Select(n => s.Get<ScreenObject>(n)).ToArray();
+        ProloguePanel = s.Get<ScreenObject>(context.Parts[0].Panel);
+        PartPanels = context.Parts.Chapters.Select(r => s.Get<ScreenObject>(r.Panel)).ToArray();
         FirstSms = s.Get<ScreenObject>("FirstSms");
         PROLOGUETEXT = s.Get<ScreenObject>("PROLOGUETEXT");
         PrologueEnd = s.Get<ScreenObject>("PrologueEnd");
@@ -49,7 +48,7 @@ public sealed class Game : Component
     public ScreenObject WarnPanel { get; }
     public ScreenObject ProloguePanel { get; }
 
-    /// <summary>The screens of chapters 1 to 6 (the menu's Part1Panel..Part6Panel).</summary>
+    /// <summary>The screens of the chapters, chapter 1 first (the menu's Part1Panel..Part6Panel).</summary>
     public IReadOnlyList<ScreenObject> PartPanels { get; }
 
     public ScreenObject FirstSms { get; }
@@ -99,7 +98,8 @@ public sealed class Game : Component
     public void open_Part5Panel() => OpenPart(5);
     public void open_Part6Panel() => OpenPart(6);
 
-    private void OpenPart(int chapter)
+    /// <summary>The menu's opening of chapter <paramref name="chapter"/>; the named openings above are this for their chapter.</summary>
+    public void OpenPart(int chapter)
     {
         if (!G.PartGate(chapter)) return;
         PartPanels[chapter - 1].Show();
@@ -121,7 +121,7 @@ public sealed class Game : Component
             G.qqq = 1;
             G.startGameTwo = 1;
         }
-        for (int n = 1; n <= 6; n++)
+        for (int n = 1; n <= G.Chapters; n++)
         {
             if (!G.PartGate(n)) continue;
             var part = _context.State.Part(n);

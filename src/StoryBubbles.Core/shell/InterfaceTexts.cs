@@ -43,11 +43,12 @@ public static class InterfaceTexts
             ("Other19", ReturnRu, ReturnEn),
             ("Other20", "ПРОСНУТЬСЯ!", "WAKE UP!"),
         };
-        for (int n = 1; n <= 6; n++)
+        foreach (var row in StoryBubbles.Story.PartRegistry.Shipped.Chapters)
         {
-            list.Add(("Oth" + (3 * n - 2), ConsequenceRu, ConsequenceEn));
-            list.Add(("Oth" + (3 * n - 1), $"ЧАСТЬ {n} ПРОЙДЕНА", $"PART {n} PASSED"));
-            list.Add(("Oth" + (3 * n), ReturnRu, ReturnEn));
+            int n = row.Index;
+            list.Add((row.ConsequenceLabel, ConsequenceRu, ConsequenceEn));
+            list.Add((row.EndBannerLabel, $"ЧАСТЬ {n} ПРОЙДЕНА", $"PART {n} PASSED"));
+            list.Add((row.ReturnLabel, ReturnRu, ReturnEn));
         }
         return list.ToArray();
     }

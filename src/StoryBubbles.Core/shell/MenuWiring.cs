@@ -1,4 +1,3 @@
-using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Shell;
@@ -21,20 +20,14 @@ internal static class MenuWiring
             w.RequestExit();
         });
 
-        On("EpisodePrologueBttn", () => EnterPrologue(w));
-        Action[] openChapter = { g.open_Part1Panel, g.open_Part2Panel, g.open_Part3Panel, g.open_Part4Panel, g.open_Part5Panel, g.open_Part6Panel };
-        Action[] openSecond =
+        On(w.Registry[0].EntryButton, () => EnterPrologue(w));
+        foreach (var part in w.Parts.Skip(1))
         {
-            w.PartOne.open_PartOnePanelTwo, w.PartTwo.open_PartTwoPanelTwo, w.PartThree.open_PartThreePanelTwo,
-            w.PartFour.open_PartFourPanelTwo, w.PartFive.open_PartFivePanelTwo, w.PartSix.open_PartSixPanelTwo,
-        };
-        for (int i = 0; i < 6; i++)
-        {
-            int n = i;
-            On(ScreenLayout.EntryButtons[n + 1], () =>
+            var p = part;
+            On(p.Row.EntryButton, () =>
             {
-                openChapter[n]();
-                openSecond[n]();
+                g.OpenPart(p.Row.Index);
+                p.SecondOpening();
             });
         }
         On("ChaptersBackBttn", g.open_MainBttns);
@@ -117,10 +110,10 @@ internal static class MenuWiring
             EnterPrologue(w);
             return;
         }
-        for (int n = 1; n <= 6; n++)
+        foreach (var row in w.Registry.Chapters)
         {
-            if (!st.PartGate(n)) continue;
-            w.Screen.Get<Button>(ScreenLayout.EntryButtons[n]).OnTap?.Invoke();
+            if (!st.PartGate(row.Index)) continue;
+            w.Screen.Get<Button>(row.EntryButton).OnTap?.Invoke();
             return;
         }
         w.Game.open_ChaptersPanel();

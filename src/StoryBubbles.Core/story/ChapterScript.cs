@@ -94,10 +94,6 @@ public sealed class ChapterScript
     /// <summary>The text-id code: PRO, CH1..CH6.</summary>
     public required string Code { get; init; }
 
-    public required string PanelName { get; init; }
-
-    public required string EndBannerName { get; init; }
-
     public required int EndNumber { get; init; }
 
     public required IReadOnlyList<TextBlock> Blocks { get; init; }
@@ -137,9 +133,7 @@ public sealed class ChapterScript
     /// </summary>
     public IReadOnlyList<int> RevealRuns { get; init; } = Array.Empty<int>();
 
-    /// <summary>The chapter's first background sound (chapters); BurialGroundAudio takes over at <see cref="SoundSwitchNumber"/>.</summary>
-    public string FirstSound { get; init; } = "";
-
+    /// <summary>Where BurialGroundAudio takes over from the chapter's first sound (its registry row names that sound).</summary>
     public int SoundSwitchNumber { get; init; }
 
     /// <summary>The prompt numbers of all questions (where the question lock and the prompt restore apply).</summary>

@@ -165,7 +165,9 @@ public sealed class Prologue : StoryController
     }
 
     /// <summary>The menu's prologue entry on the resume path: shows the prologue and activates it 3 s later.</summary>
-    public void open_ProloguePanelTwo()
+    public void open_ProloguePanelTwo() => OpenSecond();
+
+    protected override void OpenSecond()
     {
         if (Game.startGame != 1 || Game.startGameTwo != 1 || P.stage != 0) return;
         Panel.Show();

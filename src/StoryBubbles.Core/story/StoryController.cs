@@ -34,11 +34,12 @@ public abstract class StoryController : Component
     {
         Context = context;
         Script = script;
+        Row = context.Parts[script.Index];
         State = context.State.Part(script.Index);
         Game = context.State.Game;
         var screen = context.Screen;
-        Panel = screen.Get<ScreenObject>(script.PanelName);
-        EndBanner = screen.Get<ScreenObject>(Panel, script.EndBannerName);
+        Panel = screen.Get<ScreenObject>(Row.Panel);
+        EndBanner = screen.Get<ScreenObject>(Panel, Row.EndBanner);
         MainPanel = screen.Get<ScreenObject>("MainPanel");
         OtherPanel = screen.Get<ScreenObject>(Panel, "OtherPanel");
         Consequence = screen.Get<ScreenObject>(Panel, "Consequence");
@@ -47,7 +48,7 @@ public abstract class StoryController : Component
         Bubbles = _bubbles = Enumerable.Range(1, 9).Select(k => screen.Get<ScreenObject>(Panel, "SMS" + k)).ToArray();
         OptionButtons = _optionButtons = Enumerable.Range(1, 3).Select(k => screen.Get<Button>(Panel, "Option" + k)).ToArray();
         BurialGroundAudio = screen.Get<SoundObject>(Panel, "BurialGroundAudio");
-        FirstSoundObject = script.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, script.FirstSound) : null;
+        FirstSoundObject = Row.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, Row.FirstSound) : null;
 
         _blocks = script.Blocks.Select(b => new CompiledBlock(b, screen, Panel, context.Content)).ToArray();
         _promptNumbers = script.PromptNumbers.ToHashSet();
@@ -73,6 +74,9 @@ public abstract class StoryController : Component
     protected WorldContext Context { get; }
 
     public ChapterScript Script { get; }
+
+    /// <summary>The part's row of the registry: its names on the screen and in the menu.</summary>
+    public PartRow Row { get; }
 
     /// <summary>This part's position fields.</summary>
     public PartState State { get; }
@@ -404,6 +408,9 @@ public abstract class StoryController : Component
         Game.prologueid = 1;
         if (Script.Index > 0) Finished = 1;
     }
+
+    /// <summary>The part's second opening from the menu, whatever the part calls it (open_PartFourPanelTwo).</summary>
+    public void SecondOpening() => OpenSecond();
 
     /// <summary>The part's second opening from the menu: schedules <see cref="Activate"/> 3 s later.</summary>
     protected virtual void OpenSecond()

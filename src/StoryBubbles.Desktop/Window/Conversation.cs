@@ -60,7 +60,7 @@ public sealed class Conversation
         var slots = new List<ScreenObject>();
         var panel = part.Panel;
         for (int i = 0; i < panel.Children.Count; i++)
-            if (panel.Children[i].Style == "bubble") slots.Add(panel.Children[i]);
+            if (panel.Children[i].Role == RenderRole.Bubble) slots.Add(panel.Children[i]);
         _slots = slots.ToArray();
         _labels = new Label[_slots.Length];
         for (int i = 0; i < _slots.Length; i++) _labels[i] = (Label)_slots[i].Children[0];

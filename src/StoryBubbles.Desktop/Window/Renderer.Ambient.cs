@@ -1,6 +1,7 @@
 using Raylib_cs;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
+using StoryBubbles.Shell;
 
 namespace StoryBubbles.Desktop.Window;
 
@@ -112,15 +113,15 @@ public sealed partial class Renderer
             SpawnFloat(press.X, press.Y, time);
             return;
         }
-        if (target.Style == "chapter")
+        if (target.Role == RenderRole.Chapter)
         {
-            var state = ChapterStates.Of(_world, target.Name);
+            var state = EntryState(target.Name);
             if (state == ChapterState.Open && press.Live) return;
             _toast = Words(state == ChapterState.Finished ? "UI.ChapterRead" : "UI.ChapterLocked");
             _toastAt = time;
             return;
         }
-        bool waiting = target.Style == "overlay" || (target.Style is "advance" or "option" && !press.Live);
+        bool waiting = target.Role == RenderRole.Overlay || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live);
         if (!waiting) return;
         _heardAt = time;
         _heardX = press.X;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
+using StoryBubbles.Shell;
 
 namespace StoryBubbles.Desktop.Window;
 
@@ -18,7 +19,7 @@ public sealed partial class Renderer
         for (int i = 0; i < main.Children.Count; i++)
         {
             var c = main.Children[i];
-            if (c.Active && c.Style is "menu" or "warning" or "ending") over = c;
+            if (c.Active && c.Role is RenderRole.Menu or RenderRole.Warning or RenderRole.Ending) over = c;
         }
         // A part's title card covers the menu during the hand-over: nothing of the menu is drawn under it.
         int shown = ShownPartIndex();
@@ -29,10 +30,10 @@ public sealed partial class Renderer
             if (g.MainBttns.Active) DrawMainButtons(g.MainBttns);
             return;
         }
-        switch (over.Style)
+        switch (over.Role)
         {
-            case "warning": DrawWarning(over); break;
-            case "ending": DrawEnding(over); break;
+            case RenderRole.Warning: DrawWarning(over); break;
+            case RenderRole.Ending: DrawEnding(over); break;
             default:
                 if (over == g.ChaptersPanel) DrawChapters(over, time);
                 else DrawSettings(over);
@@ -112,14 +113,21 @@ public sealed partial class Renderer
         for (int i = 0; i < panel.Children.Count; i++)
         {
             if (panel.Children[i] is not Button { Active: true } b) continue;
-            if (b.Style == "chapter") DrawChapterEntry(b);
+            if (b.Role == RenderRole.Chapter) DrawChapterEntry(b);
             else DrawButton(b);
         }
     }
 
+    /// <summary>The state of the part behind a chapter-list entry (no search that allocates, as this runs every frame).</summary>
+    private ChapterState EntryState(string entryButton)
+    {
+        int i = Array.IndexOf(ScreenLayout.EntryButtons, entryButton);
+        return i < 0 ? ChapterState.Locked : ChapterStates.Of(_world.State, i);
+    }
+
     private void DrawChapterEntry(Button b)
     {
-        var state = ChapterStates.Of(_world, b.Name);
+        var state = EntryState(b.Name);
         var r = Scaled(b.Rect, b.Scale);
         bool hover = Hovered(b);
         var (fill, edge, ink) = state switch
@@ -165,16 +173,16 @@ public sealed partial class Renderer
         {
             var c = panel.Children[i];
             if (!c.Active) continue;
-            switch (c.Style)
+            switch (c.Role)
             {
-                case "setting": DrawSettingRow((Button)c); break;
-                case "settingvalue":
+                case RenderRole.Setting: DrawSettingRow((Button)c); break;
+                case RenderRole.SettingValue:
                     _text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
                     break;
-                case "language":
+                case RenderRole.Language:
                     DrawLanguage((Button)c);
                     break;
-                case "dialog": dialog = c; break;
+                case RenderRole.Dialog: dialog = c; break;
                 default:
                     if (c is Button b) DrawButton(b, ButtonLook.Quiet, b.Name is "VolumeDownBttn" or "VolumeUpBttn" ? 40 : 28);
                     break;
@@ -235,7 +243,7 @@ public sealed partial class Renderer
         for (int i = 0; i < panel.Children.Count; i++)
         {
             var c = panel.Children[i];
-            if (c is Label { Style: "notice" } n)
+            if (c is Label { Role: RenderRole.Notice } n)
             {
                 float h = _text.WrappedHeight(n.Text, 600, notice, false);
                 Circle(54, y + TextPainter.LineHeight(notice) / 2, 4, Theme.LampDeep);
@@ -248,7 +256,7 @@ public sealed partial class Renderer
         y += 40;
         for (int i = 0; i < panel.Children.Count; i++)
         {
-            if (panel.Children[i] is not Label { Style: "epigraph" } e) continue;
+            if (panel.Children[i] is not Label { Role: RenderRole.Epigraph } e) continue;
             var (quote, author) = Epigraph(e.Text);
             float h = _text.WrappedHeight(quote, 560, epigraph, false);
             _text.Draw(quote, new Rect(80, y, 560, h), epigraph, Theme.Dim, Align.Left, middle: false);
@@ -269,8 +277,8 @@ public sealed partial class Renderer
         float y = 70;
         for (int i = 0; i < panel.Children.Count; i++)
         {
-            if (panel.Children[i] is Label { Style: "notice" } n) y += _text.WrappedHeight(n.Text, 600, notice, false) + 26;
-            else if (panel.Children[i] is Label { Style: "epigraph" } e)
+            if (panel.Children[i] is Label { Role: RenderRole.Notice } n) y += _text.WrappedHeight(n.Text, 600, notice, false) + 26;
+            else if (panel.Children[i] is Label { Role: RenderRole.Epigraph } e)
             {
                 var (quote, author) = Epigraph(e.Text);
                 y += _text.WrappedHeight(quote, 560, epigraph, false) + 34 + (author.Length > 0 ? TextPainter.LineHeight(epigraph) : 0);

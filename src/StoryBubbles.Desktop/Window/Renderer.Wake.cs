@@ -67,7 +67,7 @@ public sealed partial class Renderer
     private static int IndexOfFloat(ScreenObject panel)
     {
         for (int i = 0; i < panel.Children.Count; i++)
-            if (panel.Children[i].Style == "float") return i;
+            if (panel.Children[i].Role == RenderRole.Float) return i;
         return 0;
     }
 

@@ -110,10 +110,10 @@ public sealed partial class Renderer
     private void DrawObject(ScreenObject o, double time)
     {
         if (!o.Active) return;
-        switch (o.Style)
+        switch (o.Role)
         {
-            case "menu": DrawMenu(o, time); return;
-            case "part": DrawPart(o, time); return;
+            case RenderRole.Menu: DrawMenu(o, time); return;
+            case RenderRole.Part: DrawPart(o, time); return;
         }
     }
 

@@ -11,8 +11,6 @@ internal static class PartFiveScript
     {
         Index = 5,
         Code = C,
-        PanelName = "PartFivePanel",
-        EndBannerName = "Part5End",
         EndNumber = 93,
         Blocks = Enumerable.Range(1, 8).Select(p => Page(C, p, 9 * p)).Concat(new[]
         {
@@ -32,7 +30,6 @@ internal static class PartFiveScript
         MaxOutcome = 4,
         RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64, 74, 84),
         RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64, 74, 84 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 92,
     };
 }

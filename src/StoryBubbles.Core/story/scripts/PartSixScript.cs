@@ -14,8 +14,6 @@ internal static class PartSixScript
     {
         Index = 6,
         Code = C,
-        PanelName = "PartSixPanel",
-        EndBannerName = "Part6End",
         EndNumber = 73,
         Blocks = new[]
         {
@@ -31,7 +29,6 @@ internal static class PartSixScript
         Thresholds = NinePageTurns(72),
         RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64),
         RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 72,
     };
 }

@@ -18,8 +18,6 @@ internal static class PartTwoScript
     {
         Index = 2,
         Code = C,
-        PanelName = "PartTwoPanel",
-        EndBannerName = "Part2End",
         EndNumber = 115,
         Blocks = new[]
         {
@@ -74,7 +72,6 @@ internal static class PartTwoScript
         // The last group sits one Number above the reveal of question 5's outcome page (105..113).
         RestoreGroups = Groups(1, 10, 20, 29, 38, 47, 57, 67, 76, 86, 95, 106),
         RevealRuns = new[] { 1, 10, 20, 29, 38, 47, 57, 67, 76, 86, 95, 105, 114 },
-        FirstSound = "MahnuntAudio",
         SoundSwitchNumber = 114,
     };
 }

@@ -18,8 +18,6 @@ public static class PrologueScript
     {
         Index = 0,
         Code = C,
-        PanelName = "ProloguePanel",
-        EndBannerName = "PrologueEnd",
         EndNumber = 125,
         Blocks = new[]
         {
