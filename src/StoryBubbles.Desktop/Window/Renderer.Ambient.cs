@@ -88,16 +88,25 @@ public sealed partial class Renderer
         return false;
     }
 
-    /// <summary>Ambient motion or a wait being shown: redrawn at the slow rate only.</summary>
+    /// <summary>
+    /// Whether anything slow moves now (redrawn at the slow rate only): the title screen, a title card, a wait
+    /// being shown, a locked option's ring, the wake-up heart, a light that stutters. A page simply waiting for
+    /// a tap has nothing that moves and is not redrawn at all.
+    /// </summary>
     private bool NeedsSlow()
     {
-        if (Still)
-        {
-            // Even kept still, a wait that ends or a lock ring that empties must be shown.
-            int s = ShownPartIndex();
-            return s >= 0 && (Typing(_world.Parts[s]) || _world.Parts[s].OptionButtons[0].Active && !_world.Parts[s].OptionButtons[0].Interactable);
-        }
-        return true;
+        int shown = ShownPartIndex();
+        if (shown < 0) return !Still;
+        var part = _world.Parts[shown];
+        if (_world.Game.MainPanel.Active) return true;
+        if (Typing(part)) return true;
+        if (part.OptionButtons[0].Active && !part.OptionButtons[0].Interactable) return true;
+        if (shown == 0 && _world.Prologue.SliderAwake.Active) return !Still;
+        if (Still) return false;
+        var panel = part.Panel;
+        for (int i = 0; i < panel.Children.Count; i++)
+            if (panel.Children[i] is SoundObject { Active: true } s && (!s.Loop || s.Name is "SerialKillerAudio" or "ScreamAudio")) return true;
+        return false;
     }
 
     /// <summary>Answers a press the game could not take yet, and the presses that have a look of their own.</summary>
@@ -151,7 +160,7 @@ public sealed partial class Renderer
     private void DrawToast(double time)
     {
         double age = time - _toastAt;
-        if (age < 0 || age > 2.6 || _toast.Length == 0) return;
+        if (age < 0 || age > 2.6 || _toast.Length == 0 || ShownPartIndex() >= 0) return;
         float a = (float)Math.Min(1, Math.Min(age / 0.15, (2.6 - age) / 0.4));
         var r = new Rect(70, 1000, 580, 100);
         Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);

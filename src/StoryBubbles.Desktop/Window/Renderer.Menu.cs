@@ -310,7 +310,7 @@ public sealed partial class Renderer
                 case "EndingTitle": _text.Draw(((Label)c).Text, c.Rect, 60 * Ui, Theme.Text, Align.Center, bold: true); break;
                 case "EndingText": _text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Dim, Align.Center); break;
                 default:
-                    if (c is Label l) _text.Draw(l.Text, c.Rect, 22 * Ui, Theme.Faint, Align.Center);
+                    if (c is Label l) _text.Draw(l.Text, c.Rect, 22 * Ui, Theme.Dim, Align.Center);
                     else if (c is Button b) DrawButton(b, ButtonLook.Primary, 30);
                     break;
             }
