@@ -49,6 +49,9 @@ public sealed partial class Renderer
 
     public Vector2 Mouse { get; set; }
 
+    /// <summary>Where a scripted run puts the pointer, in stage units (instead of the real mouse), so its pictures are the same every run.</summary>
+    public Vector2? ScriptedPointer { get; set; }
+
     /// <summary>No ambient motion, no flicker, no pulses; arrivals and page turns happen at once.</summary>
     private bool Still => _world.Settings.ReduceMotion;
 
@@ -154,7 +157,7 @@ public sealed partial class Renderer
 
     private bool Hovered(ScreenObject o)
     {
-        var p = _stage.ToStage(Mouse);
+        var p = ScriptedPointer ?? _stage.ToStage(Mouse);
         return _world.Screen.HitTest(p.X, p.Y) == o;
     }
 

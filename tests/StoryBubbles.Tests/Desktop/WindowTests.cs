@@ -35,10 +35,9 @@ public class WindowTests
         return all == 0 ? 0 : bright / (double)all;
     }
 
-    [Fact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
+    [XvfbFact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
     public void Screens_are_drawn()
     {
-        if (!XvfbSession.Available) return;
         using var x = XvfbSession.Start();
         string dir = NewDir();
         string script = Path.Combine(dir, "run.script");
@@ -81,7 +80,7 @@ public class WindowTests
         Assert.Equal(9, save.RootElement.GetProperty("Number").GetInt32() >= 9 ? 9 : -1);
     }
 
-    [Fact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
+    [XvfbFact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
     public void Real_input_reaches_the_game()
     {
         if (!XvfbSession.Available || !File.Exists("/usr/bin/xdotool")) return;
@@ -133,7 +132,7 @@ public class WindowTests
         Assert.True(prefs.RootElement.TryGetProperty("Window", out _), "the window's place is remembered");
     }
 
-    [Fact(DisplayName = "Without a display the game says so in one line and exits non-zero")]
+    [XvfbFact(DisplayName = "Without a display the game says so in one line and exits non-zero")]
     public void No_display()
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
