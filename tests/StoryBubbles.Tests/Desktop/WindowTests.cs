@@ -132,7 +132,7 @@ public class WindowTests
         Assert.True(prefs.RootElement.TryGetProperty("Window", out _), "the window's place is remembered");
     }
 
-    [XvfbFact(DisplayName = "Without a display the game says so in one line and exits non-zero")]
+    [Fact(DisplayName = "Without a display the game says so in one line and exits non-zero")]
     public void No_display()
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
