@@ -20,6 +20,9 @@ public sealed record WorldOptions
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
 
+    /// <summary>The store page's web address the rating opens instead of the store link (set by the desktop hosts).</summary>
+    public string? StoreWebAddress { get; init; }
+
     /// <summary>The story's parts, the prologue first.</summary>
     public PartRegistry Registry { get; init; } = PartRegistry.Shipped;
 
@@ -44,11 +47,11 @@ public sealed class World
         Registry = Options.Registry;
         Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
         State = new StoryState(Registry);
-        Screen = ScreenLayout.Build(Registry);
+        Screen = ScreenLayout.Build(Registry, Options.Content.Count);
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
-        Game = new Game(Context, Options.UrlOpener, Options.PackageId);
+        Game = new Game(Context, Options.UrlOpener, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
@@ -73,6 +76,8 @@ public sealed class World
         _components.Add(Settings);
         _components.AddRange(Parts);
         _components.Add(ClickText);
+        Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
+        _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
 
@@ -81,6 +86,8 @@ public sealed class World
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
+        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || Options.Preferences is FilePreferenceStore { KeptAside: not null })
+            Notices.Tell(Notices.SaveSetAsideId);
         SyncCurtains();
     }
 
@@ -115,6 +122,9 @@ public sealed class World
 
     /// <summary>The ways on from an end banner: the next part, or the ending.</summary>
     public EndingWays Endings { get; }
+
+    /// <summary>The game's own notices at the foot of the screen.</summary>
+    public Notices Notices { get; }
 
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }

@@ -29,6 +29,9 @@ public static class StageLayout
 
     public static readonly Rect Hint = new(24, 1206, 672, 52);
 
+    /// <summary>The game's own notices, at the foot of the stage.</summary>
+    public static readonly Rect NoticeBar = new(24, 1190, 672, 72);
+
     public static readonly Rect EndBanner = new(60, 330, 600, 300);
 
     /// <summary>The way on to the next part, shown with the end banner.</summary>
@@ -73,7 +76,15 @@ public static class StageLayout
     /// <summary>A settings row; rows 1..8 fit above the back button.</summary>
     public static Rect SettingsRow(int row) => new(90, 190 + row * 104, 540, 92);
 
-    public static Rect LanguageButton(int n) => new(90 + (n - 1) * 280, 190, 260, 92);
+    public static Rect LanguageButton(int n) => LanguageButton(n, 2);
+
+    /// <summary>Button <paramref name="n"/> (1-based) of <paramref name="count"/> language buttons sharing one row.</summary>
+    public static Rect LanguageButton(int n, int count)
+    {
+        const float left = 90, width = 540, gap = 20;
+        float w = (width - gap * (count - 1)) / count;
+        return new(left + (n - 1) * (w + gap), 190, w, 92);
+    }
 
     /// <summary>The small − and + buttons at the ends of a settings row.</summary>
     public static Rect StepButton(int row, bool left) => new(left ? 90 : 538, 190 + row * 104, 92, 92);

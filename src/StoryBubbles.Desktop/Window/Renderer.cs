@@ -117,6 +117,7 @@ public sealed partial class Renderer
         {
             case RenderRole.Menu: DrawMenu(o, time); return;
             case RenderRole.Part: DrawPart(o, time); return;
+            case RenderRole.NoticeBar: DrawNoticeBar(o); return;
         }
     }
 

@@ -3,6 +3,12 @@ namespace StoryBubbles.Desktop.Window;
 /// <summary>Greedy word wrap against a width, measured with the font that is drawn.</summary>
 public static class TextWrap
 {
+    /// <summary>
+    /// A no-break space joins two words (a name to its dash) for the wrap; on the line it is an ordinary
+    /// space, because the font's own no-break glyph is drawn narrower than a space.
+    /// </summary>
+    public const char NoBreakSpace = '\u00A0';
+
     /// <summary>Splits <paramref name="text"/> into lines no wider than <paramref name="width"/> (a word longer than the width is broken).</summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
@@ -11,8 +17,9 @@ public static class TextWrap
         {
             var words = GlueDashes(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             string line = "";
-            foreach (var word in words)
+            foreach (var joined in words)
             {
+                string word = joined.Replace(NoBreakSpace, ' ');
                 string candidate = line.Length == 0 ? word : line + " " + word;
                 if (measure(candidate) <= width)
                 {

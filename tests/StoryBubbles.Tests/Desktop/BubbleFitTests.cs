@@ -8,7 +8,7 @@ using StoryBubbles.Story.Scripts;
 namespace StoryBubbles.Tests.Desktop;
 
 /// <summary>
-/// Every page of the real content, in both languages, at every text size and at the smallest window, laid out
+/// Every page of the real content, in both languages and a pseudo-language 40 % longer, at every text size and at the smallest window, laid out
 /// with the font that is drawn: a bubble's shape depends on its own text only, a page too long for the view
 /// scrolls instead of shrinking, and the smallest body text is still 16 px on the screen.
 /// </summary>
@@ -17,19 +17,22 @@ public class BubbleFitTests
     private static readonly MetricsMeasure Font = MetricsMeasure.ForGame()
         ?? throw new InvalidOperationException("the Inter font was not found next to the game");
 
+    // The shipped languages and the test's pseudo-language, 40 % longer than English.
+    private static readonly ContentTables Content = StoryBubbles.Tests.Support.PseudoLanguage.Content;
+
     /// <summary>Every text a slot can show in a language (each variant).</summary>
     private static IEnumerable<(string Id, string Text)> Texts(TextSource src, int lang) => src switch
     {
-        FixedText f => new[] { (f.Id, ContentTables.Shipped.Text(lang, f.Id)) },
-        VariantText v => v.Variants.Select(x => (x.Id, ContentTables.Shipped.Text(lang, x.Id))),
-        LiteralText l => new[] { ("", lang == 0 ? l.Russian : l.English) },
+        FixedText f => new[] { (f.Id, Content.Text(lang, f.Id)) },
+        VariantText v => v.Variants.Select(x => (x.Id, Content.Text(lang, x.Id))),
+        InterfaceText i => new[] { ("", Content.Text(lang, i.Id)) },
         _ => Array.Empty<(string, string)>(),
     };
 
     public static TheoryData<int, int> Cases()
     {
         var d = new TheoryData<int, int>();
-        foreach (int lang in new[] { 0, 1 })
+        foreach (int lang in new[] { 0, 1, StoryBubbles.Tests.Support.PseudoLanguage.LangId })
             for (int step = 0; step < BubbleLayout.BaseSizes.Length; step++) d.Add(lang, step);
         return d;
     }
@@ -142,8 +145,8 @@ public class BubbleFitTests
         var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
         foreach (var label in labels)
         {
-            var (_, ru, en) = InterfaceTexts.Before.First(t => t.Label == label);
-            string title = lang == 0 ? ru : en;
+            string title = Content.Text(lang, InterfaceTexts.ContentId(label));
+            Assert.NotEqual("", title);
             bool oneLine = Font.Measure(title, 20, true) <= width;
             var two = Font.Wrap(title, width, 16, true);
             Assert.True(oneLine || (two.Count <= 2 && two.Count * TextPainter.LineHeight(16) <= height), $"'{title}' does not fit the header at text size {step}");

@@ -71,6 +71,9 @@ public static class AddedPart
             ru[id] = "ru:" + id;
             en[id] = "en:" + id;
         }
+        // Its entry in the chapter list and its end banner.
+        (ru["UI.Episodes10"], en["UI.Episodes10"]) = ("7. Седьмая глава.", "7. The seventh chapter.");
+        (ru["UI.Oth20"], en["UI.Oth20"]) = ("ЧАСТЬ 7 ПРОЙДЕНА", "PART 7 PASSED");
         return new ContentTables(ru, en);
     }
 }
