@@ -7,6 +7,9 @@ using StoryBubbles.Story;
 
 namespace StoryBubbles;
 
+/// <summary>A pointer press: the object it reached (or null), where on the stage, at which tick, how many presses there have been, and whether it reached a button that could take it.</summary>
+public readonly record struct Press(ScreenObject? Target, float X, float Y, long At, long Count, bool Live);
+
 /// <summary>What a run is made with: where it stores, how it opens links, which texts it tells.</summary>
 public sealed record WorldOptions
 {
@@ -16,6 +19,9 @@ public sealed record WorldOptions
 
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
+
+    /// <summary>The store page's web address the rating opens instead of the store link (set by the desktop hosts).</summary>
+    public string? StoreWebAddress { get; init; }
 
     /// <summary>The story's parts, the prologue first.</summary>
     public PartRegistry Registry { get; init; } = PartRegistry.Shipped;
@@ -41,14 +47,20 @@ public sealed class World
         Registry = Options.Registry;
         Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
         State = new StoryState(Registry);
-        Screen = ScreenLayout.Build(Registry);
+        Screen = ScreenLayout.Build(Registry, Options.Content.Count);
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
-        Game = new Game(Context, Options.UrlOpener, Options.PackageId);
+        Game = new Game(Context, Options.UrlOpener, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
+        if (scripts != null)
+        {
+            // A stand-in script is checked as the registry checks its own: a faulty one stops here, not in play.
+            var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
+            if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
         Parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
@@ -61,6 +73,7 @@ public sealed class World
         PartSix = (PartSix)Parts[6];
 
         Settings = new PlayerSettings(Context, Options.Preferences);
+        Endings = new EndingWays(Context, Parts);
         ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
 
         _components.Add(Game);
@@ -69,13 +82,18 @@ public sealed class World
         _components.Add(Settings);
         _components.AddRange(Parts);
         _components.Add(ClickText);
+        Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
+        _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
+        _components.Add(Endings);
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
+        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || Options.Preferences is FilePreferenceStore { KeptAside: not null })
+            Notices.Tell(Notices.SaveSetAsideId);
         SyncCurtains();
     }
 
@@ -108,6 +126,12 @@ public sealed class World
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }
 
+    /// <summary>The ways on from an end banner: the next part, or the ending.</summary>
+    public EndingWays Endings { get; }
+
+    /// <summary>The game's own notices at the foot of the screen.</summary>
+    public Notices Notices { get; }
+
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }
 
@@ -139,6 +163,8 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
+        foreach (var p in Parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
@@ -166,9 +192,13 @@ public sealed class World
     public ScreenObject? PointerDown(float x, float y)
     {
         _pressed = Screen.HitTest(x, y);
+        LastPress = new Press(_pressed, x, y, Scheduler.Now, LastPress.Count + 1, _pressed is Button { Interactable: true });
         if (_pressed is Button) ClickBttn.OnPointerDown(_pressed);
         return _pressed;
     }
+
+    /// <summary>The last pointer press: what it landed on, where and when; lets the window answer a tap the game cannot take yet.</summary>
+    public Press LastPress { get; private set; }
 
     /// <summary>A pointer released: a button pressed and released under it runs its operation.</summary>
     public void PointerUp(float x, float y)

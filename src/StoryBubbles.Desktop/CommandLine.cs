@@ -41,7 +41,20 @@ public sealed record CommandLine
             return null;
         }
         problem = null;
-        return new CommandLine
+        try
+        {
+            return Read(result, syntax);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // A path the system cannot take (a NUL byte inside, for one).
+            problem = "a path given is not one the system can use: " + e.Message;
+            return null;
+        }
+    }
+
+    private static CommandLine Read(ParseResult result, CommandSyntax syntax) =>
+        new()
         {
             Headless = result.GetValue(syntax.Headless),
             Help = result.GetResult(syntax.HelpOption) is { Implicit: false },
@@ -56,7 +69,6 @@ public sealed record CommandLine
             StoryMap = FullPath(result.GetValue(syntax.StoryMap)),
             MapPart = result.GetValue(syntax.Part),
         };
-    }
 
     private static string? FullPath(string? path) => path == null ? null : Path.GetFullPath(path);
 
@@ -89,7 +101,7 @@ public sealed record CommandLine
             // The program decides what --version prints and where help goes; no directives ([diagram], [suggest]).
             Root.Options.Clear();
             Root.Directives.Clear();
-            NotEmpty(CheckContent, "--check-content");
+            NotEmpty(CheckContent, "--check-content", "a path");
             NotEmpty(Part, "--part");
             QuitAfterFrames.Validators.Add(r =>
             {
@@ -104,15 +116,15 @@ public sealed record CommandLine
         private static Option<string> PathOption(string name, string helpName, string description, bool hidden = false)
         {
             var o = new Option<string>(name) { Description = description, HelpName = helpName, Hidden = hidden };
-            NotEmpty(o, name);
+            NotEmpty(o, name, "a path");
             return o;
         }
 
         /// <summary>An empty or blank value (<c>--data-dir ''</c>) is refused with one clear line, never taken as the current folder.</summary>
-        private static void NotEmpty(Option o, string name) => o.Validators.Add(r =>
+        private static void NotEmpty(Option o, string name, string what = "a value") => o.Validators.Add(r =>
         {
             foreach (var t in r.Tokens)
-                if (string.IsNullOrWhiteSpace(t.Value)) r.AddError($"{name} needs a value, and an empty one was given");
+                if (string.IsNullOrWhiteSpace(t.Value)) r.AddError($"{name} needs {what}, and an empty one was given");
         });
 
         public string Usage()

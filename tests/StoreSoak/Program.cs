@@ -2,14 +2,16 @@ using StoryBubbles;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 
-// Usage: StoreSoak DIR
-// Opens the game's store in DIR, continues from what the last run stored, stores once and prints "ready",
-// then changes the state and stores it again and again until the process is killed.
-if (args.Length != 1)
+// Usage: StoreSoak DIR          stores in a loop until killed (the store's crash test)
+//        StoreSoak DIR play SEED plays the story as a fast player until killed (the autosave's crash test)
+// Both open the game's store in DIR, continue from what the last run stored and print "ready" first.
+if (args.Length is not (1 or 3))
 {
-    Console.Error.WriteLine("usage: StoreSoak DIR");
+    Console.Error.WriteLine("usage: StoreSoak DIR [play SEED]");
     return 2;
 }
+
+if (args.Length == 3) return StoryBubbles.Soak.ScriptedPlay.Run(args[0], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 
 var store = new FilePreferenceStore(args[0]);
 var world = new World(new WorldOptions { Preferences = store });

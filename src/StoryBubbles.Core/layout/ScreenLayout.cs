@@ -17,16 +17,17 @@ public static class ScreenLayout
     /// <summary>The labels of the chapter list entries: prologue, chapters 1..6.</summary>
     public static readonly string[] EpisodeLabels = PartRegistry.Shipped.Rows.Select(r => r.TitleLabel).ToArray();
 
-    public static Screen Build() => Build(PartRegistry.Shipped);
+    public static Screen Build() => Build(PartRegistry.Shipped, 2);
 
-    /// <summary>The menu, then one panel per part of <paramref name="parts"/> in its order.</summary>
-    public static Screen Build(PartRegistry parts)
+    /// <summary>The menu with a button for each of <paramref name="languages"/>, then one panel per part of <paramref name="parts"/> in its order.</summary>
+    public static Screen Build(PartRegistry parts, int languages)
     {
         var screen = new Screen();
         var root = screen.Root;
-        BuildMenu(root, parts);
+        BuildMenu(root, parts, languages);
         screen.PartPanels.Add(BuildPrologue(root, parts[0]));
         foreach (var row in parts.Chapters) screen.PartPanels.Add(BuildChapter(root, row));
+        BuildNoticeBar(root);
         screen.Index();
         return screen;
     }
@@ -53,7 +54,7 @@ public static class ScreenLayout
         b.Add(new Label(valueLabel, r));
     }
 
-    private static void BuildMenu(ScreenObject root, PartRegistry parts)
+    private static void BuildMenu(ScreenObject root, PartRegistry parts, int languages)
     {
         var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu });
         main.Add(new Label("GameTitle", StageLayout.Title) { Role = RenderRole.Title });
@@ -71,10 +72,8 @@ public static class ScreenLayout
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
         var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
-        var rus = LabelledButton(settings, "RusLangBttn", StageLayout.LanguageButton(1), "RusLangText", RenderRole.Language);
-        ((Label)rus.Children[0]).Text = "Русский";
-        var eng = LabelledButton(settings, "EngLangBttn", StageLayout.LanguageButton(2), "EngLangText", RenderRole.Language);
-        ((Label)eng.Children[0]).Text = "English";
+        for (int lang = 0; lang < languages; lang++)
+            LabelledButton(settings, LanguageButtons.Button(lang), StageLayout.LanguageButton(lang + 1, languages), LanguageButtons.Label(lang), RenderRole.Language);
         LabelledButton(settings, "RateBttn", StageLayout.SettingsRow(1), "Set1");
         SettingRow(settings, "MuteBttn", 2, "MuteText", "MuteValue");
         settings.Add(new Label("VolumeText", StageLayout.SettingsRow(3)) { Role = RenderRole.SettingValue });
@@ -82,7 +81,8 @@ public static class ScreenLayout
         LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
         SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
         SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
-        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
+        SettingRow(settings, "ReduceMotionBttn", 6, "ReduceMotionText", "ReduceMotionValue");
+        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(7), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
         var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
@@ -94,7 +94,20 @@ public static class ScreenLayout
             warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Role = n <= 4 ? RenderRole.Notice : RenderRole.Epigraph });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
+        var ending = main.Add(Hidden(new ScreenObject("EndingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Ending }));
+        ending.Add(new Label("EndingTitle", StageLayout.EndingTitle));
+        ending.Add(new Label("EndingText", StageLayout.EndingText));
+        for (int n = 1; n <= 5; n++) ending.Add(new Label("Credits" + n, StageLayout.CreditLine(n)));
+        LabelledButton(ending, "EndingBackBttn", StageLayout.BackButton, "EndingBackText");
+
         foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
+    }
+
+    /// <summary>Above everything, and taking no taps: the game's own notices (Shell/Notices.cs).</summary>
+    private static void BuildNoticeBar(ScreenObject root)
+    {
+        var bar = root.Add(Hidden(new ScreenObject("NoticeBar", StageLayout.NoticeBar) { Role = RenderRole.NoticeBar }));
+        bar.Add(new Label("NoticeText", StageLayout.NoticeBar));
     }
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)
@@ -128,7 +141,9 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Overlay }));
         var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Role = RenderRole.Banner }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));
-        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Primary));
+        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Button));
+        // The way on to the next part; shown with the banner while the return button is.
+        Hidden(LabelledButton(panel, "NextPartBttn", StageLayout.NextPartButton, "NextPartText", RenderRole.Primary));
     }
 
     private static void AddCurtain(ScreenObject panel)

@@ -23,6 +23,7 @@ public enum RenderRole
     Primary,
     Warning,
     Epigraph,
+    Ending,
 
     // A part's screen.
     Part,
@@ -39,4 +40,7 @@ public enum RenderRole
     Wake,
     WakeTarget,
     Float,
+
+    /// <summary>The game's own notice line at the foot of the screen (Shell/Notices.cs).</summary>
+    NoticeBar,
 }

@@ -141,7 +141,21 @@ public sealed class Game : Component
 
     public void Sel_Eng_Lang() => G.LangId = 1;
 
-    public void rating() => _urlOpener.Open(StoreLink);
+    /// <summary>Any language of the content tables by its LangId (the design's two have their own names above).</summary>
+    public void SelectLanguage(int lang)
+    {
+        if (_context.Content.IsLanguage(lang)) G.LangId = lang;
+    }
+
+    /// <summary>Where the rating button leads: the store page's web address where one is set (the desktop), else the store link.</summary>
+    public string? StoreWebAddress { get; init; }
+
+    /// <summary>Opens the store's page; a request while the last one is still being opened is ignored.</summary>
+    public void rating()
+    {
+        if (_urlOpener is IReportingUrlOpener { Busy: true }) return;
+        _urlOpener.Open(StoreWebAddress ?? StoreLink);
+    }
 
     /// <summary>Left empty on purpose: progress is reset by the settings' own confirmed control.</summary>
     public void YesResetProgress() { }

@@ -1,3 +1,4 @@
+using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Shell;
@@ -32,8 +33,13 @@ internal static class MenuWiring
         }
         On("ChaptersBackBttn", g.open_MainBttns);
 
-        On("RusLangBttn", g.Sel_Rus_Lang);
-        On("EngLangBttn", g.Sel_Eng_Lang);
+        On(LanguageButtons.Button(0), g.Sel_Rus_Lang);
+        On(LanguageButtons.Button(1), g.Sel_Eng_Lang);
+        for (int lang = 2; lang < w.Context.Content.Count; lang++)
+        {
+            int l = lang;
+            On(LanguageButtons.Button(l), () => g.SelectLanguage(l));
+        }
         On("RateBttn", g.rating);
         On("SettingsBackBttn", g.open_MainBttns);
         var settings = w.Settings;
@@ -61,6 +67,13 @@ internal static class MenuWiring
             part.OptionButtons[2].OnTap = part.SelectOption3;
             part.BackMainPanelBttn.OnTap = part.BackMainPanel;
         }
+        for (int i = 0; i < w.Parts.Count; i++)
+        {
+            int n = i;
+            w.Screen.Get<Button>(w.Parts[n].Panel, "NextPartBttn").OnTap = () => EndingWays.GoOn(w, n);
+        }
+        On("EndingBackBttn", () => EndingWays.CloseEnding(w));
+        On("ReduceMotionBttn", settings.ToggleReduceMotion);
         w.Prologue.ClickObj.OnTap = () =>
         {
             w.Prologue.clickAwakeMethod();

@@ -24,6 +24,8 @@ public class AddedPartTests
         Assert.Equal(ChapterState.Open, ChapterStates.Of(w, "EpisodeSevenBttn"));
 
         w.TapOn("ChaptersBttn");
+        w.Frame();
+        Assert.Equal("7. The seventh chapter.", w.Text("Episodes10"));
         Assert.Same(w.Obj("EpisodeSevenBttn"), w.TapOn("EpisodeSevenBttn"));
         w.Wait(3);
         w.Frame();
@@ -42,6 +44,8 @@ public class AddedPartTests
 
         Assert.Equal(20, part.State.Number);
         Assert.True(w.Visible("Part7End"));
+        Assert.Equal("PART 7 PASSED", w.Text("Oth20"));
+        Assert.Equal("RETURN TO MAIN MENU", w.Text("PartSevenPanel/Oth21"));
         Assert.Equal(1, w.State.Game.Finished(7));
         Assert.Equal(1, w.Fields.Find("Game.part7")!.Field(w.State));
         Assert.Equal(ChapterState.Finished, ChapterStates.Of(w, "EpisodeSevenBttn"));

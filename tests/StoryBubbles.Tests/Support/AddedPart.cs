@@ -34,8 +34,6 @@ public static class AddedPart
         Questions = new[] { new QuestionDef(1, 9, 10, new[] { new OptionDef(1, 1, Array.Empty<FlagSet>()), new OptionDef(2, 2, Array.Empty<FlagSet>()) }) },
         Thresholds = new[] { Threshold.At(19, 2) },
         MaxOutcome = 2,
-        RestoreGroups = new[] { new RestoreGroup(1), new RestoreGroup(11) },
-        RevealRuns = new[] { 1, 11 },
         SoundSwitchNumber = 19,
     };
 
@@ -71,6 +69,9 @@ public static class AddedPart
             ru[id] = "ru:" + id;
             en[id] = "en:" + id;
         }
+        // Its entry in the chapter list and its end banner.
+        (ru["UI.Episodes10"], en["UI.Episodes10"]) = ("7. Седьмая глава.", "7. The seventh chapter.");
+        (ru["UI.Oth20"], en["UI.Oth20"]) = ("ЧАСТЬ 7 ПРОЙДЕНА", "PART 7 PASSED");
         return new ContentTables(ru, en);
     }
 }

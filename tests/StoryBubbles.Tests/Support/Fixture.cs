@@ -43,7 +43,7 @@ public static class Fixture
                 new SlotWrite("Option1Text", new FixedText("FX.q1.o1")),
                 new SlotWrite("Option2Text", new FixedText("FX.q1.o2")),
                 new SlotWrite("Option3Text", EmptyText.Instance),
-                new SlotWrite("ConsequenceText", new LiteralText("ru-notice", "en-notice")),
+                new SlotWrite("ConsequenceText", new FixedText("FX.notice")),
             }),
         },
         Questions = new[]
