@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
@@ -13,7 +12,6 @@ namespace StoryBubbles.Desktop.Headless;
 /// </summary>
 public sealed class HeadlessDriver
 {
-    private static readonly JsonSerializerOptions JsonOut = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The longest command line taken; no command needs more than a few dozen characters.</summary>
     public const int MaxLineLength = 4096;
@@ -167,7 +165,7 @@ public sealed class HeadlessDriver
     private void TextOf(string name)
     {
         if (Obj(name) is not Label l) throw new DriverError($"{name} is not a label");
-        _out.WriteLine($"{name}={JsonSerializer.Serialize(l.Text, JsonOut)}");
+        _out.WriteLine($"{name}={JsonSerializer.Serialize(l.Text, DriverJson.Out.String)}");
     }
 
     /// <summary>
@@ -190,15 +188,13 @@ public sealed class HeadlessDriver
             d[f.Name] = f.Field(World.State);
         }
         var visible = World.Screen.All().Where(o => o.Visible).ToList();
-        var dump = new
-        {
+        var dump = new DriverDump(
             state,
-            visible = visible.Select(o => o.Path).ToList(),
-            texts = visible.OfType<Label>().Where(l => l.Text.Length > 0).ToDictionary(l => l.Path, l => l.Text),
-            pending = World.Scheduler.Pending,
-            frame = World.FrameCount,
-        };
-        return JsonSerializer.Serialize(dump, JsonOut);
+            visible.Select(o => o.Path).ToList(),
+            visible.OfType<Label>().Where(l => l.Text.Length > 0).ToDictionary(l => l.Path, l => l.Text),
+            World.Scheduler.Pending,
+            World.FrameCount);
+        return JsonSerializer.Serialize(dump, DriverJson.Out.DriverDump);
     }
 
     private sealed class DriverError(string message) : Exception(message);
