@@ -163,8 +163,9 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
-        foreach (var p in Parts)
-            if (p.IsActive) p.HoldLocks();
+        // By index: an enumerator of the interface would be allocated every frame in a natively compiled build.
+        for (int i = 0; i < Parts.Count; i++)
+            if (Parts[i].IsActive) Parts[i].HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
