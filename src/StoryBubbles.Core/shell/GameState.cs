@@ -32,11 +32,12 @@ public sealed class GameState
     /// <summary>0 Russian, 1 English.</summary>
     public int LangId = 1;
 
-    /// <summary>The finished flag of chapter <paramref name="chapter"/> (1..6).</summary>
+    /// <summary>The finished flag of chapter <paramref name="chapter"/> (1..6); part 0, the prologue, has prologueid.</summary>
     public ref int Finished(int chapter)
     {
         switch (chapter)
         {
+            case 0: return ref prologueid;
             case 1: return ref part1;
             case 2: return ref part2;
             case 3: return ref part3;

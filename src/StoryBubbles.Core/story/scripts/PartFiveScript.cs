@@ -28,8 +28,6 @@ internal static class PartFiveScript
         },
         Thresholds = NinePageTurns(63).Concat(new[] { Threshold.At(73, 9), Threshold.At(83, 10) }).ToArray(),
         MaxOutcome = 4,
-        RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64, 74, 84),
-        RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64, 74, 84 },
         SoundSwitchNumber = 92,
     };
 }

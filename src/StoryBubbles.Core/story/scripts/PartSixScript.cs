@@ -27,8 +27,6 @@ internal static class PartSixScript
             Page(C, 8, 72, Varied(8, 1, 3, 4, 5, 6, 7, 8, 9).Append((2, BothParents("CH6.p8.s2"))).ToArray()),
         },
         Thresholds = NinePageTurns(72),
-        RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64),
-        RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64 },
         SoundSwitchNumber = 72,
     };
 }

@@ -29,8 +29,6 @@ internal static class PartThreeScript
             BlankPage(6, 54),
         },
         Thresholds = NinePageTurns(45),
-        RestoreGroups = Groups(1, 10, 19, 28, 37),
-        RevealRuns = new[] { 1, 10, 19, 28, 37 },
         SoundSwitchNumber = 45,
     };
 }
