@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
@@ -35,10 +36,9 @@ public class WindowTests
         return all == 0 ? 0 : bright / (double)all;
     }
 
-    [Fact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
+    [WindowFact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
     public void Screens_are_drawn()
     {
-        if (!XvfbSession.Available) return;
         using var x = XvfbSession.Start();
         string dir = NewDir();
         string script = Path.Combine(dir, "run.script");
@@ -81,10 +81,9 @@ public class WindowTests
         Assert.Equal(9, save.RootElement.GetProperty("Number").GetInt32() >= 9 ? 9 : -1);
     }
 
-    [Fact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
+    [RealInputFact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
     public void Real_input_reaches_the_game()
     {
-        if (!XvfbSession.Available || !File.Exists("/usr/bin/xdotool")) return;
         using var x = XvfbSession.Start("1280x1024x24");
         string dir = NewDir();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -15,8 +15,6 @@ public sealed class XvfbSession : IDisposable
 
     public string Display { get; }
 
-    public static bool Available => File.Exists("/usr/bin/Xvfb") && OperatingSystem.IsLinux();
-
     private static readonly object StartLock = new();
     private static int _next = 140 + Environment.ProcessId % 50;
 
