@@ -6,7 +6,8 @@ namespace StoryBubbles.Desktop.Window;
 /// <summary>
 /// The game's own input injection, for the window tests and the screenshots: one command a line, run
 /// against the real window in real time. It takes the driver's world commands (call, tap, click, get, set,
-/// visible, interactable, text) and its own: wait S, key NAME, mark NAME, shot FILE.png, quit. A command that
+/// visible, interactable, text) and its own: wait S, key NAME, mark NAME, pointer X Y (where the pointer rests,
+/// stage units), shot FILE.png, quit. A command that
 /// cannot be done answers "error: ..." on the output, as the driver does, and the script goes on.
 /// </summary>
 public sealed class ScriptedInput
@@ -15,6 +16,7 @@ public sealed class ScriptedInput
     private readonly CommandInterpreter _commands;
     private World? _world;
     private KeyboardControl? _keys;
+    private Renderer? _renderer;
     private string _dataDir = "";
     private double _now, _until;
     private bool _yield, _quit;
@@ -31,6 +33,12 @@ public sealed class ScriptedInput
                 _yield = true;
             })
             .Add("key", 1, a => Key(a[1]))
+            .Add("pointer", 2, a =>
+            {
+                var at = new System.Numerics.Vector2(CommandInterpreter.Float(a[1]), CommandInterpreter.Float(a[2]));
+                if (_renderer == null) throw new CommandError("pointer needs the window");
+                _renderer.ScriptedPointer = at;
+            })
             .Add("shot", 1, a =>
             {
                 ShotRequested?.Invoke(Path.IsPathRooted(a[1]) ? a[1] : Path.Combine(_dataDir, a[1]));
@@ -47,7 +55,11 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Runs the commands due now; true when one of them was input.</summary>
-    public bool Step(Session session, string dataDir, double now, ref bool quit) => Step(session.World, session.Keys, dataDir, now, ref quit);
+    public bool Step(Session session, string dataDir, double now, ref bool quit)
+    {
+        _renderer = session.Renderer;
+        return Step(session.World, session.Keys, dataDir, now, ref quit);
+    }
 
     /// <summary>Runs the commands due now against <paramref name="world"/>, keys through <paramref name="keys"/>; true when one of them was input.</summary>
     public bool Step(World world, KeyboardControl keys, string dataDir, double now, ref bool quit)

@@ -15,6 +15,8 @@ public sealed class XvfbSession : IDisposable
 
     public string Display { get; }
 
+    public static bool Available => Support.Tools.Xvfb;
+
     private static readonly object StartLock = new();
     private static int _next = 140 + Environment.ProcessId % 50;
 

@@ -1,16 +1,7 @@
 namespace StoryBubbles.Tests.Support;
 
-// Facts that need a tool of the machine: where it is missing the test reports Skipped with the reason, never a
+// Facts that need a tool of the machine (XvfbFact, beside the golden pictures, is the window's own): where it is missing the test reports Skipped with the reason, never a
 // pass it did not earn.
-
-/// <summary>Needs Xvfb, to run the real window on a virtual display.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (!Tools.Xvfb) Skip = "needs Xvfb (/usr/bin/Xvfb) to run the window";
-    }
-}
 
 /// <summary>Needs Xvfb and xdotool, to click into the real window from outside.</summary>
 public sealed class RealInputFactAttribute : FactAttribute
