@@ -87,6 +87,7 @@ public sealed class World
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
 
+        Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
 
@@ -139,6 +140,9 @@ public sealed class World
     public IReadOnlyList<StoryController> Parts { get; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Every public operation of the components by "Class.Operation".</summary>
+    public OperationTable Operations { get; }
 
     /// <summary>The frames run so far.</summary>
     public long FrameCount { get; private set; }
