@@ -7,6 +7,9 @@ using StoryBubbles.Story;
 
 namespace StoryBubbles;
 
+/// <summary>A pointer press: the object it reached (or null), where on the stage, at which tick, how many presses there have been, and whether it reached a button that could take it.</summary>
+public readonly record struct Press(ScreenObject? Target, float X, float Y, long At, long Count, bool Live);
+
 /// <summary>What a run is made with: where it stores, how it opens links, which texts it tells.</summary>
 public sealed record WorldOptions
 {
@@ -52,6 +55,12 @@ public sealed class World
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
+        if (scripts != null)
+        {
+            // A stand-in script is checked as the registry checks its own: a faulty one stops here, not in play.
+            var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
+            if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
         Parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
@@ -64,6 +73,7 @@ public sealed class World
         PartSix = (PartSix)Parts[6];
 
         Settings = new PlayerSettings(Context, Options.Preferences);
+        Endings = new EndingWays(Context, Parts);
         ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
 
         _components.Add(Game);
@@ -75,6 +85,7 @@ public sealed class World
         Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
         _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
+        _components.Add(Endings);
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
@@ -115,6 +126,9 @@ public sealed class World
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }
 
+    /// <summary>The ways on from an end banner: the next part, or the ending.</summary>
+    public EndingWays Endings { get; }
+
     /// <summary>The game's own notices at the foot of the screen.</summary>
     public Notices Notices { get; }
 
@@ -149,6 +163,8 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
+        foreach (var p in Parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
@@ -176,9 +192,13 @@ public sealed class World
     public ScreenObject? PointerDown(float x, float y)
     {
         _pressed = Screen.HitTest(x, y);
+        LastPress = new Press(_pressed, x, y, Scheduler.Now, LastPress.Count + 1, _pressed is Button { Interactable: true });
         if (_pressed is Button) ClickBttn.OnPointerDown(_pressed);
         return _pressed;
     }
+
+    /// <summary>The last pointer press: what it landed on, where and when; lets the window answer a tap the game cannot take yet.</summary>
+    public Press LastPress { get; private set; }
 
     /// <summary>A pointer released: a button pressed and released under it runs its operation.</summary>
     public void PointerUp(float x, float y)

@@ -81,7 +81,8 @@ public static class ScreenLayout
         LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
         SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
         SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
-        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
+        SettingRow(settings, "ReduceMotionBttn", 6, "ReduceMotionText", "ReduceMotionValue");
+        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(7), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
         var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
@@ -92,6 +93,12 @@ public static class ScreenLayout
         for (int n = 1; n <= 6; n++)
             warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Role = n <= 4 ? RenderRole.Notice : RenderRole.Epigraph });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
+
+        var ending = main.Add(Hidden(new ScreenObject("EndingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Ending }));
+        ending.Add(new Label("EndingTitle", StageLayout.EndingTitle));
+        ending.Add(new Label("EndingText", StageLayout.EndingText));
+        for (int n = 1; n <= 5; n++) ending.Add(new Label("Credits" + n, StageLayout.CreditLine(n)));
+        LabelledButton(ending, "EndingBackBttn", StageLayout.BackButton, "EndingBackText");
 
         foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
     }
@@ -134,7 +141,9 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Overlay }));
         var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Role = RenderRole.Banner }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));
-        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Primary));
+        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Button));
+        // The way on to the next part; shown with the banner while the return button is.
+        Hidden(LabelledButton(panel, "NextPartBttn", StageLayout.NextPartButton, "NextPartText", RenderRole.Primary));
     }
 
     private static void AddCurtain(ScreenObject panel)

@@ -23,6 +23,7 @@ public enum RenderRole
     Primary,
     Warning,
     Epigraph,
+    Ending,
 
     // A part's screen.
     Part,

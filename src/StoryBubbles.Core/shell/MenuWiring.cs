@@ -67,6 +67,13 @@ internal static class MenuWiring
             part.OptionButtons[2].OnTap = part.SelectOption3;
             part.BackMainPanelBttn.OnTap = part.BackMainPanel;
         }
+        for (int i = 0; i < w.Parts.Count; i++)
+        {
+            int n = i;
+            w.Screen.Get<Button>(w.Parts[n].Panel, "NextPartBttn").OnTap = () => EndingWays.GoOn(w, n);
+        }
+        On("EndingBackBttn", () => EndingWays.CloseEnding(w));
+        On("ReduceMotionBttn", settings.ToggleReduceMotion);
         w.Prologue.ClickObj.OnTap = () =>
         {
             w.Prologue.clickAwakeMethod();

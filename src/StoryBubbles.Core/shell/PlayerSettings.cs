@@ -16,12 +16,14 @@ public sealed class PlayerSettings : Component
     public const string MuteKey = "Settings.Mute";
     public const string FullscreenKey = "Settings.Fullscreen";
     public const string TextSizeKey = "Settings.TextSize";
+    public const string ReduceMotionKey = "Settings.ReduceMotion";
     public const int MaxVolume = 10;
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
     private readonly (Label[] Labels, string[] Texts)[] _words;
-    private readonly Label _volume, _mute, _fullscreen, _textSize;
+    private readonly Label _volume, _mute, _fullscreen, _textSize, _reduceMotion;
+    private readonly Button _volumeDown, _volumeUp;
     private readonly ScreenObject _confirm;
     private readonly string[] _volumeFormat, _soundOn, _soundOff, _fullscreenOn, _fullscreenOff;
     private readonly string[][] _sizes;
@@ -46,12 +48,21 @@ public sealed class PlayerSettings : Component
         _mute = s.Get<Label>("MuteValue");
         _fullscreen = s.Get<Label>("FullscreenValue");
         _textSize = s.Get<Label>("TextSizeValue");
+        _reduceMotion = s.Get<Label>("ReduceMotionValue");
+        _volumeDown = s.Get<Button>("VolumeDownBttn");
+        _volumeUp = s.Get<Button>("VolumeUpBttn");
         _confirm = s.Get<ScreenObject>("ResetConfirmPanel");
         Volume = Math.Clamp(ReadInt(VolumeKey, 8), 0, MaxVolume);
         Muted = ReadInt(MuteKey, 0) == 1;
         Fullscreen = ReadInt(FullscreenKey, 0) == 1;
         TextSize = Math.Clamp(ReadInt(TextSizeKey, 1), 0, 2);
+        ReduceMotion = ReadInt(ReduceMotionKey, 0) == 1;
     }
+
+    /// <summary>Whether the window keeps still: no ambient motion, no flicker, no pulses.</summary>
+    public bool ReduceMotion { get; private set; }
+
+    public void ToggleReduceMotion() => Write(ReduceMotionKey, (ReduceMotion = !ReduceMotion) ? 1 : 0);
 
     /// <summary>0..10.</summary>
     public int Volume { get; private set; }
@@ -71,9 +82,16 @@ public sealed class PlayerSettings : Component
 
     private void Write(string key, int value) => _store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public void VolumeDown() => Write(VolumeKey, Volume = Math.Max(0, Volume - 1));
+    // The volume steps only while the sound is on: a change the player cannot hear would surprise them later.
+    public void VolumeDown()
+    {
+        if (!Muted) Write(VolumeKey, Volume = Math.Max(0, Volume - 1));
+    }
 
-    public void VolumeUp() => Write(VolumeKey, Volume = Math.Min(MaxVolume, Volume + 1));
+    public void VolumeUp()
+    {
+        if (!Muted) Write(VolumeKey, Volume = Math.Min(MaxVolume, Volume + 1));
+    }
 
     public void ToggleMute() => Write(MuteKey, (Muted = !Muted) ? 1 : 0);
 
@@ -112,5 +130,8 @@ public sealed class PlayerSettings : Component
         _mute.Text = Muted ? _soundOff[lang] : _soundOn[lang];
         _fullscreen.Text = Fullscreen ? _fullscreenOn[lang] : _fullscreenOff[lang];
         _textSize.Text = _sizes[TextSize][lang];
+        _reduceMotion.Text = ReduceMotion ? _fullscreenOn[lang] : _fullscreenOff[lang];
+        _volumeDown.Interactable = !Muted && Volume > 0;
+        _volumeUp.Interactable = !Muted && Volume < MaxVolume;
     }
 }

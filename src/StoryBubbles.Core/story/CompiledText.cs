@@ -29,7 +29,9 @@ internal sealed class CompiledWrite
 {
     private readonly Label _label;
     private readonly string[]? _fixed;
+    private readonly string? _fixedId;
     private readonly (FlagTest[] When, string[] Texts)[] _variants = Array.Empty<(FlagTest[], string[])>();
+    private readonly string[] _variantIds = Array.Empty<string>();
 
     public CompiledWrite(Label label, TextSource source, ContentTables content)
     {
@@ -38,6 +40,7 @@ internal sealed class CompiledWrite
         {
             case FixedText f:
                 _fixed = content.TextsOf(f.Id);
+                _fixedId = f.Id;
                 break;
             case EmptyText:
                 _fixed = new string[content.Count];
@@ -48,6 +51,7 @@ internal sealed class CompiledWrite
                 break;
             case VariantText v:
                 _variants = v.Variants.Select(x => (x.When.ToArray(), content.TextsOf(x.Id))).ToArray();
+                _variantIds = v.Variants.Select(x => x.Id).ToArray();
                 break;
         }
     }
@@ -57,15 +61,18 @@ internal sealed class CompiledWrite
         if (_fixed != null)
         {
             _label.Text = _fixed[lang];
+            _label.TextId = _fixedId;
             return;
         }
-        foreach (var (when, texts) in _variants)
+        for (int i = 0; i < _variants.Length; i++)
         {
+            var (when, texts) = _variants[i];
             bool holds = true;
             foreach (var t in when)
                 if (!t.Holds(state)) { holds = false; break; }
             if (!holds) continue;
             _label.Text = texts[lang];
+            _label.TextId = _variantIds[i];
             return;
         }
     }

@@ -149,7 +149,7 @@ public sealed class Prologue : StoryController
     public override void Delay65Sec()
     {
         GoClickObj.Show();
-        CLICKBTTN.Interactable = true;
+        FreeAdvanceAfterIntro();
     }
 
     public override void BackMainPanel()

@@ -15,7 +15,7 @@ public static class TextWrap
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
-            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var words = GlueDashes(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             string line = "";
             foreach (var joined in words)
             {
@@ -39,5 +39,27 @@ public static class TextWrap
             lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>A dash that opens an attribution ("— Victor Fisher") stays on the line of the name it introduces.</summary>
+    private static string[] GlueDashes(string[] words)
+    {
+        int glued = 0;
+        for (int i = 0; i < words.Length - 1; i++)
+            if (words[i] is "—" or "–") glued++;
+        if (glued == 0) return words;
+        var result = new string[words.Length - glued];
+        int k = 0;
+        for (int i = 0; i < words.Length; i++)
+        {
+            if (words[i] is "—" or "–" && i + 1 < words.Length)
+            {
+                result[k++] = words[i] + " " + words[i + 1];
+                i++;
+                continue;
+            }
+            result[k++] = words[i];
+        }
+        return result;
     }
 }

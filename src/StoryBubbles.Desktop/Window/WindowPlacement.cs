@@ -24,7 +24,8 @@ public readonly record struct DesktopRect(int X, int Y, int Width, int Height)
 /// </summary>
 public static class WindowPlacement
 {
-    public const int MinWidth = 270, MinHeight = 480;
+    // The smallest window keeps the smallest body text at 16 px or more (BubbleLayout).
+    public const int MinWidth = BubbleLayout.MinWindowWidth, MinHeight = BubbleLayout.MinWindowHeight;
 
     /// <summary>How much of the title bar must lie on one monitor for the window to be reachable.</summary>
     private const int GrabWidth = 120, GrabHeight = 32;

@@ -14,7 +14,7 @@ public static class TaggedContent
 
     private static ContentTables Build()
     {
-        var ids = ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).Distinct().ToList();
+        var ids = ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.ContentIds).Concat(EndingWays.ContentIds).Distinct().ToList();
         var ru = ids.ToDictionary(i => i, i => "ru:" + i);
         var en = ids.ToDictionary(i => i, i => "en:" + i);
         foreach (var id in InterfaceTexts.WordIds)
