@@ -167,8 +167,9 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
-        foreach (var p in Parts)
-            if (p.IsActive) p.HoldLocks();
+        // An index loop: a foreach over the list's interface would allocate an enumerator every frame.
+        for (int i = 0; i < Parts.Count; i++)
+            if (Parts[i].IsActive) Parts[i].HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
