@@ -108,7 +108,7 @@ public sealed class HeadlessDriver
         catch (PreferenceFileException e)
         {
             // The file became one that cannot be read: the run goes on with the store it had, and stores nothing over it.
-            throw new DriverError("cannot restart: " + e.Message);
+            throw new CommandError("cannot restart: " + e.Message);
         }
         World = NewWorld();
     }
