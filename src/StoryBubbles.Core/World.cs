@@ -38,6 +38,7 @@ public sealed record WorldOptions
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly StoryController[] _parts;
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
 
@@ -61,7 +62,7 @@ public sealed class World
             var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
             if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
         }
-        Parts = Registry.Rows
+        Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
         Prologue = (Prologue)Parts[0];
@@ -167,9 +168,9 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
-        // An index loop: a foreach over the list's interface would allocate an enumerator every frame.
-        for (int i = 0; i < Parts.Count; i++)
-            if (Parts[i].IsActive) Parts[i].HoldLocks();
+        // The array, not the read-only list: a foreach over the interface would allocate an enumerator every frame.
+        foreach (var p in _parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }

@@ -31,7 +31,7 @@ public static class ContentCheck
     public const string English = "en.json";
     public const string Russian = "ru.json";
 
-    private static string TableName(int lang) => lang == 0 ? Russian : English;
+    private static string TableName(ContentTables tables, int lang) => tables.Languages[lang].File;
 
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
@@ -49,10 +49,11 @@ public static class ContentCheck
         var checkedSet = checkedIds.ToHashSet(StringComparer.Ordinal);
         var problems = new List<ContentProblem>();
 
-        foreach (int lang in new[] { 1, 0 })
+        // English first, then Russian, then any further language in its order.
+        foreach (int lang in new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2)))
         {
-            var table = lang == 0 ? tables.Russian : tables.English;
-            string where = TableName(lang);
+            var table = tables.Languages[lang].Texts;
+            string where = TableName(tables, lang);
             foreach (var id in checkedIds)
             {
                 if (!table.TryGetValue(id, out var text))
@@ -135,7 +136,8 @@ public static class ContentCheck
         voices ??= VoiceTable.Shipped;
         int ids = UsedIds(scripts).Count;
         int speakers = SpeakerNames(voices).Count();
-        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in English and Russian; "
+        string languages = string.Join(", ", tables.Languages.Skip(2).Select(l => l.Name).Prepend("English")) + " and Russian";
+        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in {languages}; "
             + $"{ContentRules.Repeats.Count} repeats read alike; {voices.Ids.Count()} passages voiced, {speakers} speakers named";
     }
 
@@ -165,14 +167,20 @@ public static class ContentCheck
     }
 
     /// <summary>
-    /// Reads DIR/en.json and DIR/ru.json. A file that is missing or is not a JSON object gives a problem and
-    /// no tables; a member that is not a string, or an id given twice, gives a problem and the rest is read.
+    /// Reads DIR/en.json, DIR/ru.json and any further table there that names its language, as the game finds
+    /// them. A file that is missing or is not a JSON object gives a problem and no tables; a member that is not
+    /// a string, or an id given twice, gives a problem and the rest is read.
     /// </summary>
     public static ContentTables? Load(string dir, List<ContentProblem> problems)
     {
         var ru = LoadTable(Path.Combine(dir, Russian), Russian, problems);
         var en = LoadTable(Path.Combine(dir, English), English, problems);
-        return ru == null || en == null ? null : new ContentTables(ru, en);
+        if (ru == null || en == null) return null;
+        var tables = new ContentTables(ru, en);
+        foreach (var more in ContentTables.FromFolder(dir).Languages.Skip(2))
+            if (LoadTable(Path.Combine(dir, more.File), more.File, problems) is { } table)
+                tables = tables.With(new LanguageTable(more.File, table));
+        return tables;
     }
 
     /// <summary>The largest content table the tools read; the shipped ones are a few hundred kilobytes.</summary>
