@@ -33,6 +33,9 @@ public static class ContentCheck
 
     private static string TableName(ContentTables tables, int lang) => tables.Languages[lang].File;
 
+    /// <summary>English first, then Russian, then any further language in its order.</summary>
+    private static IEnumerable<int> CheckOrder(ContentTables tables) => new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2));
+
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
 
@@ -49,8 +52,7 @@ public static class ContentCheck
         var checkedSet = checkedIds.ToHashSet(StringComparer.Ordinal);
         var problems = new List<ContentProblem>();
 
-        // English first, then Russian, then any further language in its order.
-        foreach (int lang in new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2)))
+        foreach (int lang in CheckOrder(tables))
         {
             var table = tables.Languages[lang].Texts;
             string where = TableName(tables, lang);
@@ -257,9 +259,9 @@ public static class ContentCheck
     /// </summary>
     public static IEnumerable<ContentProblem> ControlCharacters(ContentTables tables)
     {
-        foreach (int lang in new[] { 1, 0 })
+        foreach (int lang in CheckOrder(tables))
         {
-            var table = lang == 0 ? tables.Russian : tables.English;
+            var table = tables.Languages[lang].Texts;
             foreach (var (id, text) in table.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 for (int i = 0; i < text.Length; i++)
@@ -272,7 +274,7 @@ public static class ContentCheck
                         continue;
                     }
                     if (!IsUnfit(c)) continue;
-                    yield return new(TableName(lang), id, $"holds the character U+{(int)c:X4} at character {i + 1}, which no text may hold");
+                    yield return new(TableName(tables, lang), id, $"holds the character U+{(int)c:X4} at character {i + 1}, which no text may hold");
                     break;
                 }
             }
