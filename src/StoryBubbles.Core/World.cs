@@ -1,3 +1,4 @@
+using StoryBubbles.Comforts;
 using StoryBubbles.Content;
 using StoryBubbles.Feedback;
 using StoryBubbles.Layout;
@@ -20,6 +21,15 @@ public sealed record WorldOptions
 
     /// <summary>The seven part scripts, the prologue first (tests may swap in a fixture).</summary>
     public IReadOnlyList<ChapterScript> Scripts { get; init; } = ChapterScripts.All;
+
+    /// <summary>The passages read in any run (kept beside the preference file on the desktop).</summary>
+    public IReadPassages ReadPassages { get; init; } = new MemoryReadPassages();
+
+    /// <summary>The platform's speech service for self-voicing.</summary>
+    public ISpeech Speech { get; init; } = new NoSpeech();
+
+    /// <summary>A replay of a finished part: a world that keeps nothing of its own.</summary>
+    public bool Replay { get; init; }
 }
 
 /// <summary>
@@ -30,6 +40,7 @@ public sealed record WorldOptions
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly List<IFrameInput> _inputs = new();
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
 
@@ -38,6 +49,7 @@ public sealed class World
         Options = options ?? new WorldOptions();
         State = new StoryState();
         Screen = ScreenLayout.Build();
+        ComfortLayout.Add(Screen);
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content);
 
@@ -67,6 +79,9 @@ public sealed class World
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
+        Comforts = new ReadingComforts(this, Options.Replay);
+        _components.AddRange(Comforts.Components);
+        _inputs.AddRange(Comforts.Inputs);
 
         foreach (var c in _components) c.Start();
         SyncCurtains();
@@ -91,6 +106,9 @@ public sealed class World
 
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }
+
+    /// <summary>History, pace, skip, replay, "Your story" and self-voicing.</summary>
+    public ReadingComforts Comforts { get; }
 
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }
@@ -118,6 +136,8 @@ public sealed class World
     /// <summary>Runs one frame, <paramref name="delta"/> ticks after the last.</summary>
     public void Frame(long delta = GameTime.Frame60)
     {
+        // Taps the game makes for the player come where a player's taps come: before the frame.
+        foreach (var i in _inputs) i.BeforeFrame();
         Scheduler.AdvanceTo(Scheduler.Now + Math.Max(0, delta));
         FrameCount++;
         foreach (var c in _components)

@@ -65,7 +65,7 @@ public static class InterfaceTexts
     /// <summary>The content id of an interface content label.</summary>
     public static string ContentId(string label) => "UI." + label;
 
-    /// <summary>Every UI content id (18).</summary>
+    /// <summary>Every UI content id: the 18 of the menus and banners, then the reading comforts' own words.</summary>
     public static IEnumerable<string> ContentIds =>
-        WarningLabels.Append(OpeningLabel).Concat(OpeningGroup).Select(ContentId);
+        WarningLabels.Append(OpeningLabel).Concat(OpeningGroup).Select(ContentId).Concat(StoryBubbles.Comforts.ComfortWords.ContentIds);
 }

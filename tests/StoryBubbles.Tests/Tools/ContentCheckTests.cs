@@ -40,7 +40,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
-        Assert.Equal($"content OK: 942 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike", Assert.Single(lines));
+        Assert.Equal($"content OK: 978 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike", Assert.Single(lines));
     }
 
     [Fact(DisplayName = "An unchanged copy in a folder passes as the shipped content does")]
