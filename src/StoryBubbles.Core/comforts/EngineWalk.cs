@@ -37,6 +37,7 @@ public sealed class EngineWalk : IPassedPath
         Enter(w, partIndex);
 
         var seen = (-1, -1, -1, -1);
+        var page = new List<string>(9);
         for (int f = 0; f < FrameLimit; f++)
         {
             w.Frame(Step);
@@ -44,7 +45,7 @@ public sealed class EngineWalk : IPassedPath
             if (now != seen && ReadTracker.ShownPart(w) == part)
             {
                 seen = now;
-                Note(w, part, entries);
+                Note(w, part, page, entries);
             }
             if (p.Number == goal.Number && p.Page == goal.Page && p.Change == goal.Change && (goal.IDsms == 10) == (p.IDsms == 10) && Settled(part))
                 return new PartHistory(partIndex, entries, true);
@@ -89,20 +90,19 @@ public sealed class EngineWalk : IPassedPath
         w.Tap(w.Screen.Get<Button>(Layout.ScreenLayout.EntryButtons[partIndex]));
     }
 
-    private static void Note(World w, StoryController part, List<HistoryEntry> entries)
+    /// <summary>Notes the bubbles shown since the last look, as the read tracker does.</summary>
+    private static void Note(World w, StoryController part, List<string> page, List<HistoryEntry> entries)
     {
         var s = part.State;
-        string? id = ReadTracker.CurrentId(w, part);
-        if (id == null) return;
-        if (s.IDsms == 10 && s.question != 0)
-        {
-            if (entries.Count > 0 && entries[^1].Question == s.question && entries[^1].Id == id) return;
-            entries.Add(new HistoryEntry(id, s.question));
-        }
-        else if (entries.Count == 0 || entries[^1].Id != id)
-        {
-            entries.Add(new HistoryEntry(id));
-        }
+        var ids = ReadTracker.ShownIds(w, part);
+        bool samePage = ids.Count >= page.Count;
+        for (int i = 0; samePage && i < page.Count; i++) samePage = ids[i] == page[i];
+        int from = samePage ? page.Count : 0;
+        page.Clear();
+        page.AddRange(ids);
+        bool prompt = s.IDsms == 10 && s.question != 0;
+        for (int i = from; i < ids.Count; i++)
+            entries.Add(prompt ? new HistoryEntry(ids[i], s.question) : new HistoryEntry(ids[i]));
     }
 
     private static bool Hits(World w, ScreenObject o) => w.Screen.HitTest(o.Rect.CenterX, o.Rect.CenterY) == o;

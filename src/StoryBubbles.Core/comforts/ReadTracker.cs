@@ -19,6 +19,7 @@ public sealed class ReadTracker : Component
     private readonly AnswerBook _answers;
     private long _lastFlush;
     private (StoryController? Part, int Number, int Page, int Change, int IDsms) _seen;
+    private readonly List<string> _page = new(9);
 
     public ReadTracker(World world, IReadPassages read, AnswerBook answers)
     {
@@ -57,6 +58,7 @@ public sealed class ReadTracker : Component
         if (part == null)
         {
             _seen = default;
+            _page.Clear();
             Current = null;
         }
         else
@@ -66,14 +68,7 @@ public sealed class ReadTracker : Component
             if (now != _seen)
             {
                 _seen = now;
-                string? id = CurrentId(_world, part);
-                if (id != null && id != Current)
-                {
-                    Current = id;
-                    CurrentWasRead = !_read.Add(id);
-                    CurrentSince = _world.Scheduler.Now;
-                    PassageShown?.Invoke(id);
-                }
+                NoteNewBubbles(part);
             }
             RecordAnswer(part);
         }
@@ -82,6 +77,45 @@ public sealed class ReadTracker : Component
             _lastFlush = _world.Scheduler.Now;
             _read.Flush();
         }
+    }
+
+    /// <summary>
+    /// Notes the bubbles that came since the last look. Two can come between looks (a tap in the frame right
+    /// after a page turn, before the page's lock holds), so it compares the whole page with the one it saw.
+    /// </summary>
+    private void NoteNewBubbles(StoryController part)
+    {
+        var ids = ShownIds(_world, part);
+        bool samePage = ids.Count >= _page.Count;
+        for (int i = 0; samePage && i < _page.Count; i++) samePage = ids[i] == _page[i];
+        int from = samePage ? _page.Count : 0;
+        _page.Clear();
+        _page.AddRange(ids);
+        if (from >= ids.Count) return;
+        bool allRead = true;
+        for (int i = from; i < ids.Count; i++)
+        {
+            allRead &= !_read.Add(ids[i]);
+            Current = ids[i];
+            CurrentSince = _world.Scheduler.Now;
+            PassageShown?.Invoke(ids[i]);
+        }
+        CurrentWasRead = allRead;
+    }
+
+    /// <summary>The ids of a part's shown bubbles, in slot order (the prompt alone at a question).</summary>
+    public static List<string> ShownIds(World w, StoryController part)
+    {
+        var ids = new List<string>(9);
+        var s = part.State;
+        if (part is Prologue { FirstSms.Visible: true }) ids.Add(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel));
+        for (int slot = 1; slot <= 9; slot++)
+        {
+            if (!part.Bubbles[slot - 1].Visible) continue;
+            if (slot == 1 && ids.Count > 0) continue;
+            if (PassageIds.Bubble(part.Script, w.State, slot) is { } id) ids.Add(id);
+        }
+        return ids;
     }
 
     /// <summary>The id of the newest bubble of a part, if it is shown: the passage, or the prompt at a question.</summary>
