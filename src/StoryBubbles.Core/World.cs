@@ -84,6 +84,7 @@ public sealed class World
         _inputs.AddRange(Comforts.Inputs);
 
         foreach (var c in _components) c.Start();
+        AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
         SyncCurtains();
     }
 
@@ -95,6 +96,9 @@ public sealed class World
 
     public Game Game { get; }
     public SaveSystem SaveSystem { get; }
+
+    /// <summary>Stores the record at the safe points of play, after each frame.</summary>
+    public AutoSave AutoSave { get; }
     public English English { get; }
     public Prologue Prologue { get; }
     public PartOne PartOne { get; }
@@ -144,6 +148,7 @@ public sealed class World
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
         SyncCurtains();
+        AutoSave.AfterFrame();
     }
 
     /// <summary>Runs frames of 1/60 s for about <paramref name="seconds"/>.</summary>

@@ -5,6 +5,10 @@ public sealed record CommandLine
 {
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>For the packages: write the icon's PNG, .ico and .icns files into this folder.</summary>
+    public string? WriteIcons { get; init; }
     public string? DataDir { get; init; }
 
     /// <summary>A file of key names, one per line, fed as key presses (used by the window tests).</summary>
@@ -21,9 +25,10 @@ public sealed record CommandLine
     public string? MapPart { get; init; }
 
     public const string Usage =
-        "usage: StoryBubbles.Desktop [--data-dir DIR] [--headless]\n" +
+        "usage: StoryBubbles.Desktop [--data-dir DIR] [--headless] [--version]\n" +
         "  --data-dir DIR   keep the preference file prefs.json in DIR (created if missing)\n" +
         "  --headless       no window: read driver commands from standard input\n" +
+        "  --version        print the game's name and version\n" +
         "tools for writers and translators (no window):\n" +
         "  --check-content [DIR]       check the texts (the shipped ones, or DIR/en.json and DIR/ru.json)\n" +
         "  --export-text FILE.csv      write id, English, Russian side by side for a translator\n" +
@@ -40,6 +45,8 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--write-icons" when i + 1 < args.Length: o = o with { WriteIcons = Path.GetFullPath(args[++i]) }; break;
                 case "--data-dir" when i + 1 < args.Length: o = o with { DataDir = Path.GetFullPath(args[++i]) }; break;
                 case "--script" when i + 1 < args.Length: o = o with { Script = Path.GetFullPath(args[++i]) }; break;
                 case "--check-content":

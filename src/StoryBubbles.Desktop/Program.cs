@@ -23,6 +23,16 @@ namespace StoryBubbles.Desktop
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (options.Version)
+            {
+                Console.WriteLine(GameVersion.Line);
+                return 0;
+            }
+            if (options.WriteIcons != null)
+            {
+                Icon.IconFiles.WriteAll(options.WriteIcons);
+                return 0;
+            }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
             if (!DataDirectory.Usable(dataDir, out string? why))

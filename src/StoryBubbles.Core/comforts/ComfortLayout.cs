@@ -33,10 +33,10 @@ public static class ComfortLayout
     {
         foreach (var panel in screen.PartPanels)
         {
-            Button(panel, "HistoryBttn", HistoryButton, "HistoryText", "corner");
-            var sign = panel.Add(Hidden(new ScreenObject("ComfortSign", Sign) { Style = "hint" }));
+            Button(panel, "HistoryBttn", HistoryButton, "HistoryText", RenderRole.Corner);
+            var sign = panel.Add(Hidden(new ScreenObject("ComfortSign", Sign) { Role = RenderRole.Hint }));
             sign.Add(new Label("ComfortSignText", Sign));
-            var history = panel.Add(Hidden(new Button("HistoryPanel", StageLayout.Full) { Style = "history" }));
+            var history = panel.Add(Hidden(new Button("HistoryPanel", StageLayout.Full) { Role = RenderRole.History }));
             history.Add(new ScreenObject("HistoryCard", HistoryCard) { TakesTaps = true });
         }
 
@@ -44,27 +44,27 @@ public static class ComfortLayout
         var settings = screen.Get<ScreenObject>("SettingPanel");
         Button(settings, "ComfortsBttn", StageLayout.SettingsRow(7), "ComfortsText");
 
-        var comforts = main.Add(Hidden(new ScreenObject("ComfortPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" }));
+        var comforts = main.Add(Hidden(new ScreenObject("ComfortPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
         for (int i = 0; i < ComfortSettings.Rows.Count; i++)
         {
-            var b = comforts.Add(new Button("ComfortRow" + i, Row(i)) { Style = "setting" });
+            var b = comforts.Add(new Button("ComfortRow" + i, Row(i)) { Role = RenderRole.Setting });
             b.Add(new Label("ComfortRow" + i + "Name", Row(i)));
             b.Add(new Label("ComfortRow" + i + "Value", Row(i)));
         }
-        comforts.Add(Hidden(new Label("SpeechNotice", SpeechNotice) { Style = "notice" }));
+        comforts.Add(Hidden(new Label("SpeechNotice", SpeechNotice) { Role = RenderRole.Notice }));
         Button(comforts, "ComfortBackBttn", StageLayout.BackButton, "ComfortBackText");
 
         var chapters = screen.Get<ScreenObject>("ChaptersPanel");
         Button(chapters, "YourStoryBttn", StageLayout.ChapterEntry(7), "YourStoryText");
         // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
         for (int i = 0; i < ScreenLayout.EntryButtons.Length; i++)
-            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, "corner"));
-        var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Style = "dialog" }));
-        offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Style = "notice" });
-        Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", "primary");
+            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));
+        var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
+        offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
+        Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);
         Button(offer, "ReplayNoBttn", StageLayout.DialogButton(1), "ReplayNoText");
 
-        var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Style = "yourstory" }));
+        var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.YourStory }));
         Button(story, "YourStoryBackBttn", StageLayout.BackButton, "YourStoryBackText");
 
         screen.Index();
@@ -76,9 +76,9 @@ public static class ComfortLayout
         return o;
     }
 
-    private static Button Button(ScreenObject parent, string name, Rect rect, string label, string style = "button")
+    private static Button Button(ScreenObject parent, string name, Rect rect, string label, RenderRole role = RenderRole.Button)
     {
-        var b = parent.Add(new Button(name, rect) { Style = style });
+        var b = parent.Add(new Button(name, rect) { Role = role });
         b.Add(new Label(label, rect));
         return b;
     }

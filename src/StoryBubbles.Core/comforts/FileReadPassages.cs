@@ -20,6 +20,7 @@ public sealed class FileReadPassages : IReadPassages
     private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
     private bool _dirty;
+    private bool _readOnly;
 
     public FileReadPassages(string directory, Func<DateTime>? now = null)
     {
@@ -49,7 +50,7 @@ public sealed class FileReadPassages : IReadPassages
 
     public void Flush()
     {
-        if (!_dirty) return;
+        if (!_dirty || _readOnly) return;
         var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(sorted);
         LastWriteError = AtomicFile.Write(FilePath, bytes);
@@ -59,16 +60,17 @@ public sealed class FileReadPassages : IReadPassages
     private void Load()
     {
         AtomicFile.RemoveStaleTemps(FilePath);
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try
+        switch (RegularFile.Read(FilePath, MaxFileBytes, out byte[] bytes, out _))
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes) { SetAside(); return; }
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.CannotRead:
+                // Only skip marks: the game goes on without them, and never writes over what it could not read.
+                _readOnly = true;
+                return;
+            case FileReadOutcome.TooLarge:
+                SetAside();
+                return;
         }
         if (!TryParse(bytes, _ids)) SetAside();
     }
@@ -77,6 +79,7 @@ public sealed class FileReadPassages : IReadPassages
     {
         _ids.Clear();
         KeptAside = AtomicFile.CopyAside(FilePath, "unreadable", _now());
+        _readOnly = KeptAside == null;
         // The next flush writes a good file over the bad one, so it is not set aside again at every start.
         _dirty = true;
     }
@@ -85,7 +88,7 @@ public sealed class FileReadPassages : IReadPassages
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(Utf8Bom.Skip(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return false;
             foreach (var e in doc.RootElement.EnumerateArray())
             {

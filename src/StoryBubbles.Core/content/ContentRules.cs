@@ -30,11 +30,17 @@ public static partial class ContentRules
     /// <summary>An option label must fit its button.</summary>
     public const int MaxOption = 60;
 
+    /// <summary>A speaker's name sits above a chat bubble, on one line.</summary>
+    public const int MaxSpeakerName = 24;
+
     /// <summary>The warning's notices and epigraphs have a screen of their own.</summary>
     public const int MaxWarning = 200;
 
     [GeneratedRegex(@"\.o\d$")]
     private static partial Regex OptionId();
+
+    [GeneratedRegex(@"\.prompt(\.v\d+)?$")]
+    private static partial Regex PromptId();
 
     [GeneratedRegex(@"[\u0400-\u04FF]")]
     private static partial Regex CyrillicLetter();
@@ -45,9 +51,28 @@ public static partial class ContentRules
     /// <summary>The option labels: the questions' .oN and the interface's copies of the first question's options.</summary>
     public static bool IsOptionLabel(string id) => OptionId().IsMatch(id) || id is "UI.Other12" or "UI.Other13";
 
+    /// <summary>A question's prompt (with its variants), shown in the first bubble while the options wait.</summary>
+    public static bool IsPrompt(string id) => PromptId().IsMatch(id);
+
+    /// <summary>The opening bubble: the one interface text that is told like a passage.</summary>
+    public const string OpeningPassage = "UI.Other2";
+
+    /// <summary>
+    /// A text a bubble shows as part of the story: every page and outcome slot of a part (with its variants)
+    /// and the opening bubble; not prompts, option labels or the interface's other texts. Each one has a voice.
+    /// </summary>
+    public static bool IsPassage(string id) =>
+        id == OpeningPassage || (!id.StartsWith("UI.", StringComparison.Ordinal) && !IsOptionLabel(id) && !IsPrompt(id));
+
+    /// <summary>A speaker's display name, UI.Who.KEY, named by the voice table's "who".</summary>
+    public static bool IsSpeakerName(string id) => id.StartsWith(VoiceLine.WhoPrefix, StringComparison.Ordinal);
+
     /// <summary>The longest text <paramref name="id"/> may hold, in characters.</summary>
     public static int MaxLength(string id) =>
-        id.StartsWith("UI.Warn", StringComparison.Ordinal) ? MaxWarning : IsOptionLabel(id) ? MaxOption : MaxPassage;
+        id.StartsWith("UI.Warn", StringComparison.Ordinal) ? MaxWarning
+        : IsSpeakerName(id) ? MaxSpeakerName
+        : IsOptionLabel(id) ? MaxOption
+        : MaxPassage;
 
     public static bool HasCyrillic(string text) => CyrillicLetter().IsMatch(text);
 

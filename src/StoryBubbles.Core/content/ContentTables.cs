@@ -52,7 +52,7 @@ public sealed class ContentTables
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(Platform.Utf8Bom.Skip(json));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) result[p.Name] = p.Value.GetString()!;

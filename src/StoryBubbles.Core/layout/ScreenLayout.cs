@@ -39,9 +39,9 @@ public static class ScreenLayout
         return o;
     }
 
-    private static Button LabelledButton(ScreenObject parent, string name, Rect rect, string label, string style = "button")
+    private static Button LabelledButton(ScreenObject parent, string name, Rect rect, string label, RenderRole style = RenderRole.Button)
     {
-        var b = parent.Add(new Button(name, rect) { Style = style });
+        var b = parent.Add(new Button(name, rect) { Role = style });
         b.Add(new Label(label, rect));
         return b;
     }
@@ -50,16 +50,16 @@ public static class ScreenLayout
     private static void SettingRow(ScreenObject parent, string name, int row, string nameLabel, string valueLabel)
     {
         var r = StageLayout.SettingsRow(row);
-        var b = parent.Add(new Button(name, r) { Style = "setting" });
+        var b = parent.Add(new Button(name, r) { Role = RenderRole.Setting });
         b.Add(new Label(nameLabel, r));
         b.Add(new Label(valueLabel, r));
     }
 
     private static void BuildMenu(ScreenObject root)
     {
-        var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" });
-        main.Add(new Label("GameTitle", StageLayout.Title) { Style = "title" });
-        main.Add(new Label("GameSubtitle", StageLayout.Subtitle) { Style = "subtitle" });
+        var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu });
+        main.Add(new Label("GameTitle", StageLayout.Title) { Role = RenderRole.Title });
+        main.Add(new Label("GameSubtitle", StageLayout.Subtitle) { Role = RenderRole.Subtitle });
 
         var bttns = main.Add(new ScreenObject("MainBttns", StageLayout.Full));
         LabelledButton(bttns, "StartBttn", StageLayout.MenuButton(0), "StandBttn1");
@@ -67,33 +67,33 @@ public static class ScreenLayout
         LabelledButton(bttns, "SettingsBttn", StageLayout.MenuButton(2), "StandBttn3");
         LabelledButton(bttns, "ExitBttn", StageLayout.MenuButton(3), "StandBttn4");
 
-        var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" }));
+        var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
         for (int i = 0; i < EntryButtons.Length; i++)
-            LabelledButton(chapters, EntryButtons[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], "chapter");
+            LabelledButton(chapters, EntryButtons[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], RenderRole.Chapter);
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
-        var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Style = "menu" }));
-        var rus = LabelledButton(settings, "RusLangBttn", StageLayout.LanguageButton(1), "RusLangText", "language");
+        var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
+        var rus = LabelledButton(settings, "RusLangBttn", StageLayout.LanguageButton(1), "RusLangText", RenderRole.Language);
         ((Label)rus.Children[0]).Text = "Русский";
-        var eng = LabelledButton(settings, "EngLangBttn", StageLayout.LanguageButton(2), "EngLangText", "language");
+        var eng = LabelledButton(settings, "EngLangBttn", StageLayout.LanguageButton(2), "EngLangText", RenderRole.Language);
         ((Label)eng.Children[0]).Text = "English";
         LabelledButton(settings, "RateBttn", StageLayout.SettingsRow(1), "Set1");
         SettingRow(settings, "MuteBttn", 2, "MuteText", "MuteValue");
-        settings.Add(new Label("VolumeText", StageLayout.SettingsRow(3)) { Style = "settingvalue" });
+        settings.Add(new Label("VolumeText", StageLayout.SettingsRow(3)) { Role = RenderRole.SettingValue });
         LabelledButton(settings, "VolumeDownBttn", StageLayout.StepButton(3, left: true), "VolumeDownText").Children.OfType<Label>().First().Text = "−";
         LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
         SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
         SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
         LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
-        var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Style = "dialog" }));
-        confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Style = "notice" });
-        LabelledButton(confirm, "ResetYesBttn", StageLayout.DialogButton(0), "ResetYesText", "primary");
+        var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
+        confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
+        LabelledButton(confirm, "ResetYesBttn", StageLayout.DialogButton(0), "ResetYesText", RenderRole.Primary);
         LabelledButton(confirm, "ResetNoBttn", StageLayout.DialogButton(1), "ResetNoText");
 
-        var warn = main.Add(Hidden(new ScreenObject("WarnPanel", StageLayout.Full) { TakesTaps = true, Style = "warning" }));
+        var warn = main.Add(Hidden(new ScreenObject("WarnPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Warning }));
         for (int n = 1; n <= 6; n++)
-            warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Style = n <= 4 ? "notice" : "epigraph" });
+            warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Role = n <= 4 ? RenderRole.Notice : RenderRole.Epigraph });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
         for (int n = 1; n <= 6; n++) main.Add(Hidden(new SoundObject("AudioPart" + n, "", loop: true)));
@@ -101,8 +101,8 @@ public static class ScreenLayout
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)
     {
-        var panel = root.Add(Hidden(new ScreenObject(name, StageLayout.Full) { TakesTaps = true, Style = "part" }));
-        panel.Add(new Button("CLICKBTTN", StageLayout.Full) { Style = "advance" });
+        var panel = root.Add(Hidden(new ScreenObject(name, StageLayout.Full) { TakesTaps = true, Role = RenderRole.Part }));
+        panel.Add(new Button("CLICKBTTN", StageLayout.Full) { Role = RenderRole.Advance });
         return panel;
     }
 
@@ -110,7 +110,7 @@ public static class ScreenLayout
     {
         for (int k = 1; k <= 9; k++)
         {
-            var sms = panel.Add(Hidden(new ScreenObject("SMS" + k, StageLayout.Bubble(k)) { Style = "bubble" }));
+            var sms = panel.Add(Hidden(new ScreenObject("SMS" + k, StageLayout.Bubble(k)) { Role = RenderRole.Bubble }));
             sms.Add(new Label("SMS" + k + "Text", StageLayout.Bubble(k)));
         }
     }
@@ -118,48 +118,48 @@ public static class ScreenLayout
     private static void AddQuestion(ScreenObject panel, string consequenceAlias)
     {
         for (int n = 1; n <= 3; n++)
-            Hidden(LabelledButton(panel, "Option" + n, StageLayout.Option(n), "Option" + n + "Text", "option"));
-        var consequence = panel.Add(Hidden(new ScreenObject("Consequence", StageLayout.Consequence) { Style = "consequence" }));
+            Hidden(LabelledButton(panel, "Option" + n, StageLayout.Option(n), "Option" + n + "Text", RenderRole.Option));
+        var consequence = panel.Add(Hidden(new ScreenObject("Consequence", StageLayout.Consequence) { Role = RenderRole.Consequence }));
         consequence.Add(new Label("ConsequenceText", StageLayout.Consequence)).Alias(consequenceAlias);
     }
 
     private static void AddEnd(ScreenObject panel, string banner, string bannerLabel, string returnLabel)
     {
         // Back to the menu in the middle of a part; the overlay above it holds it back during a page turn.
-        LabelledButton(panel, "LeavePartBttn", StageLayout.LeavePart, "LeavePartText", "corner");
-        panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Style = "overlay" }));
-        var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Style = "banner" }));
+        LabelledButton(panel, "LeavePartBttn", StageLayout.LeavePart, "LeavePartText", RenderRole.Corner);
+        panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Overlay }));
+        var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Role = RenderRole.Banner }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));
-        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, "primary"));
+        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Primary));
     }
 
     private static void AddCurtain(ScreenObject panel)
     {
         // Covers the part while the menu still shows during the three-second hand-over, so no tap
         // reaches the advance button before the part has started.
-        panel.Add(new ScreenObject("HandOverCurtain", StageLayout.Full) { TakesTaps = true, Style = "curtain" });
+        panel.Add(new ScreenObject("HandOverCurtain", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Curtain });
     }
 
     private static ScreenObject BuildPrologue(ScreenObject root)
     {
         var panel = NewPartPanel(root, "ProloguePanel");
-        var heading = panel.Add(Hidden(new ScreenObject("PROLOGUETEXT", StageLayout.Header) { Style = "heading" }));
+        var heading = panel.Add(Hidden(new ScreenObject("PROLOGUETEXT", StageLayout.Header) { Role = RenderRole.Heading }));
         heading.Add(new Label("Other1", StageLayout.Header));
-        var first = panel.Add(Hidden(new ScreenObject("FirstSms", StageLayout.Bubble(1)) { Style = "bubble" }));
+        var first = panel.Add(Hidden(new ScreenObject("FirstSms", StageLayout.Bubble(1)) { Role = RenderRole.Bubble }));
         first.Add(new Label("Other2", StageLayout.Bubble(1)));
         AddBubbles(panel);
         AddQuestion(panel, "Other16");
-        var hint = panel.Add(Hidden(new ScreenObject("GoClickObj", StageLayout.Hint) { Style = "hint" }));
+        var hint = panel.Add(Hidden(new ScreenObject("GoClickObj", StageLayout.Hint) { Role = RenderRole.Hint }));
         hint.Add(new Label("Other15", StageLayout.Hint));
 
-        var wake = panel.Add(Hidden(new ScreenObject("SliderAwake", StageLayout.WakeSlider) { Style = "wake" }));
+        var wake = panel.Add(Hidden(new ScreenObject("SliderAwake", StageLayout.WakeSlider) { Role = RenderRole.Wake }));
         wake.Add(new Label("ClickText", StageLayout.WakeText)).Alias("Other17");
         wake.Add(new Slider("Awake", StageLayout.WakeSlider) { MaxValue = 70 });
         // The whole stage takes the wake-up taps, so none can fall through to the advance button.
-        panel.Add(Hidden(new Button("ClickObj", StageLayout.Full) { Style = "waketarget" }));
-        var cont = panel.Add(Hidden(new Button("ContinueObj", StageLayout.WakeContinue) { Style = "primary" }));
+        panel.Add(Hidden(new Button("ClickObj", StageLayout.Full) { Role = RenderRole.WakeTarget }));
+        var cont = panel.Add(Hidden(new Button("ContinueObj", StageLayout.WakeContinue) { Role = RenderRole.Primary }));
         cont.Add(new Label("ContinueText", StageLayout.WakeContinue)).Alias("Other20");
-        panel.Add(Hidden(new ScreenObject("ClickTextFloat", StageLayout.WakeTarget) { Style = "float" }))
+        panel.Add(Hidden(new ScreenObject("ClickTextFloat", StageLayout.WakeTarget) { Role = RenderRole.Float }))
             .Add(new Label("ClickTextFloatLabel", StageLayout.WakeTarget));
 
         AddEnd(panel, "PrologueEnd", "Other18", "Other19");

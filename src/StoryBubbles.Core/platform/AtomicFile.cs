@@ -3,7 +3,8 @@ namespace StoryBubbles.Platform;
 /// <summary>
 /// Whole-file writes that a crash cannot tear: the bytes go to this process's own temporary file in the
 /// same folder (<c>NAME.tmp-PID</c>), are flushed to disk and renamed over the old file, so a kill at any
-/// moment leaves either the old file or the new one whole. Shared by every file the game keeps.
+/// moment leaves either the old file or the new one whole; the folder is synced after the rename, so the
+/// rename itself is on disk too. Shared by every file the game keeps.
 /// </summary>
 public static class AtomicFile
 {
@@ -23,6 +24,7 @@ public static class AtomicFile
                 else fs.Flush();
             }
             File.Move(temp, path, overwrite: true);
+            FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

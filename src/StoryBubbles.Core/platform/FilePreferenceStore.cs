@@ -9,12 +9,21 @@ namespace StoryBubbles.Platform;
 /// over the old file, so a crash at any moment leaves either the old file or the new one whole.
 /// The temporary file is the process's own (<c>prefs.json.tmp-PID</c>): two runs on one folder never
 /// write into each other's file; ones left by killed runs are removed at start.
-/// A file that cannot be read is copied aside (<c>prefs.json.unreadable-TIMESTAMP</c>) before
-/// anything is written over it, and the store starts empty.
+/// A file whose text cannot be used is copied aside (<c>prefs.json.unreadable-TIMESTAMP</c>) before
+/// anything is written over it, and the store starts empty. A file the system will not let us read (its
+/// permissions), or one that is not a regular file, stops the store from opening at all
+/// (<see cref="PreferenceFileException"/>): what could not be read is never stored over.
+/// <para>
+/// With <see cref="WriteBehind"/> set, a write only marks the values pending and <see cref="Commit"/> puts them
+/// on disk; a write that fails stays pending and is tried again at the next commit.
+/// </para>
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.IKeepsAside
+public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, StoryBubbles.Shell.IKeepsAside
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A real preference file is a few kilobytes; far larger is not one of ours.</summary>
+    public const long MaxFileLength = 1024 * 1024;
 
     private readonly Dictionary<string, string> _values = new();
     private readonly Func<DateTime> _now;
@@ -43,6 +52,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
     /// <summary>The last write that failed, if any (the game goes on; the previous file stays whole).</summary>
     public Exception? LastWriteError { get; private set; }
 
+    /// <summary>Writes that failed since the store was opened.</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>Hold writes back until <see cref="Commit"/> (the game's hosts set it; the autosave commits).</summary>
+    public bool WriteBehind { get; set; }
+
+    public bool Pending { get; private set; }
+
     /// <summary>Where an unreadable file was kept, if one was found at start.</summary>
     public string? KeptAside { get; private set; }
 
@@ -52,8 +69,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
 
     public void SetString(string key, string value)
     {
+        if (_values.TryGetValue(key, out var old) && old == value && !Pending) return;
         _values[key] = value;
-        Flush();
+        Pending = true;
+        if (!WriteBehind) Commit();
+    }
+
+    public bool Commit()
+    {
+        if (!Pending) return true;
+        if (!Flush()) return false;
+        Pending = false;
+        return true;
     }
 
     /// <summary>Keeps a copy of text that the game could not use, beside the store, under a new name.</summary>
@@ -76,15 +103,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
     private void Load()
     {
         AtomicFile.RemoveStaleTemps(FilePath);
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try
+        var outcome = RegularFile.Read(FilePath, MaxFileLength, out byte[] bytes, out string? problem);
+        switch (outcome)
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.CannotRead:
+                throw new PreferenceFileException($"{FilePath} cannot be read ({problem}); it is left as it is");
+            case FileReadOutcome.TooLarge:
+                // Not ours, and too large to copy: moved aside whole instead.
+                try
+                {
+                    string moved = UniqueAsidePath("unreadable");
+                    File.Move(FilePath, moved);
+                    KeptAside = moved;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new PreferenceFileException($"{FilePath} is too large to be a preference file and cannot be moved aside ({RegularFile.Reason(e)})");
+                }
+                return;
         }
         if (TryParse(bytes, _values)) return;
         _values.Clear();
@@ -96,7 +134,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark is what some editors put first in a UTF-8 file: it is not part of the text.
+            using var doc = JsonDocument.Parse(Utf8Bom.Skip(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -112,7 +151,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, StoryBubbles.Shell.I
         }
     }
 
-    private void Flush() => LastWriteError = AtomicFile.Write(FilePath, Serialize(), _openTemp);
+    private bool Flush()
+    {
+        // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
+        LastWriteError = AtomicFile.Write(FilePath, Serialize(), _openTemp);
+        if (LastWriteError == null) return true;
+        FailedWrites++;
+        return false;
+    }
 
     private byte[] Serialize()
     {

@@ -50,8 +50,8 @@ public class ScreenObject
     /// <summary>Uniform local scale, used by the press feedback.</summary>
     public float Scale { get; set; } = 1f;
 
-    /// <summary>A free-form role the renderer uses to pick a look (for example "bubble" or "overlay").</summary>
-    public string Style { get; set; } = "";
+    /// <summary>What the object is to the renderer, which picks its look from it.</summary>
+    public RenderRole Role { get; set; }
 
     /// <summary>Shown here and in every ancestor.</summary>
     public bool Visible

@@ -88,12 +88,24 @@ public sealed class SaveSystem : Component
         LastLoad = LoadOutcome.Loaded;
     }
 
-    /// <summary>Copies every mirrored field into the record and stores it, replacing the previous one.</summary>
-    public void Store()
+    /// <summary>
+    /// Copies every mirrored field into the record and stores it, replacing the previous one, and puts it on
+    /// disk now (a store that holds writes back is committed).
+    /// </summary>
+    /// <returns>False when the store could not put it on disk (it keeps it and tries again at its next write).</returns>
+    public bool Store()
     {
         var record = sv;
         foreach (var (member, field) in Mapping) member.Field(record) = field(_context.State);
         _store.SetString(Key, Write(record));
+        return _store is not IDurableStore durable || durable.Commit();
+    }
+
+    /// <summary>The values a store would write now, in record order, into <paramref name="values"/> (77 long).</summary>
+    public void Capture(int[] values)
+    {
+        var state = _context.State;
+        for (int i = 0; i < Mapping.Length; i++) values[i] = Mapping[i].Field(state);
     }
 
     /// <summary>The stored text of a story that has not begun: the state's initial values, as a store of them would write.</summary>

@@ -17,6 +17,7 @@ public sealed class AudioPlayer : IDisposable
     private List<SoundObject> _objects = new();
     private World? _world;
     private readonly HashSet<string> _playingLoops = new();
+    private readonly HashSet<string> _wanted = new();
 
     /// <summary>
     /// The device is opened at the first update, after the first frame is on screen, and the clips are
@@ -33,8 +34,13 @@ public sealed class AudioPlayer : IDisposable
     private void Open()
     {
         _opened = true;
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        if (SoundDevice.Likely())
+        {
+            SoundDevice.QuietAlsa();
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+        }
+        if (!Ready) Console.Error.WriteLine(SoundDevice.NoDeviceLine);
     }
     private bool _loaded;
 
@@ -83,7 +89,8 @@ public sealed class AudioPlayer : IDisposable
         if (Ready) LoadMadeClips();
         Volume = world.Settings.Volume / (float)StoryBubbles.Shell.PlayerSettings.MaxVolume;
         Muted = world.Settings.Muted;
-        var wanted = new HashSet<string>();
+        var wanted = _wanted;
+        wanted.Clear();
         foreach (var o in _objects)
         {
             bool visible = o.Visible;

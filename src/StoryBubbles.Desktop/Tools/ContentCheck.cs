@@ -22,7 +22,8 @@ public interface IContentCheck
 /// <summary>
 /// Checks content tables against the scripts and the interface: every id they use has a text in both
 /// languages, no table holds an id nobody uses, every text fits, is in its language and is no stand-in,
-/// and the texts that repeat others read exactly alike.
+/// the texts that repeat others read exactly alike, and the voice table gives every passage its voice
+/// and every speaker a name in both languages.
 /// </summary>
 public static class ContentCheck
 {
@@ -34,22 +35,28 @@ public static class ContentCheck
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
 
-    public static List<ContentProblem> Check(ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null, IEnumerable<IContentCheck>? extra = null)
+    public static List<ContentProblem> Check(ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null, IEnumerable<IContentCheck>? extra = null,
+        VoiceTable? voices = null)
     {
         scripts ??= Story.Scripts.ChapterScripts.All;
+        voices ??= VoiceTable.Shipped;
         var used = UsedIds(scripts);
         var usedSet = used.ToHashSet(StringComparer.Ordinal);
+        // The speakers' names are texts too: checked like the others, and used because the voice table names them.
+        var speakerNames = SpeakerNames(voices).Where(id => !usedSet.Contains(id)).ToList();
+        var checkedIds = used.Concat(speakerNames).ToList();
+        var checkedSet = checkedIds.ToHashSet(StringComparer.Ordinal);
         var problems = new List<ContentProblem>();
 
         foreach (int lang in new[] { 1, 0 })
         {
             var table = lang == 0 ? tables.Russian : tables.English;
             string where = TableName(lang);
-            foreach (var id in used)
+            foreach (var id in checkedIds)
             {
                 if (!table.TryGetValue(id, out var text))
                 {
-                    problems.Add(new(where, id, "is missing"));
+                    problems.Add(new(where, id, ContentRules.IsSpeakerName(id) ? "is missing (a speaker in " + VoiceTable.FileName + " has no name)" : "is missing"));
                     continue;
                 }
                 if (string.IsNullOrWhiteSpace(text))
@@ -67,8 +74,10 @@ public static class ContentCheck
                 if (ContentRules.LooksLikePlaceholder(id, text))
                     problems.Add(new(where, id, $"looks like a placeholder: {Quote(text)}"));
             }
-            foreach (var id in table.Keys.Where(k => !usedSet.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
-                problems.Add(new(where, id, "is not used by any part or the interface"));
+            foreach (var id in table.Keys.Where(k => !checkedSet.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
+                problems.Add(new(where, id, ContentRules.IsSpeakerName(id)
+                    ? "names no speaker of " + VoiceTable.FileName
+                    : "is not used by any part or the interface"));
         }
 
         foreach (var r in ContentRules.Repeats)
@@ -83,22 +92,74 @@ public static class ContentCheck
             }
         }
 
+        problems.AddRange(CheckVoices(voices, tables, used, usedSet));
         foreach (var check in extra ?? Array.Empty<IContentCheck>()) problems.AddRange(check.Check(tables, used));
         return problems;
     }
 
+    /// <summary>The name ids of the voice table's speakers, in the order the table first names them.</summary>
+    public static IEnumerable<string> SpeakerNames(VoiceTable voices) =>
+        voices.Ids.Select(id => voices.Of(id).WhoTextId).OfType<string>().Distinct(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The voice table against the passages: every passage a bubble shows has exactly one voice, nothing else has one,
+    /// and a time the table gives a message is the time its passage shows, in both languages.
+    /// </summary>
+    private static IEnumerable<ContentProblem> CheckVoices(VoiceTable voices, ContentTables tables, IReadOnlyList<string> used, HashSet<string> usedSet)
+    {
+        const string where = VoiceTable.FileName;
+        foreach (var p in voices.Problems)
+            yield return new(where, "", p.StartsWith(where + ": ", StringComparison.Ordinal) ? p[(where.Length + 2)..] : p);
+        foreach (var id in used.Where(ContentRules.IsPassage))
+            if (!voices.Has(id))
+                yield return new(where, id, "has no voice (narration, received, sent, spoken or sound)");
+        foreach (var id in voices.Ids.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            if (!usedSet.Contains(id))
+                yield return new(where, id, "is not a passage of any part or the interface");
+            else if (!ContentRules.IsPassage(id))
+                yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
+            else if (voices.Of(id).Time is { } time)
+                foreach (int lang in new[] { 1, 0 })
+                    if (tables.Has(lang, id) && !tables.Text(lang, id).Contains(time, StringComparison.Ordinal))
+                        yield return new(where, id, $"gives the time {time}, which the {(lang == 0 ? "Russian" : "English")} passage does not show");
+        }
+    }
+
     /// <summary>The one-line summary of a clean check.</summary>
-    public static string Summary(ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null)
+    public static string Summary(ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null, VoiceTable? voices = null)
     {
         scripts ??= Story.Scripts.ChapterScripts.All;
+        voices ??= VoiceTable.Shipped;
         int ids = UsedIds(scripts).Count;
-        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in English and Russian; {ContentRules.Repeats.Count} repeats read alike";
+        int speakers = SpeakerNames(voices).Count();
+        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in English and Russian; "
+            + $"{ContentRules.Repeats.Count} repeats read alike; {voices.Ids.Count()} passages voiced, {speakers} speakers named";
     }
 
     private static string Quote(string text)
     {
         string t = text.Replace("\n", " ").Replace("\r", "");
         return "\"" + (t.Length > 70 ? t[..69] + "…" : t) + "\"";
+    }
+
+    /// <summary>
+    /// Reads DIR/voices.json; a folder without one is checked against the game's own voice table, so a
+    /// translator's folder of texts alone still checks.
+    /// </summary>
+    public static VoiceTable LoadVoices(string dir, List<ContentProblem> problems)
+    {
+        string path = Path.Combine(dir, VoiceTable.FileName);
+        if (!File.Exists(path)) return VoiceTable.Shipped;
+        try
+        {
+            return VoiceTable.FromFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new(VoiceTable.FileName, "", $"cannot be read ({e.Message})"));
+            return VoiceTable.Empty;
+        }
     }
 
     /// <summary>

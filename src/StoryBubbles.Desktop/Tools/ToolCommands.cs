@@ -17,6 +17,7 @@ public static class ToolCommands
         scripts ??= ChapterScripts.All;
         var loadProblems = new List<ContentProblem>();
         var tables = o.ContentDir == null ? ContentTables.Shipped : ContentCheck.Load(o.ContentDir, loadProblems);
+        var voices = o.ContentDir == null || !o.CheckContent ? VoiceTable.Shipped : ContentCheck.LoadVoices(o.ContentDir, loadProblems);
         // The check lists what it found on standard output; the other tools only complain about their input.
         var problemsTo = o.CheckContent ? output : error;
         if (tables == null || (loadProblems.Count > 0 && !o.CheckContent))
@@ -28,10 +29,10 @@ public static class ToolCommands
         int code = 0;
         if (o.CheckContent)
         {
-            var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts, extraChecks)).ToList();
+            var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts, extraChecks, voices)).ToList();
             if (problems.Count == 0)
             {
-                output.WriteLine(ContentCheck.Summary(tables, scripts));
+                output.WriteLine(ContentCheck.Summary(tables, scripts, voices));
             }
             else
             {

@@ -4,15 +4,46 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StoryBubbles.Desktop.Audio;
+using StoryBubbles.Desktop.Icon;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>The game in a native window: draws the world, feeds it input and time, plays its sounds.</summary>
-public static class DesktopApp
+/// <summary>
+/// The game in a native window: a thin host that, once an iteration, feeds the world input, moves it on
+/// by the time that passed, keeps what must be stored, draws when something changed, and sleeps otherwise.
+/// </summary>
+public sealed class DesktopApp : IDisposable
 {
     private const string WindowKey = "Window";
+
+    /// <summary>How long an idle iteration sleeps before it looks at the input again.</summary>
+    private const int IdleSleepMs = 8;
+
+    private readonly string _dataDir;
+    private readonly CommandLine _options;
+    private readonly FilePreferenceStore _store;
+    private readonly StageTransform _stage = new();
+    private readonly FontSet _fonts;
+    private readonly TextPainter _text;
+    private readonly AudioPlayer _audio;
+    private readonly ScriptedInput? _script;
+    private readonly StartTrace _trace;
+    private readonly LoopAllocations _allocations;
+    private readonly DrawTrace? _drawTrace;
+    private readonly Action _requestShot;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly bool _reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
+    private Session _session;
+    private string? _pendingShot;
+    private bool _quitRequested;
+    private bool _focused = true;
+    private long _lastTicks;
+    private long _lastSignature;
+    private int _iterations;
+    private int _drawn;
+    private int _lastWidth, _lastHeight;
 
     public static int Run(string dataDir, CommandLine options)
     {
@@ -21,124 +52,188 @@ public static class DesktopApp
             Console.Error.WriteLine("StoryBubbles: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
-        var trace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_START") == "1" ? Stopwatch.StartNew() : null;
-        void Mark(string what)
+        using var app = new DesktopApp(dataDir, options);
+        using var signals = app.QuitOnSignals();
+        app.Loop();
+        return 0;
+    }
+
+    private DesktopApp(string dataDir, CommandLine options)
+    {
+        _dataDir = dataDir;
+        _options = options;
+        _trace = new StartTrace();
+        _store = new FilePreferenceStore(dataDir);
+        var world = NewWorld(_store);
+        _trace.Mark("world");
+
+        OpenWindow(world.Settings.Fullscreen);
+        _trace.Mark("window");
+        _fonts = new FontSet();
+        _trace.Mark("fonts");
+        _text = new TextPainter(_fonts, _stage);
+        _session = new Session(world, _text, _stage);
+        _audio = new AudioPlayer();
+        _trace.Mark("session");
+
+        if (options.Script != null)
         {
-            if (trace != null) Console.WriteLine($"start: {what} at {trace.ElapsedMilliseconds} ms");
+            _script = new ScriptedInput(File.ReadAllLines(options.Script));
+            _script.ShotRequested += path => _pendingShot = path;
         }
-        var store = new FilePreferenceStore(dataDir);
-        var world = NewWorld(store);
-        Mark("world");
+        _requestShot = RequestScreenshot;
+        _allocations = new LoopAllocations();
+        _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
+    }
 
-        bool quitRequested = false;
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitRequested = true; });
-        // A closed terminal (or console window) hangs up: quit as on a close, so the progress is stored.
-        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
+    /// <summary>SIGTERM, SIGINT and a hang-up (a closed terminal) quit as a closed window does, so the progress is stored.</summary>
+    private IDisposable QuitOnSignals()
+    {
+        var registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(s => PosixSignalRegistration.Create(s, c => { c.Cancel = true; _quitRequested = true; }))
+            .ToArray();
+        return new Registrations(registrations);
+    }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    private void Loop()
+    {
+        while (!_quitRequested && !_session.ExitRequested && !Raylib.WindowShouldClose())
+        {
+            _allocations.Iteration(_iterations);
+            bool input = Input();
+            Update();
+            if (StoreReset()) continue;
+            var reason = DrawReason(input);
+            if (reason != Window.DrawReason.None) Draw(reason);
+            else Sleep();
+            _iterations++;
+            if (_options.QuitAfterFrames > 0 && _iterations >= _options.QuitAfterFrames) break;
+        }
+        _allocations.Report(_iterations);
+    }
+
+    /// <summary>The window's size, focus, mouse and keys, and the script's commands due now; true when any input arrived.</summary>
+    private bool Input()
+    {
+        var w = _session.World;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        bool resized = width != _lastWidth || height != _lastHeight;
+        _lastWidth = width;
+        _lastHeight = height;
+        _stage.Fit(width, height);
+        var dpi = Raylib.GetWindowScaleDPI();
+        var mouse = Raylib.GetMousePosition() * new Vector2(dpi.X <= 0 ? 1 : dpi.X, dpi.Y <= 0 ? 1 : dpi.Y);
+        _session.Renderer.Mouse = mouse;
+
+        bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        bool focusChanged = nowFocused != _focused;
+        if (focusChanged)
+        {
+            w.Pause(!nowFocused);
+            _focused = nowFocused;
+        }
+
+        bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
+        if (_script != null) input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
+        _session.Keys.Validate();
+        _session.Renderer.Focused = _session.Keys.Focused;
+        _session.Renderer.TextSizeStep = w.Settings.TextSize;
+        if (w.Settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        return input || resized || focusChanged;
+    }
+
+    /// <summary>Moves the world on by the real time since the last iteration (at most a quarter second), then the sounds.</summary>
+    private void Update()
+    {
+        long now = (long)(_clock.Elapsed.TotalSeconds * GameTime.TicksPerSecond);
+        long delta = Math.Clamp(now - _lastTicks, 0, GameTime.TicksPerSecond / 4);
+        _lastTicks = now;
+        _session.World.Frame(delta);
+        // The sound device opens after the first frame is on screen.
+        if (_drawn > 0) _audio.Update(_session.World);
+    }
+
+    /// <summary>"Restart the story": the fresh record is stored and a new session starts on it; true when that happened.</summary>
+    private bool StoreReset()
+    {
+        if (!_session.ResetRequested) return false;
+        _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        _session = new Session(NewWorld(_store), _text, _stage);
+        _lastSignature = 0;
+        return true;
+    }
+
+    /// <summary>Why this iteration must draw; a page waiting for a tap has nothing new to draw.</summary>
+    private DrawReason DrawReason(bool input)
+    {
+        long signature = _session.Signature();
+        bool changed = signature != _lastSignature;
+        _lastSignature = signature;
+        double t = _clock.Elapsed.TotalSeconds;
+        if (_drawn < 3) return Window.DrawReason.Start;
+        if (_pendingShot != null) return Window.DrawReason.Screenshot;
+        if (input) return Window.DrawReason.Input;
+        if (changed) return Window.DrawReason.Changed;
+        if (_session.Renderer.Animating(t)) return Window.DrawReason.Animating;
+        return Window.DrawReason.None;
+    }
+
+    private void Draw(DrawReason reason)
+    {
+        double t = _clock.Elapsed.TotalSeconds;
+        _drawTrace?.Drawn(t, reason);
+        Raylib.BeginDrawing();
+        _session.Renderer.Draw(t);
+        if (_pendingShot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Screenshot(_pendingShot);
+            _pendingShot = null;
+        }
+        Raylib.EndDrawing();
+        if (_reportFirstFrame && _drawn == 0)
+        {
+            // For bench/run-program-bench.sh: when the first frame reached the screen.
+            Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+            Console.Out.Flush();
+        }
+        _drawn++;
+    }
+
+    /// <summary>
+    /// Nothing to draw: sleep, then look at the input, so what arrived during the sleep is handled at the top
+    /// of the next iteration rather than one sleep later. A plain sleep: raylib's own wait spins for the last
+    /// part of the interval.
+    /// </summary>
+    private static void Sleep()
+    {
+        Thread.Sleep(IdleSleepMs);
+        Raylib.PollInputEvents();
+    }
+
+    private void RequestScreenshot() =>
+        _pendingShot = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+
+    private void OpenWindow(bool fullscreen)
+    {
+        RaylibLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, GameInfo.Title);
-        Mark("window");
-        PlaceWindow(store);
+        AppIcon.SetOnWindow();
+        PlaceWindow(_store);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (world.Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
 
-        var stage = new StageTransform();
-        var fonts = new FontSet();
-        Mark("fonts");
-        var text = new TextPainter(fonts, stage);
-        var session = new Session(world, text, stage);
-        var audio = new AudioPlayer();
-        Mark("session");
-        var script = options.Script != null ? new ScriptedInput(File.ReadAllLines(options.Script)) : null;
-        string? pendingShot = null;
-        if (script != null) script.ShotRequested += path => pendingShot = path;
-        ShotRequested = path => pendingShot = path;
-        bool reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
-
-        var clock = Stopwatch.StartNew();
-        long lastTicks = 0;
-        bool focused = true;
-        int frames = 0;
-        double lastDraw = -1;
-        long lastSignature = 0;
-        while (!quitRequested && !session.ExitRequested && !Raylib.WindowShouldClose())
-        {
-            var w = session.World;
-            stage.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var dpi = Raylib.GetWindowScaleDPI();
-            var mouse = Raylib.GetMousePosition() * new Vector2(dpi.X <= 0 ? 1 : dpi.X, dpi.Y <= 0 ? 1 : dpi.Y);
-            session.Renderer.Mouse = mouse;
-
-            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (nowFocused != focused)
-            {
-                w.Pause(!nowFocused);
-                focused = nowFocused;
-            }
-
-            bool input = HandleInput(session, stage, mouse, dataDir);
-            if (script != null) input |= script.Step(session, dataDir, clock.Elapsed.TotalSeconds, ref quitRequested);
-            session.Keys.Validate();
-            session.Renderer.Focused = session.Keys.Focused;
-            session.Renderer.TextSizeStep = w.Settings.TextSize;
-            if (w.Settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-
-            long now = (long)(clock.Elapsed.TotalSeconds * GameTime.TicksPerSecond);
-            long delta = Math.Clamp(now - lastTicks, 0, GameTime.TicksPerSecond / 4);
-            lastTicks = now;
-            w.Frame(delta);
-            if (frames > 0) audio.Update(w);
-
-            if (session.ResetRequested)
-            {
-                store.SetString(SaveSystem.Key, SaveSystem.FreshText());
-                session = new Session(NewWorld(store), text, stage);
-                continue;
-            }
-
-            // A page waiting for a tap has nothing new to draw: draw only when something changed or moves.
-            double t = clock.Elapsed.TotalSeconds;
-            long signature = session.Signature();
-            bool draw = pendingShot != null || input || signature != lastSignature || session.Renderer.Animating(t) || t - lastDraw > 2.0 || frames < 3;
-            lastSignature = signature;
-            if (draw)
-            {
-                Raylib.BeginDrawing();
-                session.Renderer.Draw(t);
-                if (pendingShot != null)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    Screenshot(pendingShot);
-                    pendingShot = null;
-                }
-                Raylib.EndDrawing();
-                lastDraw = t;
-                if (reportFirstFrame && frames == 0)
-                {
-                    // For bench/run-program-bench.sh: when the first frame reached the screen.
-                    Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
-                    Console.Out.Flush();
-                }
-            }
-            else
-            {
-                Raylib.PollInputEvents();
-                // A plain sleep: raylib's own wait spins for the last part of the interval.
-                Thread.Sleep(15);
-            }
-            frames++;
-            if (options.QuitAfterFrames > 0 && frames >= options.QuitAfterFrames) break;
-        }
-        session.World.Quit();
-        RememberWindow(store);
+    public void Dispose()
+    {
+        _session.World.Quit();
+        RememberWindow(_store);
         // GPU and audio resources go before the window and its context do.
-        audio.Dispose();
-        fonts.Dispose();
+        _audio.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
-        return 0;
     }
 
     private static World NewWorld(FilePreferenceStore store) =>
@@ -178,50 +273,18 @@ public static class DesktopApp
         store.SetString(WindowKey, string.Join(",", (int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
-    /// <summary>Feeds the mouse and the keyboard to the world; true when any input arrived.</summary>
-    private static bool HandleInput(Session session, StageTransform stage, Vector2 mouse, string dataDir)
-    {
-        var world = session.World;
-        var keys = session.Keys;
-        bool any = false;
-        var p = stage.ToStage(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { world.PointerDown(p.X, p.Y); any = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { world.PointerUp(p.X, p.Y); any = true; }
-        if (Raylib.GetMouseDelta() != Vector2.Zero) any = true;
-
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            world.Settings.ToggleFullscreen();
-            return true;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ShotRequested?.Invoke(Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-        foreach (var (key, action) in new (KeyboardKey, Action)[]
-        {
-            (KeyboardKey.Space, keys.Advance), (KeyboardKey.Right, keys.Advance),
-            (KeyboardKey.Enter, keys.Confirm), (KeyboardKey.KpEnter, keys.Confirm),
-            (KeyboardKey.One, () => keys.Option(1)), (KeyboardKey.Kp1, () => keys.Option(1)),
-            (KeyboardKey.Two, () => keys.Option(2)), (KeyboardKey.Kp2, () => keys.Option(2)),
-            (KeyboardKey.Three, () => keys.Option(3)), (KeyboardKey.Kp3, () => keys.Option(3)),
-            (KeyboardKey.Escape, keys.Back),
-            (KeyboardKey.Tab, () => keys.MoveFocus(shift ? -1 : 1)),
-            (KeyboardKey.Down, () => keys.MoveFocus(1)), (KeyboardKey.Up, () => keys.MoveFocus(-1)),
-        })
-        {
-            if (!Raylib.IsKeyPressed(key)) continue;
-            action();
-            any = true;
-        }
-        return any || Raylib.GetKeyPressed() != 0;
-    }
-
-    private static Action<string>? ShotRequested;
-
     public static void Screenshot(string path)
     {
         var img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+    }
+
+    private sealed class Registrations(IDisposable[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in items) r.Dispose();
+        }
     }
 }

@@ -42,9 +42,34 @@ public sealed class FontSet : IDisposable
     {
         var bytes = InterFont.Load(weight);
         found = bytes != null;
-        if (bytes == null) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, cps, cps.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        return bytes == null ? Raylib.GetFontDefault() : LoadAtlas(bytes, cps);
+    }
+
+    /// <summary>
+    /// What LoadFontFromMemory does, with the mipmaps built on the CPU before the atlas is uploaded: under
+    /// a software renderer the GPU's own mipmap generation costs tens of milliseconds at start-up.
+    /// </summary>
+    private static unsafe Font LoadAtlas(byte[] ttf, int[] cps)
+    {
+        const int padding = 4; // raylib's own glyph padding, so measuring and drawing agree with its loader
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, AtlasSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return Raylib.GetFontDefault();
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, padding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = cps.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -17,43 +17,43 @@ public sealed partial class Renderer
         foreach (var c in panel.Children)
         {
             if (!c.Active) continue;
-            switch (c.Style)
+            switch (c.Role)
             {
-                case "advance":
+                case RenderRole.Advance:
                     break;
-                case "heading":
+                case RenderRole.Heading:
                     break;
-                case "bubble":
+                case RenderRole.Bubble:
                     if (!bubblesDrawn) DrawBubbles(panel, time);
                     bubblesDrawn = true;
                     break;
-                case "consequence":
+                case RenderRole.Consequence:
                     _text.Draw(((Label)c.Children[0]).Text, c.Rect, 23, Theme.Dim, Align.Center);
                     break;
-                case "hint":
+                case RenderRole.Hint:
                     _text.Draw(((Label)c.Children[0]).Text, c.Rect, 21, Theme.Dim, Align.Center);
                     break;
-                case "wake":
+                case RenderRole.Wake:
                     DrawWakeBar(c, time);
                     break;
-                case "waketarget":
+                case RenderRole.WakeTarget:
                     DrawWakeTarget((Button)c, time);
                     break;
-                case "float":
+                case RenderRole.Float:
                     DrawFloat(c);
                     break;
-                case "overlay":
+                case RenderRole.Overlay:
                     Fill(StageLayout.Full, Theme.Overlay);
                     DrawTurnDots(time);
                     break;
-                case "banner":
+                case RenderRole.Banner:
                     Rounded(c.Rect, Theme.Header, Theme.Accent, 28);
                     _text.Draw(((Label)c.Children[0]).Text, c.Rect, 40, Theme.Text, Align.Center, bold: true);
                     break;
-                case "curtain":
+                case RenderRole.Curtain:
                     DrawCurtain(panel);
                     break;
-                case "button" or "primary" or "option" or "corner":
+                case RenderRole.Button or RenderRole.Primary or RenderRole.Option or RenderRole.Corner:
                     DrawButton((Button)c);
                     break;
             }
@@ -91,7 +91,7 @@ public sealed partial class Renderer
         var list = new List<(ScreenObject, string)>();
         foreach (var c in panel.Children)
         {
-            if (c.Style != "bubble" || !c.Active) continue;
+            if (c.Role != RenderRole.Bubble || !c.Active) continue;
             string text = ((Label)c.Children[0]).Text;
             if (text.Length == 0) continue;
             list.Add((c, text));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
+using StoryBubbles.Shell;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Window;
@@ -54,7 +55,7 @@ public sealed partial class Renderer
         {
             if (!panel.Visible) continue;
             foreach (var c in panel.Children)
-                if (c.Active && c.Style is "overlay" or "waketarget" or "float") return true;
+                if (c.Active && c.Role is RenderRole.Overlay or RenderRole.WakeTarget or RenderRole.Float) return true;
         }
         return false;
     }
@@ -65,7 +66,7 @@ public sealed partial class Renderer
         {
             foreach (var b in panel.Children)
             {
-                if (b.Style != "bubble") continue;
+                if (b.Role != RenderRole.Bubble) continue;
                 // A bubble hidden and shown again within one frame (a page turn) starts its reveal afresh,
                 // so the old page's text never flashes in the new page's first bubble.
                 if (!_seenShown.TryGetValue(b, out int seen) || seen != b.Shown) _shownAt[b] = time;
@@ -77,19 +78,19 @@ public sealed partial class Renderer
     private void DrawObject(ScreenObject o, double time)
     {
         if (!o.Active) return;
-        switch (o.Style)
+        switch (o.Role)
         {
-            case "menu": DrawMenuBackground(o); break;
-            case "warning": DrawMenuBackground(o); break;
-            case "part": DrawPart(o, time); return;
-            case "title": _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
-            case "subtitle": _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
-            case "notice": _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
-            case "epigraph": _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
-            case "button" or "chapter" or "language" or "primary" or "option": DrawButton((Button)o); return;
-            case "setting": DrawSettingRow((Button)o); return;
-            case "settingvalue": _text.Draw(((Label)o).Text, o.Rect, 28, Theme.Text, Align.Center, bold: true); return;
-            case "dialog":
+            case RenderRole.Menu: DrawMenuBackground(o); break;
+            case RenderRole.Warning: DrawMenuBackground(o); break;
+            case RenderRole.Part: DrawPart(o, time); return;
+            case RenderRole.Title: _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
+            case RenderRole.Subtitle: _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
+            case RenderRole.Notice: _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
+            case RenderRole.Epigraph: _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
+            case RenderRole.Button or RenderRole.Chapter or RenderRole.Language or RenderRole.Primary or RenderRole.Option: DrawButton((Button)o); return;
+            case RenderRole.Setting: DrawSettingRow((Button)o); return;
+            case RenderRole.SettingValue: _text.Draw(((Label)o).Text, o.Rect, 28, Theme.Text, Align.Center, bold: true); return;
+            case RenderRole.Dialog:
                 Fill(StageLayout.Full, Theme.Overlay);
                 Rounded(new Rect(60, 380, 600, 420), Theme.Header, Theme.Accent, 28);
                 break;
@@ -128,7 +129,7 @@ public sealed partial class Renderer
         string text = label?.Text ?? "";
         var r = Scaled(b.Rect, b.Scale);
         var (fill, edge, ink) = ButtonColors(b, text);
-        if (b.Style == "option" && text.Length == 0)
+        if (b.Role == RenderRole.Option && text.Length == 0)
         {
             // An option with no label reads as an empty choice: a faint dashed outline and a dash.
             DashedOutline(r, Theme.ButtonEdge);
@@ -137,10 +138,10 @@ public sealed partial class Renderer
         else
         {
             Rounded(r, fill, edge);
-            float size = b.Style is "chapter" or "option" ? 26 : b.Style == "corner" ? 22 : 30;
+            float size = b.Role is RenderRole.Chapter or RenderRole.Option ? 26 : b.Role == RenderRole.Corner ? 22 : 30;
             var inner = new Rect(r.X + 20, r.Y + 6, r.Width - 40, r.Height - 12);
-            _text.Draw(text, inner, size, ink, b.Style == "chapter" ? Align.Left : Align.Center, bold: b.Style != "option");
-            if (b.Style == "chapter") DrawChapterMark(b, r);
+            _text.Draw(text, inner, size, ink, b.Role == RenderRole.Chapter ? Align.Left : Align.Center, bold: b.Role != RenderRole.Option);
+            if (b.Role == RenderRole.Chapter) DrawChapterMark(b, r);
         }
         if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
     }
@@ -163,15 +164,15 @@ public sealed partial class Renderer
     private (Color Fill, Color Edge, Color Ink) ButtonColors(Button b, string text)
     {
         if (!b.Interactable) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
-        if (b.Style == "chapter")
+        if (b.Role == RenderRole.Chapter)
         {
             var state = ChapterStates.Of(_world, b.Name);
             if (state == ChapterState.Locked) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
             if (state == ChapterState.Finished) return (Theme.Button, Theme.ButtonEdge, Theme.Dim);
             return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.Accent, Theme.Text);
         }
-        if (b.Style == "language" && LanguageActive(b)) return (Theme.AccentDark, Theme.Accent, Theme.Text);
-        if (b.Style == "primary") return (Hovered(b) ? Theme.Accent : Theme.AccentDark, Theme.Accent, Theme.Text);
+        if (b.Role == RenderRole.Language && LanguageActive(b)) return (Theme.AccentDark, Theme.Accent, Theme.Text);
+        if (b.Role == RenderRole.Primary) return (Hovered(b) ? Theme.Accent : Theme.AccentDark, Theme.Accent, Theme.Text);
         return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge, Theme.Text);
     }
 

@@ -23,14 +23,24 @@ public sealed class Session
     /// <summary>A cheap fingerprint of what the screen shows: shown objects, button states and the state fields.</summary>
     public long Signature()
     {
-        long h = 17;
-        foreach (var o in World.Screen.All())
+        long h = Walk(World.Screen.Root, 17);
+        var fields = StoryBubbles.Story.StateFields.All;
+        for (int i = 0; i < fields.Count; i++) h = h * 31 + fields[i].Field(World.State);
+        return h;
+    }
+
+    // A walk by index: it runs every iteration of the window loop, which allocates nothing.
+    private static long Walk(StoryBubbles.Platform.ScreenObject parent, long h)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var o = children[i];
             h = h * 31 + (o.Active ? 1 : 0);
             if (o is StoryBubbles.Platform.Button b) h = h * 31 + (b.Interactable ? 1 : 0) + (int)(b.Scale * 1000);
-            if (o is StoryBubbles.Platform.Label l && o.Visible) h = h * 31 + l.Text.Length;
+            if (o is StoryBubbles.Platform.Label l && o.Visible) h = h * 31 + l.Text.GetHashCode(StringComparison.Ordinal);
+            h = Walk(o, h);
         }
-        foreach (var f in StoryBubbles.Story.StateFields.All) h = h * 31 + f.Field(World.State);
         return h;
     }
 }

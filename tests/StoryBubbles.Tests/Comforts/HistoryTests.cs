@@ -43,8 +43,7 @@ public class HistoryTests
         var w = Fresh(dir.Path);
         EngineWalk.Enter(w, 0);
         var player = new QuickPlayer(w, 0, PrologueAnswers);
-        List<string> expected = Check(kind, number, w, player);
-        var again = Fresh(dir.Path);
+        var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(0);
         Assert.True(history.Complete);
         Assert.Equal(expected, English(history));
@@ -52,7 +51,16 @@ public class HistoryTests
             Assert.Equal(PrologueAnswers[q.Question], q.Option == 0 && kind == Restart.AtPrompt ? PrologueAnswers[q.Question] : q.Option);
     }
 
-    private static List<string> Check(Restart kind, int number, World w, QuickPlayer player)
+    private static World Restarted(Restart kind, int number, World w, QuickPlayer player, string dir, out List<string> expected)
+    {
+        var shown = Check(kind, number, w, player);
+        // A kill: nothing more than what the game had stored by then.
+        var again = Fresh(dir);
+        expected = shown ?? player.ShownAt(again.State.Part(player.Part.Script.Index));
+        return again;
+    }
+
+    private static List<string>? Check(Restart kind, int number, World w, QuickPlayer player)
     {
         var part = player.Part;
         switch (kind)
@@ -64,10 +72,10 @@ public class HistoryTests
             case Restart.KilledAfterPause:
                 player.PlayUntil(p => p.Number >= number && !part.OtherPanel.Visible);
                 w.Pause();
-                var atPause = player.Shown.ToList();
-                // Further play that nothing stores, answers included: a kill loses it.
+                // Further play, answers included, of which a kill loses what was not stored yet: the history
+                // after the restart is what was shown up to the stored position.
                 player.PlayUntil(p => p.Number >= number + 12 && !part.OtherPanel.Visible);
-                return atPause;
+                return null!;
             case Restart.AtPrompt:
                 player.PlayUntil(p => p.Number == number && p.IDsms == 10);
                 w.Quit();
@@ -93,8 +101,7 @@ public class HistoryTests
         var w = BeforeChapterTwo(dir.Path);
         EngineWalk.Enter(w, 2);
         var player = new QuickPlayer(w, 2, ChapterTwoAnswers);
-        var expected = Check(kind, number, w, player);
-        var again = Fresh(dir.Path);
+        var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(2);
         Assert.True(history.Complete);
         var told = English(history);

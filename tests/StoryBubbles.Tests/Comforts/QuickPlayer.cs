@@ -28,6 +28,13 @@ public sealed class QuickPlayer
 
     private List<string> _page = new();
 
+    /// <summary>After each refresh: the position and how many texts had been shown by then.</summary>
+    public List<(int Number, int Page, int Change, int Count)> Marks { get; } = new();
+
+    /// <summary>What had been shown when the part last stood at the position of <paramref name="p"/>.</summary>
+    public List<string> ShownAt(PartState p) =>
+        Shown.Take(Marks.Last(m => m.Number == p.Number && m.Page == p.Page && m.Change == p.Change).Count).ToList();
+
     private sealed class Watcher(QuickPlayer q) : Component
     {
         public override void Update()
@@ -41,6 +48,8 @@ public sealed class QuickPlayer
             bool samePage = texts.Count >= q._page.Count && q._page.SequenceEqual(texts.Take(q._page.Count));
             q.Shown.AddRange(samePage ? texts.Skip(q._page.Count) : texts);
             q._page = texts;
+            var p = part.State;
+            q.Marks.Add((p.Number, p.Page, p.Change, q.Shown.Count));
         }
     }
 

@@ -38,6 +38,8 @@ public class ContentTableTests
     {
         var table = lang == 0 ? Shipped.Russian : Shipped.English;
         var used = UsedIds();
+        // The speakers' names are used by the voice table.
+        used.UnionWith(VoiceTable.Shipped.Ids.Select(id => VoiceTable.Shipped.Of(id).WhoTextId).OfType<string>());
         var missing = used.Where(i => !table.ContainsKey(i)).OrderBy(i => i).ToList();
         var unused = table.Keys.Where(k => !used.Contains(k)).OrderBy(i => i).ToList();
         Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing.Take(20)));
@@ -61,6 +63,29 @@ public class ContentTableTests
             if (lang == 0 && !ContentRules.HasCyrillic(text)) problems.Add(id + " has no Cyrillic in Russian");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
+    }
+
+    [Fact(DisplayName = "The voice table gives every passage a bubble shows one voice, and nothing else a voice")]
+    public void Voice_table_covers_the_passages()
+    {
+        var voices = VoiceTable.Shipped;
+        Assert.Empty(voices.Problems);
+        var passages = UsedIds().Where(ContentRules.IsPassage).ToHashSet();
+        Assert.Equal(passages.OrderBy(i => i), voices.Ids.OrderBy(i => i));
+        Assert.Contains("UI.Other2", passages);
+        Assert.DoesNotContain("CH5.q2.prompt.v1", passages);
+        Assert.DoesNotContain("PRO.q1.o1", passages);
+    }
+
+    [Theory(DisplayName = "Every speaker the voice table names has a name in the table")]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Speakers_have_names(int lang)
+    {
+        var voices = VoiceTable.Shipped;
+        var unnamed = voices.Ids.Select(id => voices.Of(id).WhoTextId).OfType<string>().Distinct()
+            .Where(id => string.IsNullOrWhiteSpace(Shipped.Text(lang, id))).ToList();
+        Assert.True(unnamed.Count == 0, "unnamed: " + string.Join(", ", unnamed));
     }
 
     [Fact(DisplayName = "Texts that repeat another read exactly alike")]

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using StoryBubbles.Content;
 using StoryBubbles.Desktop;
 using StoryBubbles.Desktop.Tools;
@@ -35,12 +36,31 @@ public sealed class ContentCheckTests : IDisposable
         }
     }
 
+    /// <summary>Writes the shipped voice table into the test folder as voices.json, changed by <paramref name="edit"/>.</summary>
+    private void WriteVoices(Action<JsonObject>? edit = null)
+    {
+        var shipped = VoiceTable.Shipped;
+        var root = new JsonObject();
+        foreach (var id in shipped.Ids)
+        {
+            var line = shipped.Of(id);
+            var entry = new JsonObject { ["voice"] = line.Voice.ToString().ToLowerInvariant() };
+            if (line.Who != null) entry["who"] = line.Who;
+            if (line.Time != null) entry["time"] = line.Time;
+            root[id] = entry;
+        }
+        edit?.Invoke(root);
+        File.WriteAllText(Path.Combine(_dir, VoiceTable.FileName), root.ToJsonString());
+    }
+
     [Fact(DisplayName = "The shipped content passes: one summary line and exit code 0")]
     public void Shipped_content_passes()
     {
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
-        Assert.Equal($"content OK: 978 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike", Assert.Single(lines));
+        int speakers = ContentCheck.SpeakerNames(VoiceTable.Shipped).Count();
+        Assert.Equal($"content OK: 978 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
+            + $"{VoiceTable.Shipped.Ids.Count()} passages voiced, {speakers} speakers named", Assert.Single(lines));
     }
 
     [Fact(DisplayName = "An unchanged copy in a folder passes as the shipped content does")]
@@ -118,6 +138,60 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains("en.json: CH1.p1.s3 is missing", lines);
         Assert.Contains("ru.json: CH1.p1.s3 is missing", lines);
         Assert.Equal("4 problems in the content of " + _dir, lines[^1]);
+    }
+
+    public static TheoryData<string, string> VoiceBreakages() => new()
+    {
+        { "passage without a voice", "voices.json: CH4.p2.s3 has no voice (narration, received, sent, spoken or sound)" },
+        { "voice for a prompt", "voices.json: CH2.q3.prompt is a prompt or a label, not a passage: only passages have a voice" },
+        { "voice for an unknown id", "voices.json: CH9.p1.s1 is not a passage of any part or the interface" },
+        { "malformed entry", "voices.json: CH4.p2.s3: unknown voice 'whisper'" },
+        { "speaker without a name", "en.json: UI.Who.ghost is missing (a speaker in voices.json has no name)" },
+        { "time the passage lacks", "voices.json: CH4.p1.s3 gives the time 04:00, which the English passage does not show" },
+    };
+
+    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times as the passage shows them")]
+    [MemberData(nameof(VoiceBreakages))]
+    public void Broken_voice_table_fails(string breakage, string expected)
+    {
+        WriteCopy((lang, t) =>
+        {
+            if (breakage == "speaker without a name" && lang == 0) t["UI.Who.ghost"] = "Призрак";
+        });
+        WriteVoices(v =>
+        {
+            switch (breakage)
+            {
+                case "passage without a voice": v.Remove("CH4.p2.s3"); break;
+                case "voice for a prompt": v["CH2.q3.prompt"] = new JsonObject { ["voice"] = "narration" }; break;
+                case "voice for an unknown id": v["CH9.p1.s1"] = new JsonObject { ["voice"] = "narration" }; break;
+                case "malformed entry": v["CH4.p2.s3"] = new JsonObject { ["voice"] = "whisper" }; break;
+                case "speaker without a name": v["CH4.p2.s3"] = new JsonObject { ["voice"] = "spoken", ["who"] = "ghost" }; break;
+                case "time the passage lacks": v["CH4.p1.s3"] = new JsonObject { ["voice"] = "narration", ["time"] = "04:00" }; break;
+            }
+        });
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact(DisplayName = "A speaker's name that no voice uses is reported as unused")]
+    public void Unused_speaker_name_fails()
+    {
+        WriteCopy((lang, t) => t["UI.Who.nobody"] = lang == 0 ? "Никто" : "Nobody");
+        WriteVoices();
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { "en.json: UI.Who.nobody names no speaker of voices.json", "ru.json: UI.Who.nobody names no speaker of voices.json" }, lines[..2]);
+    }
+
+    [Fact(DisplayName = "A folder of texts without a voice table is checked against the game's own voices")]
+    public void Folder_without_voices_uses_the_shipped_table()
+    {
+        WriteCopy((lang, t) => t.Remove("UI.Who.tim"));
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("en.json: UI.Who.tim is missing (a speaker in voices.json has no name)", lines);
     }
 
     private sealed class NoFit : IContentCheck
