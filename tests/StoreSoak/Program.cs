@@ -5,6 +5,8 @@ using StoryBubbles.Shell;
 // Usage: StoreSoak DIR
 // Opens the game's store in DIR, continues from what the last run stored, stores once and prints "ready",
 // then changes the state and stores it again and again until the process is killed.
+// StoreSoak DIR read: the same for the read marks (read.json).
+if (args.Length == 2 && args[1] == "read") return StoreSoak.ReadSoak.Run(args[0]);
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: StoreSoak DIR");

@@ -49,7 +49,7 @@ public sealed class AutoAdvance : IFrameInput
     {
         var part = _tracker.Part;
         if (!Running || part == null || _tracker.Current == null) return;
-        if (!AdvancePoint.Free(_world, part)) return;
+        if (!_tracker.UpToDate || !AdvancePoint.Free(_world, part)) return;
         int lang = _world.State.Game.LangId;
         int length = _world.Options.Content.Text(lang is 0 or 1 ? lang : 1, _tracker.Current).Length;
         long wait = GameTime.FromSeconds(ReadingSeconds(Speed, length));

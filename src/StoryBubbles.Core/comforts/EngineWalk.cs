@@ -19,9 +19,17 @@ public sealed class EngineWalk : IPassedPath
 
     public EngineWalk(WorldOptions options)
     {
-        // The scratch world keeps nothing and opens nothing.
-        _options = options with { Preferences = new MemoryPreferenceStore(), UrlOpener = new RecordingUrlOpener(), ReadPassages = new MemoryReadPassages() };
+        _options = options;
     }
+
+    /// <summary>Each walk's world has stores of its own, so no walk starts from what another stored.</summary>
+    private World Scratch() => new(_options with
+    {
+        Preferences = new MemoryPreferenceStore(),
+        UrlOpener = new RecordingUrlOpener(),
+        ReadPassages = new MemoryReadPassages(),
+        Speech = new NoSpeech(),
+    });
 
     public PartHistory Walk(int partIndex, StoryState target, Func<int, int> answer)
     {
@@ -29,7 +37,7 @@ public sealed class EngineWalk : IPassedPath
         var goal = target.Part(partIndex);
         if (goal.Number <= 0 || (partIndex > 0 && goal.Page == 0)) return new PartHistory(partIndex, entries, true);
 
-        var w = new World(_options);
+        var w = Scratch();
         var s = w.State;
         var part = w.Parts[partIndex];
         var p = part.State;

@@ -40,6 +40,13 @@ public sealed class ReadTracker : Component
     /// <summary>When <see cref="Current"/> appeared, in scheduler ticks.</summary>
     public long CurrentSince { get; private set; }
 
+    /// <summary>
+    /// Whether the part stands as the tracker last saw it. A page turn runs after the refresh, and the new
+    /// page's lock holds only from the next refresh: the game taps for the player only once the refresh has
+    /// seen the page, so it never slips through before a lock.
+    /// </summary>
+    public bool UpToDate => Part is { } p && _seen == (p, p.State.Number, p.State.Page, p.State.Change, p.State.IDsms);
+
     /// <summary>Raised with the text id of each passage or prompt as it appears.</summary>
     public event Action<string>? PassageShown;
 

@@ -23,18 +23,8 @@ public sealed class Replay
     /// <summary>0 the prologue, 1..6 the chapters.</summary>
     public int Part { get; }
 
-    private bool _begun;
-
-    /// <summary>True once the part has been entered and has gone back to the menu.</summary>
-    public bool Over
-    {
-        get
-        {
-            var panel = World.Parts[Part].Panel;
-            if (panel.Visible && !World.Game.MainPanel.Visible) _begun = true;
-            return _begun && !panel.Visible;
-        }
-    }
+    /// <summary>True once the part has been entered (its Number moved on from 0) and has gone back to the menu.</summary>
+    public bool Over => World.State.Part(Part).Number > 0 && !World.Parts[Part].Panel.Visible && World.Game.MainPanel.Visible;
 
     /// <summary>Whether part <paramref name="part"/> of the real world is finished, and so may be read again.</summary>
     public static bool Offered(World real, int part) =>

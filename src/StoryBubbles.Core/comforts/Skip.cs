@@ -41,6 +41,6 @@ public sealed class Skip : IFrameInput
             Mode = false;
             return;
         }
-        if (AdvancePoint.Free(_world, part)) AdvancePoint.Tap(_world);
+        if (_tracker.UpToDate && AdvancePoint.Free(_world, part)) AdvancePoint.Tap(_world);
     }
 }

@@ -46,6 +46,35 @@ public class SkipTests
         Assert.Equal(10, p.Number);
     }
 
+    [Fact(DisplayName = "Skipping is never ahead of a player who taps the moment a tap is taken, frame by frame through locks, page turns and outcome pages")]
+    public void Never_ahead_of_the_quickest_player()
+    {
+        var all = Fixture.Script.TextIds.ToArray();
+        World Start()
+        {
+            var w = WithRead(all);
+            w.EnterChapter(1);
+            var player = new Player(w, w.PartOne);
+            player.AdvanceTo(9);
+            player.Advance();
+            player.Choose(1);
+            return w;
+        }
+        var skipping = Start();
+        var quick = Start();
+        Assert.Equal(quick.PartOne.State.Number, skipping.PartOne.State.Number);
+        skipping.Comforts.Skip.Held = true;
+        for (int f = 0; f < 60 * 40; f++)
+        {
+            var part = quick.PartOne;
+            if (part.CLICKBTTN.Interactable && quick.Screen.HitTest(360, 40) == part.CLICKBTTN) quick.Tap(360, 40);
+            quick.Frame();
+            skipping.Frame();
+            Assert.True(skipping.PartOne.State.Number <= part.State.Number, $"frame {f}: skipping at {skipping.PartOne.State.Number}, the quickest player at {part.State.Number}");
+        }
+        Assert.Equal(29, skipping.PartOne.State.Number);
+    }
+
     [Fact(DisplayName = "Passages shown are marked read, so a second reading skips them")]
     public void Marks_read()
     {
