@@ -23,16 +23,18 @@ public static class BubbleLayout
 
     /// <param name="texts">The texts of the page's nine slots (a slot with no text takes no room).</param>
     /// <param name="wrap">Wraps a text to a width at a size, measured with the drawn font.</param>
-    public static Result Compute(IReadOnlyList<string> texts, float baseSize, Func<string, float, float, int> lineCount)
+    /// <param name="lineHeight">The height of a line at a size (the text painter's; the normal spacing when not given).</param>
+    public static Result Compute(IReadOnlyList<string> texts, float baseSize, Func<string, float, float, int> lineCount, Func<float, float>? lineHeight = null)
     {
+        lineHeight ??= TextPainter.LineHeight;
         for (float size = baseSize; ; size -= 1)
         {
-            var r = Stack(texts, size, lineCount);
+            var r = Stack(texts, size, lineCount, lineHeight);
             if (r.Fits || size <= MinSize) return r;
         }
     }
 
-    private static Result Stack(IReadOnlyList<string> texts, float size, Func<string, float, float, int> lineCount)
+    private static Result Stack(IReadOnlyList<string> texts, float size, Func<string, float, float, int> lineCount, Func<float, float> lineHeight)
     {
         var col = StageLayout.BubbleColumn;
         float textWidth = col.Width - 2 * Padding;
@@ -46,7 +48,7 @@ public static class BubbleLayout
                 continue;
             }
             int lines = Math.Max(1, lineCount(texts[i], textWidth, size));
-            float h = lines * TextPainter.LineHeight(size) + 2 * Padding;
+            float h = lines * lineHeight(size) + 2 * Padding;
             rects[i] = new Rect(col.X, y, col.Width, h);
             y += h + Gap;
         }

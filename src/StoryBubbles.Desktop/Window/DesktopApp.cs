@@ -237,7 +237,13 @@ public sealed class DesktopApp : IDisposable
     }
 
     private static World NewWorld(FilePreferenceStore store) =>
-        new(new WorldOptions { Preferences = store, UrlOpener = new SystemUrlOpener() });
+        new(new WorldOptions
+        {
+            Preferences = store,
+            UrlOpener = new SystemUrlOpener(),
+            ReadPassages = new StoryBubbles.Comforts.FileReadPassages(store.DirectoryPath),
+            Speech = StoryBubbles.Desktop.Comforts.SystemSpeech.ForPlatform(),
+        });
 
     private static bool HasDisplay()
     {

@@ -50,6 +50,9 @@ public sealed partial class Renderer
                     Rounded(c.Rect, Theme.Header, Theme.Accent, 28);
                     _text.Draw(((Label)c.Children[0]).Text, c.Rect, 40, Theme.Text, Align.Center, bold: true);
                     break;
+                case RenderRole.History:
+                    DrawHistory(panel);
+                    break;
                 case RenderRole.Curtain:
                     DrawCurtain(panel);
                     break;
@@ -79,7 +82,7 @@ public sealed partial class Renderer
     {
         for (int i = 0; i < 3; i++)
         {
-            double phase = (time * 2.2 - i * 0.25) % 1.0;
+            double phase = ReducedMotion ? 0.5 : (time * 2.2 - i * 0.25) % 1.0;
             byte a = (byte)(80 + 160 * Math.Max(0, Math.Sin(phase * Math.PI)));
             Raylib.DrawCircleV(_stage.ToWindow(330 + i * 30, 640), 8 * _stage.Scale, new Color((byte)200, (byte)204, (byte)220, a));
         }
@@ -104,7 +107,7 @@ public sealed partial class Renderer
         var bubbles = PageBubbles(panel);
         var texts = bubbles.Select(b => b.Text).ToArray();
         float baseSize = BubbleLayout.BaseSizes[Math.Clamp(TextSizeStep, 0, BubbleLayout.BaseSizes.Length - 1)];
-        var layout = BubbleLayout.Compute(texts, baseSize, (t, w, s) => _text.Wrap(t, w, s, false).Count);
+        var layout = BubbleLayout.Compute(texts, baseSize, (t, w, s) => _text.Wrap(t, w, s, false).Count, _text.LineHeightOf);
         bool prompt = _world.Parts.Any(p => p.Panel == panel && p.State.IDsms == 10);
         for (int i = 0; i < bubbles.Count; i++)
         {
@@ -114,9 +117,9 @@ public sealed partial class Renderer
                 .Select(l => _text.Measure(l, layout.TextSize, false)).DefaultIfEmpty(0).Max();
             var rect = new Rect(r.X, r.Y, Math.Min(r.Width, widest + 2 * BubbleLayout.Padding + 4), r.Height);
             float age = _shownAt.TryGetValue(b, out var at) ? (float)(time - at) : 1f;
-            float t = Math.Clamp(age / 0.28f, 0, 1);
+            float t = RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
             float ease = 1 - (1 - t) * (1 - t);
-            var moved = new Rect(rect.X, rect.Y + (1 - ease) * 14, rect.Width, rect.Height);
+            var moved = new Rect(rect.X, rect.Y + (ReducedMotion ? 0 : (1 - ease) * 14), rect.Width, rect.Height);
             byte alpha = (byte)(255 * ease);
             bool isPrompt = prompt && i == 0;
             var fill = isPrompt ? Theme.Prompt : Theme.Bubble;

@@ -32,12 +32,32 @@ public sealed partial class Renderer
 
     public ScreenObject? Focused { get; set; }
 
+    /// <summary>How long a bubble takes to arrive (the reading settings: at once, quickly, calmly).</summary>
+    public double RevealSeconds { get; set; } = 0.28;
+
+    /// <summary>Bubbles fade in without moving, and nothing pulses.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>The high-contrast look: black, white and one bright yellow.</summary>
+    public bool HighContrast
+    {
+        get => _text.HighContrast;
+        set => _text.HighContrast = value;
+    }
+
+    /// <summary>Lines set wider apart.</summary>
+    public bool WideSpacing
+    {
+        get => _text.Wide;
+        set => _text.Wide = value;
+    }
+
     public Vector2 Mouse { get; set; }
 
     /// <summary>Draws the current frame; <paramref name="time"/> is real seconds, used only for animation.</summary>
     public void Draw(double time)
     {
-        Raylib.ClearBackground(Theme.Letterbox);
+        Raylib.ClearBackground(Ink(Theme.Letterbox));
         var stageRect = _stage.ToWindow(StageLayout.Full);
         Raylib.BeginScissorMode((int)stageRect.X, (int)stageRect.Y, (int)Math.Ceiling(stageRect.Width), (int)Math.Ceiling(stageRect.Height));
         Fill(StageLayout.Full, Theme.Background);
@@ -50,7 +70,7 @@ public sealed partial class Renderer
     public bool Animating(double time)
     {
         foreach (var at in _shownAt.Values)
-            if (time - at < 0.35) return true;
+            if (time - at < RevealSeconds + 0.07) return true;
         foreach (var panel in _world.Screen.PartPanels)
         {
             if (!panel.Visible) continue;
@@ -87,7 +107,8 @@ public sealed partial class Renderer
             case RenderRole.Subtitle: _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
             case RenderRole.Notice: _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
             case RenderRole.Epigraph: _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
-            case RenderRole.Button or RenderRole.Chapter or RenderRole.Language or RenderRole.Primary or RenderRole.Option: DrawButton((Button)o); return;
+            case RenderRole.Button or RenderRole.Chapter or RenderRole.Language or RenderRole.Primary or RenderRole.Option or RenderRole.Corner: DrawButton((Button)o); return;
+            case RenderRole.YourStory: DrawYourStory(o); break;
             case RenderRole.Setting: DrawSettingRow((Button)o); return;
             case RenderRole.SettingValue: _text.Draw(((Label)o).Text, o.Rect, 28, Theme.Text, Align.Center, bold: true); return;
             case RenderRole.Dialog:
@@ -101,17 +122,20 @@ public sealed partial class Renderer
     private void DrawMenuBackground(ScreenObject o)
     {
         var r = _stage.ToWindow(o.Rect);
-        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)Math.Ceiling(r.Width), (int)Math.Ceiling(r.Height), Theme.BackgroundTop, Theme.Background);
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)Math.Ceiling(r.Width), (int)Math.Ceiling(r.Height), Ink(Theme.BackgroundTop), Ink(Theme.Background));
     }
 
-    private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), c);
+    private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), Ink(c));
+
+    /// <summary>A colour as the reading settings want it drawn (the high-contrast look, or as it is).</summary>
+    private Color Ink(Color c) => _text.HighContrast ? Contrast.Of(c) : c;
 
     private void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22)
     {
         var w = _stage.ToWindow(r);
         float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
-        Raylib.DrawRectangleRounded(w, roundness, 12, fill);
-        if (edge is Color e) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 12, Math.Max(1, 2 * _stage.Scale), e);
+        Raylib.DrawRectangleRounded(w, roundness, 12, Ink(fill));
+        if (edge is Color e) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 12, Math.Max(1, 2 * _stage.Scale), Ink(e));
     }
 
     private static Rect Scaled(Rect r, float s) =>
@@ -143,7 +167,7 @@ public sealed partial class Renderer
             _text.Draw(text, inner, size, ink, b.Role == RenderRole.Chapter ? Align.Left : Align.Center, bold: b.Role != RenderRole.Option);
             if (b.Role == RenderRole.Chapter) DrawChapterMark(b, r);
         }
-        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
+        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Focus));
     }
 
     private void DrawSettingRow(Button b)
@@ -158,7 +182,7 @@ public sealed partial class Renderer
             float w = _text.Measure(labels[1].Text, 28, false);
             _text.Draw(labels[1].Text, new Rect(inner.Right - w, r.Y, w + 2, r.Height), 28, Theme.Dim, Align.Left);
         }
-        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Theme.Focus);
+        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Focus));
     }
 
     private (Color Fill, Color Edge, Color Ink) ButtonColors(Button b, string text)
