@@ -1,37 +1,48 @@
 #!/usr/bin/env bash
-# Measures the game (a Release build of src/StoryBubbles.Desktop) against the floor (bench/floor: a bare
-# raylib window of the same size drawing one line of text at 60 fps), and against the floor asking for the
-# game's window flags (4x MSAA and the rest), side by side in one run under Xvfb:
+# Measures the game against the floor (bench/floor: a bare raylib window of the same size drawing one line
+# of text at 60 fps), side by side in one run under Xvfb, each program started RUNS times, alternating:
 #   - time from launch to the first drawn frame,
 #   - CPU used while idle on the main menu (utime+stime from /proc/PID/stat over IDLE_SECONDS),
-#   - peak memory (VmHWM from /proc/PID/status).
-# Each program runs RUNS times, alternating; the medians and the ratios game/floor are printed.
+#   - peak memory (VmHWM from /proc/PID/status),
+#   - the game's window loop: bytes allocated per iteration once warmed up (its STORYBUBBLES_REPORT_ALLOC).
+# Four programs: the shipped game (Native AOT, as packaging/build-packages.sh builds it), the game as
+# `dotnet run` builds it (Release, just-in-time compiled), and the floor built both ways. The medians and
+# the ratios game/floor are printed.
 #
-#   bash bench/run-program-bench.sh            # RUNS=3 IDLE_SECONDS=10 by default
-#   RUNS=5 IDLE_SECONDS=20 bash bench/run-program-bench.sh
+#   bash bench/run-program-bench.sh            # RUNS=5 IDLE_SECONDS=10 by default
+#   RUNS=7 IDLE_SECONDS=20 bash bench/run-program-bench.sh
+#   SRC=/path/to/an/older/checkout bash bench/run-program-bench.sh   # the game of another checkout, same floors
 set -euo pipefail
 cd "$(dirname "$0")/.."
+ROOT=$(pwd)
 
-RUNS=${RUNS:-3}
+RUNS=${RUNS:-5}
 IDLE_SECONDS=${IDLE_SECONDS:-10}
 SETTLE_SECONDS=${SETTLE_SECONDS:-2}
+SRC=$(cd "${SRC:-$ROOT}" && pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-if ! command -v Xvfb >/dev/null 2>&1; then
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v clang >/dev/null 2>&1; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "installing xvfb..." >&2
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends xvfb xauth libgl1 libx11-6 libgl1-mesa-dri >/dev/null
+    echo "installing xvfb and clang..." >&2
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends xvfb xauth libgl1 libx11-6 libgl1-mesa-dri clang zlib1g-dev >/dev/null
   else
-    echo "Xvfb is needed (apt-get install xvfb)" >&2
+    echo "Xvfb and clang are needed (apt-get install xvfb clang zlib1g-dev)" >&2
     exit 1
   fi
 fi
 
-echo "building (Release)..." >&2
-dotnet build -c Release -v q -nologo src/StoryBubbles.Desktop >/dev/null
+BIN=$(mktemp -d)
+echo "building: the game (Release and Native AOT) from $SRC, the floor (Release and Native AOT)..." >&2
+dotnet build -c Release -v q -nologo "$SRC/src/StoryBubbles.Desktop" >/dev/null
+# An older checkout may not build natively without warnings; they do not matter to a measurement.
+dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$BIN/game-aot" "$SRC/src/StoryBubbles.Desktop" >/dev/null
 dotnet build -c Release -v q -nologo bench/floor >/dev/null
-GAME=src/StoryBubbles.Desktop/bin/Release/net10.0/StoryBubbles.Desktop
-FLOOR=bench/floor/bin/Release/net10.0/StoryBubbles.Floor
+dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -o "$BIN/floor-aot" bench/floor >/dev/null
+GAME_JIT="$SRC/src/StoryBubbles.Desktop/bin/Release/net10.0/StoryBubbles.Desktop"
+GAME_AOT="$BIN/game-aot/StoryBubbles.Desktop"
+FLOOR_JIT=bench/floor/bin/Release/net10.0/StoryBubbles.Floor
+FLOOR_AOT="$BIN/floor-aot/StoryBubbles.Floor"
 
 WORK=$(mktemp -d)
 XVFB_PID=""
@@ -39,7 +50,7 @@ APP_PID=""
 cleanup() {
   [ -n "$APP_PID" ] && kill "$APP_PID" 2>/dev/null || true
   [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
-  rm -rf "$WORK"
+  rm -rf "$WORK" "$BIN"
 }
 trap cleanup EXIT
 
@@ -55,12 +66,12 @@ TICKS=$(getconf CLK_TCK)
 # utime+stime of all the process's threads, in clock ticks (fields 14 and 15, counted after the name).
 cpu_ticks() { sed 's/.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
 
-# One run: prints "first_ms cpu_percent hwm_kib".
+# One run: prints "first_ms cpu_percent hwm_kib loop_bytes_per_iteration" (the last is - for the floor).
 measure() {
   local log="$WORK/run.log" launch first now t0 t1 hwm
   : >"$log"
   launch=$(date +%s%3N)
-  STORYBUBBLES_REPORT_FIRST_FRAME=1 "$@" >"$log" 2>&1 &
+  STORYBUBBLES_REPORT_FIRST_FRAME=1 STORYBUBBLES_REPORT_ALLOC=1 "$@" >"$log" 2>&1 &
   APP_PID=$!
   first=""
   for _ in $(seq 600); do
@@ -82,39 +93,40 @@ measure() {
   kill -TERM "$APP_PID" 2>/dev/null || true
   wait "$APP_PID" 2>/dev/null || true
   APP_PID=""
-  awk -v f="$((first - launch))" -v d="$((t1 - t0))" -v hz="$TICKS" -v s="$IDLE_SECONDS" -v h="$hwm" \
-    'BEGIN { printf "%d %.1f %d\n", f, 100 * d / hz / s, h }'
+  alloc=$(sed -n 's/.*, \([0-9.]*\) B per iteration.*/\1/p' "$log" | head -n1)
+  awk -v f="$((first - launch))" -v d="$((t1 - t0))" -v hz="$TICKS" -v s="$IDLE_SECONDS" -v h="$hwm" -v a="${alloc:--}" \
+    'BEGIN { printf "%d %.1f %d %s\n", f, 100 * d / hz / s, h, a }'
 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-: >"$WORK/game" ; : >"$WORK/floor" ; : >"$WORK/flags"
+: >"$WORK/game-aot"; : >"$WORK/game-jit"; : >"$WORK/floor-aot"; : >"$WORK/floor-jit"
 for i in $(seq "$RUNS"); do
-  echo "run $i of $RUNS: game..." >&2
-  mkdir -p "$WORK/data$i"
-  measure "$GAME" --data-dir "$WORK/data$i" >>"$WORK/game"
-  echo "run $i of $RUNS: floor..." >&2
-  measure "$FLOOR" >>"$WORK/floor"
-  echo "run $i of $RUNS: floor with the game's window flags..." >&2
-  measure "$FLOOR" --game-flags >>"$WORK/flags"
+  echo "run $i of $RUNS..." >&2
+  mkdir -p "$WORK/data-aot$i" "$WORK/data-jit$i"
+  measure "$GAME_AOT" --data-dir "$WORK/data-aot$i" >>"$WORK/game-aot"
+  measure "$FLOOR_AOT" >>"$WORK/floor-aot"
+  measure "$GAME_JIT" --data-dir "$WORK/data-jit$i" >>"$WORK/game-jit"
+  measure "$FLOOR_JIT" >>"$WORK/floor-jit"
 done
 
 col() { awk -v c="$2" '{ print $c }' "$WORK/$1" | median; }
 
 echo
 echo "game against floor under Xvfb ($DISPLAY), medians of $RUNS runs; idle CPU over ${IDLE_SECONDS} s on the menu"
-echo "(LP_NUM_THREADS=${LP_NUM_THREADS:-unset}; $(nproc) cores; load average $(cut -d' ' -f1-3 /proc/loadavg))"
-awk -v gf="$(col game 1)" -v ff="$(col floor 1)" -v xf="$(col flags 1)" \
-    -v gc="$(col game 2)" -v fc="$(col floor 2)" -v xc="$(col flags 2)" \
-    -v gm="$(col game 3)" -v fm="$(col floor 3)" -v xm="$(col flags 3)" 'BEGIN {
-  r = "%7.2fx"
-  printf "%-28s %9s %9s %8s %13s %8s\n", "", "game", "floor", "ratio", "floor+flags", "ratio"
-  printf "%-28s %9d %9d " r " %13d " r "\n", "launch to first frame (ms)", gf, ff, gf / ff, xf, gf / xf
-  printf "%-28s %9.1f %9.1f " r " %13.1f " r "\n", "idle CPU (% of one core)", gc, fc, (fc > 0 ? gc / fc : 0), xc, (xc > 0 ? gc / xc : 0)
-  printf "%-28s %9.1f %9.1f " r " %13.1f " r "\n", "peak memory, VmHWM (MiB)", gm / 1024, fm / 1024, gm / fm, xm / 1024, gm / xm
-}'
+echo "(game from $SRC at $(git -C "$SRC" rev-parse --short HEAD 2>/dev/null || echo '?'); LP_NUM_THREADS=${LP_NUM_THREADS:-unset}; $(nproc) cores; load average $(cut -d' ' -f1-3 /proc/loadavg))"
+printf '%-30s %10s %10s %10s %10s | %14s %14s %14s\n' "" "game AOT" "game JIT" "floor AOT" "floor JIT" "AOT/floor JIT" "AOT/floor AOT" "JIT/floor JIT"
+row() { # label, column, format, scale
+  local ga gj fa fj
+  ga=$(col game-aot "$2"); gj=$(col game-jit "$2"); fa=$(col floor-aot "$2"); fj=$(col floor-jit "$2")
+  awk -v l="$1" -v f="$3" -v k="$4" -v ga="$ga" -v gj="$gj" -v fa="$fa" -v fj="$fj" 'BEGIN {
+    printf "%-30s " f " " f " " f " " f " | %13.2fx %13.2fx %13.2fx\n", l, ga / k, gj / k, fa / k, fj / k, (fj > 0 ? ga / fj : 0), (fa > 0 ? ga / fa : 0), (fj > 0 ? gj / fj : 0)
+  }'
+}
+row "launch to first frame (ms)" 1 "%10.0f" 1
+row "idle CPU (% of one core)" 2 "%10.1f" 1
+row "peak memory, VmHWM (MiB)" 3 "%10.1f" 1024
+echo "window loop, B per iteration: game AOT $(col game-aot 4), game JIT $(col game-jit 4) (median of the runs; after ${WARMUP:-300} warm-up iterations)"
 echo
-echo "per run (first frame ms, idle CPU %, VmHWM KiB):"
-sed 's/^/  game         /' "$WORK/game"
-sed 's/^/  floor        /' "$WORK/floor"
-sed 's/^/  floor+flags  /' "$WORK/flags"
+echo "per run (first frame ms, idle CPU %, VmHWM KiB, loop B per iteration):"
+for p in game-aot game-jit floor-aot floor-jit; do sed "s/^/  $(printf '%-10s' "$p") /" "$WORK/$p"; done

@@ -9,4 +9,10 @@ public static class GameInfo
 
     /// <summary>The package identifier that completes the store link; a build setting.</summary>
     public const string PackageId = "com.threeknocks.story";
+
+    /// <summary>
+    /// The store page's web address, which a desktop opens where a phone opens the store link; a build
+    /// setting like the package identifier.
+    /// </summary>
+    public const string StoreWebAddress = "https://play.google.com/store/apps/details?id=" + PackageId;
 }

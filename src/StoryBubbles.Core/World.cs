@@ -5,9 +5,11 @@ using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 using StoryBubbles.Story;
-using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles;
+
+/// <summary>A pointer press: the object it reached (or null), where on the stage, at which tick, how many presses there have been, and whether it reached a button that could take it.</summary>
+public readonly record struct Press(ScreenObject? Target, float X, float Y, long At, long Count, bool Live);
 
 /// <summary>What a run is made with: where it stores, how it opens links, which texts it tells.</summary>
 public sealed record WorldOptions
@@ -19,8 +21,14 @@ public sealed record WorldOptions
     /// <summary>The application's package identifier, which completes the store link.</summary>
     public string PackageId { get; init; } = GameInfo.PackageId;
 
-    /// <summary>The seven part scripts, the prologue first (tests may swap in a fixture).</summary>
-    public IReadOnlyList<ChapterScript> Scripts { get; init; } = ChapterScripts.All;
+    /// <summary>The store page's web address the rating opens instead of the store link (set by the desktop hosts).</summary>
+    public string? StoreWebAddress { get; init; }
+
+    /// <summary>The story's parts, the prologue first.</summary>
+    public PartRegistry Registry { get; init; } = PartRegistry.Shipped;
+
+    /// <summary>Scripts that stand in for the registry's, by part (tests swap in a fixture); null keeps the registry's.</summary>
+    public IReadOnlyList<ChapterScript>? Scripts { get; init; }
 
     /// <summary>The passages read in any run (kept beside the preference file on the desktop).</summary>
     public IReadPassages ReadPassages { get; init; } = new MemoryReadPassages();
@@ -47,26 +55,37 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        State = new StoryState();
-        Screen = ScreenLayout.Build();
-        ComfortLayout.Add(Screen);
+        Registry = Options.Registry;
+        Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
+        State = new StoryState(Registry);
+        Screen = ScreenLayout.Build(Registry, Options.Content.Count);
+        ComfortLayout.Add(Screen, Registry);
         Scheduler = new Scheduler();
-        Context = new WorldContext(State, Screen, Scheduler, Options.Content);
+        Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
-        Game = new Game(Context, Options.UrlOpener, Options.PackageId);
+        Game = new Game(Context, Options.UrlOpener, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
-        Prologue = new Prologue(Context, scripts[0]);
-        PartOne = new PartOne(Context, scripts[1]);
-        PartTwo = new PartTwo(Context, scripts[2]);
-        PartThree = new PartThree(Context, scripts[3]);
-        PartFour = new PartFour(Context, scripts[4]);
-        PartFive = new PartFive(Context, scripts[5]);
-        PartSix = new PartSix(Context, scripts[6]);
-        Parts = new StoryController[] { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
+        if (scripts != null)
+        {
+            // A stand-in script is checked as the registry checks its own: a faulty one stops here, not in play.
+            var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
+            if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
+        Parts = Registry.Rows
+            .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
+            .ToArray();
+        Prologue = (Prologue)Parts[0];
+        PartOne = (PartOne)Parts[1];
+        PartTwo = (PartTwo)Parts[2];
+        PartThree = (PartThree)Parts[3];
+        PartFour = (PartFour)Parts[4];
+        PartFive = (PartFive)Parts[5];
+        PartSix = (PartSix)Parts[6];
 
         Settings = new PlayerSettings(Context, Options.Preferences);
+        Endings = new EndingWays(Context, Parts);
         ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
 
         _components.Add(Game);
@@ -75,7 +94,10 @@ public sealed class World
         _components.Add(Settings);
         _components.AddRange(Parts);
         _components.Add(ClickText);
+        Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
+        _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
+        _components.Add(Endings);
 
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
@@ -85,10 +107,18 @@ public sealed class World
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
+        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || Options.Preferences is FilePreferenceStore { KeptAside: not null })
+            Notices.Tell(Notices.SaveSetAsideId);
         SyncCurtains();
     }
 
     public WorldOptions Options { get; }
+
+    /// <summary>The story's parts, one row each.</summary>
+    public PartRegistry Registry { get; }
+
+    /// <summary>Every state field of this world's parts by class and name.</summary>
+    public FieldTable Fields { get; }
     public StoryState State { get; }
     public Screen Screen { get; }
     public Scheduler Scheduler { get; }
@@ -114,10 +144,16 @@ public sealed class World
     /// <summary>History, pace, skip, replay, "Your story" and self-voicing.</summary>
     public ReadingComforts Comforts { get; }
 
+    /// <summary>The ways on from an end banner: the next part, or the ending.</summary>
+    public EndingWays Endings { get; }
+
+    /// <summary>The game's own notices at the foot of the screen.</summary>
+    public Notices Notices { get; }
+
     /// <summary>The floating "+1" of the wake-up game.</summary>
     public ClickObject ClickText { get; }
 
-    /// <summary>The seven story controllers, the prologue first.</summary>
+    /// <summary>The story controllers, one per registry row, the prologue first.</summary>
     public IReadOnlyList<StoryController> Parts { get; }
 
     public IReadOnlyList<Component> Components => _components;
@@ -147,6 +183,8 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
+        foreach (var p in Parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }
@@ -174,9 +212,13 @@ public sealed class World
     public ScreenObject? PointerDown(float x, float y)
     {
         _pressed = Screen.HitTest(x, y);
+        LastPress = new Press(_pressed, x, y, Scheduler.Now, LastPress.Count + 1, _pressed is Button { Interactable: true });
         if (_pressed is Button) ClickBttn.OnPointerDown(_pressed);
         return _pressed;
     }
+
+    /// <summary>The last pointer press: what it landed on, where and when; lets the window answer a tap the game cannot take yet.</summary>
+    public Press LastPress { get; private set; }
 
     /// <summary>A pointer released: a button pressed and released under it runs its operation.</summary>
     public void PointerUp(float x, float y)

@@ -35,7 +35,32 @@ public sealed record CommandLine
         "  --story-map FILE.svg|.dot   draw every part's pages, questions and branches (--part P for one)\n" +
         "  --content DIR               read the texts of --export-text and --story-map from DIR";
 
+    /// <summary>The options whose value is a path.</summary>
+    private static readonly string[] PathOptions = { "--data-dir", "--script", "--check-content", "--content", "--export-text", "--story-map" };
+
     public static CommandLine? Parse(string[] args, out string? problem)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (Array.IndexOf(PathOptions, args[i]) >= 0 && args[i + 1].Trim().Length == 0)
+            {
+                problem = $"{args[i]} needs a path, and an empty one was given";
+                return null;
+            }
+        }
+        try
+        {
+            return ParseArgs(args, out problem);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // A path the system cannot take (a NUL byte inside, for one).
+            problem = "a path given is not one the system can use: " + e.Message;
+            return null;
+        }
+    }
+
+    private static CommandLine? ParseArgs(string[] args, out string? problem)
     {
         problem = null;
         var o = new CommandLine();

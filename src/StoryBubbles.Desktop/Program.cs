@@ -14,14 +14,13 @@ namespace StoryBubbles.Desktop
             var options = CommandLine.Parse(args, out string? problem);
             if (options == null)
             {
-                Console.Error.WriteLine(problem);
-                Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
+                Console.Error.WriteLine($"StoryBubbles: {problem} (--help lists the options)");
+                return ExitCodes.BadUsage;
             }
             if (options.Help)
             {
                 Console.WriteLine(CommandLine.Usage);
-                return 0;
+                return ExitCodes.Ok;
             }
             if (options.Version)
             {
@@ -35,19 +34,37 @@ namespace StoryBubbles.Desktop
             }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
+            if (!Path.IsPathRooted(dataDir))
+            {
+                // A folder relative to wherever the game was started from would scatter saves over the disk.
+                Console.Error.WriteLine($"StoryBubbles: no folder for the save: the home folder ({Environment.GetEnvironmentVariable("HOME") ?? "HOME unset"}) does not exist; set XDG_DATA_HOME or pass --data-dir DIR");
+                return ExitCodes.CannotKeepProgress;
+            }
             if (!DataDirectory.Usable(dataDir, out string? why))
             {
                 // Without a place to keep the save, playing would lose the player's progress: say so and stop.
                 Console.Error.WriteLine($"StoryBubbles: cannot keep progress in {dataDir}: {why}");
-                return 4;
+                return ExitCodes.CannotKeepProgress;
             }
-            if (options.Headless)
+            using var instance = InstanceLock.TryTake(dataDir, out bool running, out string? lockProblem);
+            if (instance == null)
             {
-                var driver = new HeadlessDriver(() => new FilePreferenceStore(dataDir), Console.Out);
-                driver.Run(Console.In);
-                return 0;
+                Console.Error.WriteLine(running
+                    ? $"StoryBubbles: the game is already running on {dataDir}"
+                    : $"StoryBubbles: cannot keep progress in {dataDir}: {lockProblem}");
+                return running ? ExitCodes.AlreadyRunning : ExitCodes.CannotKeepProgress;
             }
-            return DesktopApp.Run(dataDir, options);
+            try
+            {
+                if (options.Headless) return HeadlessHost.Run(dataDir, Console.In, Console.Out, Console.Error);
+                return DesktopApp.Run(dataDir, options);
+            }
+            catch (PreferenceFileException e)
+            {
+                // Never store over a file that could not be read: the player's progress may be in it.
+                Console.Error.WriteLine("StoryBubbles: " + e.Message);
+                return ExitCodes.CannotKeepProgress;
+            }
         }
     }
 }

@@ -2,16 +2,18 @@ using StoryBubbles;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
 
-// Usage: StoreSoak DIR
-// Opens the game's store in DIR, continues from what the last run stored, stores once and prints "ready",
-// then changes the state and stores it again and again until the process is killed.
-// StoreSoak DIR read: the same for the read marks (read.json).
+// Usage: StoreSoak DIR          stores in a loop until killed (the store's crash test)
+//        StoreSoak DIR play SEED plays the story as a fast player until killed (the autosave's crash test)
+//        StoreSoak DIR read      writes read marks (read.json) in a loop until killed (their crash test)
+// All open their file in DIR, continue from what the last run wrote and print "ready" first.
 if (args.Length == 2 && args[1] == "read") return StoreSoak.ReadSoak.Run(args[0]);
-if (args.Length != 1)
+if (args.Length is not (1 or 3))
 {
-    Console.Error.WriteLine("usage: StoreSoak DIR");
+    Console.Error.WriteLine("usage: StoreSoak DIR [play SEED]");
     return 2;
 }
+
+if (args.Length == 3) return StoryBubbles.Soak.ScriptedPlay.Run(args[0], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 
 var store = new FilePreferenceStore(args[0]);
 var world = new World(new WorldOptions { Preferences = store });

@@ -26,10 +26,26 @@ public static class ComfortLayout
     public static Rect ReplayButtonRect(int part)
     {
         var entry = StageLayout.ChapterEntry(part);
-        return new Rect(entry.Right - 180, entry.Y + 18, 164, entry.Height - 36);
+        return new Rect(entry.Right - 68, entry.Y + 20, 56, entry.Height - 40);
     }
 
-    public static void Add(Screen screen)
+    /// <summary>The first settings row below the settings' own, so the reading settings' button never covers one.</summary>
+    private static Rect FreeSettingsRow(ScreenObject settings)
+    {
+        for (int row = 1; ; row++)
+        {
+            var r = StageLayout.SettingsRow(row);
+            bool taken = false;
+            foreach (var c in settings.Children)
+                if (c.Active && c.Name != "SettingsBackBttn" && c.Rect.Y < r.Bottom && r.Y < c.Rect.Bottom && c.Rect.Height < 400) taken = true;
+            if (!taken) return r;
+        }
+    }
+
+    /// <summary>"Your story" sits in the chapter list's top right corner, clear of the entries however many parts there are.</summary>
+    public static readonly Rect YourStoryButton = new(540, 28, 168, 64);
+
+    public static void Add(Screen screen, Story.PartRegistry parts)
     {
         foreach (var panel in screen.PartPanels)
         {
@@ -42,7 +58,7 @@ public static class ComfortLayout
 
         var main = screen.Get<ScreenObject>("MainPanel");
         var settings = screen.Get<ScreenObject>("SettingPanel");
-        Button(settings, "ComfortsBttn", StageLayout.SettingsRow(7), "ComfortsText");
+        Button(settings, "ComfortsBttn", FreeSettingsRow(settings), "ComfortsText");
 
         var comforts = main.Add(Hidden(new ScreenObject("ComfortPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
         for (int i = 0; i < ComfortSettings.Rows.Count; i++)
@@ -55,9 +71,9 @@ public static class ComfortLayout
         Button(comforts, "ComfortBackBttn", StageLayout.BackButton, "ComfortBackText");
 
         var chapters = screen.Get<ScreenObject>("ChaptersPanel");
-        Button(chapters, "YourStoryBttn", StageLayout.ChapterEntry(7), "YourStoryText");
+        Button(chapters, "YourStoryBttn", YourStoryButton, "YourStoryText");
         // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
-        for (int i = 0; i < ScreenLayout.EntryButtons.Length; i++)
+        for (int i = 0; i < parts.Count; i++)
             Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));
         var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });

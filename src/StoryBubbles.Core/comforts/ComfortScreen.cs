@@ -62,7 +62,7 @@ public sealed class ComfortScreen : Component
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
         s.Get<Button>("ReplayYesBttn").OnTap = AcceptReplay;
         s.Get<Button>("ReplayNoBttn").OnTap = () => _offer.Hide();
-        _replayButtons = new Button[ScreenLayout.EntryButtons.Length];
+        _replayButtons = new Button[world.Parts.Count];
         for (int n = 0; n < _replayButtons.Length; n++)
         {
             int part = n;

@@ -7,7 +7,7 @@ namespace StoryBubbles.Comforts;
 public sealed record ComfortSetting(string Key, string Name, IReadOnlyList<string> Values, int Default);
 
 /// <summary>
-/// The reading and accessibility settings: kept in the preference store beside the other player settings
+/// The reading and accessibility settings (reduced motion is the player settings' own): kept in the preference store beside the other player settings
 /// (never in the save record), read once at start, written when changed. Each is a small integer: the
 /// index of its value.
 /// </summary>
@@ -17,11 +17,10 @@ public sealed class ComfortSettings
     public static readonly ComfortSetting AutoAdvance = new("Comforts.AutoAdvance", "Auto", new[] { "Off", "Slow", "Normal", "Fast" }, 0);
     public static readonly ComfortSetting SelfVoicing = new("Comforts.SelfVoicing", "Voice", new[] { "Off", "On" }, 0);
     public static readonly ComfortSetting HighContrast = new("Comforts.HighContrast", "Contrast", new[] { "Off", "On" }, 0);
-    public static readonly ComfortSetting ReducedMotion = new("Comforts.ReducedMotion", "Motion", new[] { "Off", "On" }, 0);
     public static readonly ComfortSetting LineSpacing = new("Comforts.LineSpacing", "Spacing", new[] { "SpacingNormal", "SpacingWide" }, 0);
 
     /// <summary>The rows of the reading settings screen, in order; the layout pages through them.</summary>
-    public static readonly IReadOnlyList<ComfortSetting> Rows = new[] { RevealSpeed, AutoAdvance, SelfVoicing, HighContrast, ReducedMotion, LineSpacing };
+    public static readonly IReadOnlyList<ComfortSetting> Rows = new[] { RevealSpeed, AutoAdvance, SelfVoicing, HighContrast, LineSpacing };
 
     private readonly IPreferenceStore _store;
     private readonly int[] _values;

@@ -27,7 +27,8 @@ public static class PassageIds
                 switch (w.Source)
                 {
                     case FixedText f: id = f.Id; written = true; break;
-                    case EmptyText or LiteralText: id = null; written = true; break;
+                    case EmptyText: id = null; written = true; break;
+                    case InterfaceText i: id = i.Id; written = true; break;
                     case VariantText v:
                         // No variant holding: the label keeps what it had.
                         foreach (var variant in v.Variants)

@@ -18,7 +18,7 @@ public sealed class ReadingComforts
         Tracker = new ReadTracker(world, Read, Answers);
         Auto = new AutoAdvance(world, Tracker, Settings);
         Skip = new Skip(world, Tracker);
-        Recall = new StoryRecall(world, Answers, new EngineWalk(options));
+        Recall = new StoryRecall(world, Answers, new PositionEngineWalk(world));
         History = new HistoryView(Tracker, Recall);
         Voice = new SelfVoicing(world, Tracker, Settings, options.Speech);
         Screen = new ComfortScreen(world, this);

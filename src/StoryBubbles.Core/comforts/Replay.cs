@@ -48,7 +48,7 @@ public sealed class Replay
         }
         if (part > 1) to.PartOne.eatPill = from.PartOne.eatPill;
         if (part > 2) (to.PartTwo.HitHarry, to.PartTwo.endpart) = (from.PartTwo.HitHarry, from.PartTwo.endpart);
-        EngineWalk.Enter(w, part);
+        MenuEntry.Enter(w, part);
         return new Replay(w, part);
     }
 

@@ -1,49 +1,123 @@
 using System.Text.Json;
+using StoryBubbles.Shell;
 
 namespace StoryBubbles.Content;
 
+/// <summary>One language's texts by text id, and the name of the file it came from (ru.json).</summary>
+public sealed record LanguageTable(string File, IReadOnlyDictionary<string, string> Texts)
+{
+    /// <summary>The language's name for itself, shown on its button in the settings.</summary>
+    public string Name => Texts.TryGetValue(InterfaceTexts.LanguageName, out var n) ? n : Path.GetFileNameWithoutExtension(File);
+}
+
 /// <summary>
-/// The narrative texts by text id, one table per language (0 Russian, 1 English). A missing id
-/// reads as the empty text, so a gap in the content shows an empty bubble and never stops the game.
+/// The texts by text id, one table per language. The languages are the tables found: Russian (ru.json) is 0,
+/// English (en.json) 1, and any further table, in the order of its file name, the next numbers. A table is a
+/// language when it names itself (UI.LanguageName). A missing id reads as the empty text, so a gap in the
+/// content shows an empty bubble and never stops the game.
 /// </summary>
 public sealed class ContentTables
 {
-    private readonly IReadOnlyDictionary<string, string>[] _tables;
+    public const string RussianFile = "ru.json";
+    public const string EnglishFile = "en.json";
+
+    private readonly LanguageTable[] _tables;
 
     public ContentTables(IReadOnlyDictionary<string, string> russian, IReadOnlyDictionary<string, string> english)
+        : this(new[] { new LanguageTable(RussianFile, russian), new LanguageTable(EnglishFile, english) }) { }
+
+    /// <summary>Tables in LangId order; the first two are Russian and English.</summary>
+    public ContentTables(IEnumerable<LanguageTable> tables)
     {
-        _tables = new[] { russian, english };
+        _tables = tables.ToArray();
+        if (_tables.Length < 2) throw new ArgumentException("the content needs at least the Russian and the English table", nameof(tables));
     }
 
-    public IReadOnlyDictionary<string, string> Russian => _tables[0];
+    /// <summary>The languages, by LangId.</summary>
+    public IReadOnlyList<LanguageTable> Languages => _tables;
 
-    public IReadOnlyDictionary<string, string> English => _tables[1];
+    /// <summary>How many languages there are; a LangId at or past this writes nothing.</summary>
+    public int Count => _tables.Length;
+
+    public IReadOnlyDictionary<string, string> Russian => _tables[0].Texts;
+
+    public IReadOnlyDictionary<string, string> English => _tables[1].Texts;
+
+    /// <summary>Whether <paramref name="lang"/> names a table.</summary>
+    public bool IsLanguage(int lang) => (uint)lang < (uint)_tables.Length;
 
     /// <summary>The text of <paramref name="id"/> in language <paramref name="lang"/>, or "" when there is none.</summary>
     public string Text(int lang, string id)
     {
-        if (lang is < 0 or > 1) return "";
-        return _tables[lang].TryGetValue(id, out var t) ? t : "";
+        if (!IsLanguage(lang)) return "";
+        return _tables[lang].Texts.TryGetValue(id, out var t) ? t : "";
     }
 
-    public bool Has(int lang, string id) => lang is 0 or 1 && _tables[lang].ContainsKey(id);
+    /// <summary>The text of <paramref name="id"/> in every language, by LangId.</summary>
+    public string[] TextsOf(string id)
+    {
+        var texts = new string[_tables.Length];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Text(i, id);
+        return texts;
+    }
 
-    /// <summary>The tables shipped inside the game.</summary>
-    public static ContentTables Shipped { get; } = new(ReadResource("content/ru.json"), ReadResource("content/en.json"));
+    public bool Has(int lang, string id) => IsLanguage(lang) && _tables[lang].Texts.ContainsKey(id);
+
+    /// <summary>These tables with one more language after them (the next LangId).</summary>
+    public ContentTables With(LanguageTable table) => new(_tables.Append(table));
+
+    /// <summary>The tables shipped inside the game: every content/*.json resource that is a language.</summary>
+    public static ContentTables Shipped { get; } = FromResources();
 
     /// <summary>Tables read from files (used by the content tools).</summary>
     public static ContentTables FromFiles(string russianPath, string englishPath) =>
         new(ParseOrEmpty(File.ReadAllBytes(russianPath)), ParseOrEmpty(File.ReadAllBytes(englishPath)));
 
+    /// <summary>
+    /// The tables of a folder: ru.json and en.json (empty when missing), then every other *.json there that names
+    /// its language, by file name.
+    /// </summary>
+    public static ContentTables FromFolder(string dir)
+    {
+        IReadOnlyDictionary<string, string> Read(string file)
+        {
+            string path = Path.Combine(dir, file);
+            return File.Exists(path) ? ParseOrEmpty(File.ReadAllBytes(path)) : new Dictionary<string, string>();
+        }
+        var more = Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.json").Select(Path.GetFileName).OfType<string>()
+            : Enumerable.Empty<string>();
+        return Ordered(Read(RussianFile), Read(EnglishFile), more.Select(f => (f, Read(f))));
+    }
+
     public static ContentTables Empty { get; } = new(new Dictionary<string, string>(), new Dictionary<string, string>());
 
-    private static IReadOnlyDictionary<string, string> ReadResource(string name)
+    private static ContentTables FromResources()
     {
-        using var stream = typeof(ContentTables).Assembly.GetManifestResourceStream(name);
-        if (stream == null) return new Dictionary<string, string>();
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return ParseOrEmpty(ms.ToArray());
+        var asm = typeof(ContentTables).Assembly;
+        IReadOnlyDictionary<string, string> Read(string name)
+        {
+            using var stream = asm.GetManifestResourceStream(name);
+            if (stream == null) return new Dictionary<string, string>();
+            using var ms = new MemoryStream();
+            stream.CopyTo(ms);
+            return ParseOrEmpty(ms.ToArray());
+        }
+        var more = asm.GetManifestResourceNames()
+            .Where(n => n.StartsWith("content/", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+            .Select(n => (n["content/".Length..], Read(n)));
+        return Ordered(Read("content/" + RussianFile), Read("content/" + EnglishFile), more);
+    }
+
+    private static ContentTables Ordered(IReadOnlyDictionary<string, string> ru, IReadOnlyDictionary<string, string> en,
+        IEnumerable<(string File, IReadOnlyDictionary<string, string> Texts)> others)
+    {
+        var tables = new List<LanguageTable> { new(RussianFile, ru), new(EnglishFile, en) };
+        tables.AddRange(others
+            .Where(o => o.File is not (RussianFile or EnglishFile) && o.Texts.ContainsKey(InterfaceTexts.LanguageName))
+            .OrderBy(o => o.File, StringComparer.Ordinal)
+            .Select(o => new LanguageTable(o.File, o.Texts)));
+        return new ContentTables(tables);
     }
 
     /// <summary>A flat JSON object of strings; anything else gives an empty table, and non-string members are skipped.</summary>
@@ -52,7 +126,7 @@ public sealed class ContentTables
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(Platform.Utf8Bom.Skip(json));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) result[p.Name] = p.Value.GetString()!;

@@ -1,4 +1,5 @@
 using StoryBubbles.Platform;
+using StoryBubbles.Story;
 
 namespace StoryBubbles.Layout;
 
@@ -9,26 +10,24 @@ namespace StoryBubbles.Layout;
 /// </summary>
 public static class ScreenLayout
 {
-    public static readonly string[] ChapterPanelNames =
-        { "PartOnePanel", "PartTwoPanel", "PartThreePanel", "PartFourPanel", "PartFivePanel", "PartSixPanel" };
-
-    public static readonly string[] ChapterFirstSounds =
-        { "EndOfSummerAudio", "MahnuntAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio", "EndofsummerAudio" };
-
+    // The names below are the shipped parts' rows, kept for the code that names a part by its place.
     /// <summary>The buttons of the chapter list: the prologue, then chapters 1..6.</summary>
-    public static readonly string[] EntryButtons =
-        { "EpisodePrologueBttn", "EpisodeOneBttn", "EpisodeTwoBttn", "EpisodeThreeBttn", "EpisodeFourBttn", "EpisodeFiveBttn", "EpisodeSixBttn" };
+    public static readonly string[] EntryButtons = PartRegistry.Shipped.Rows.Select(r => r.EntryButton).ToArray();
 
     /// <summary>The labels of the chapter list entries: prologue, chapters 1..6.</summary>
-    public static readonly string[] EpisodeLabels = { "Episodes1", "Episodes2", "Episodes3", "Episodes4", "Episodes7", "Episodes8", "Episodes9" };
+    public static readonly string[] EpisodeLabels = PartRegistry.Shipped.Rows.Select(r => r.TitleLabel).ToArray();
 
-    public static Screen Build()
+    public static Screen Build() => Build(PartRegistry.Shipped, 2);
+
+    /// <summary>The menu with a button for each of <paramref name="languages"/>, then one panel per part of <paramref name="parts"/> in its order.</summary>
+    public static Screen Build(PartRegistry parts, int languages)
     {
         var screen = new Screen();
         var root = screen.Root;
-        BuildMenu(root);
-        screen.PartPanels.Add(BuildPrologue(root));
-        for (int n = 1; n <= 6; n++) screen.PartPanels.Add(BuildChapter(root, n));
+        BuildMenu(root, parts, languages);
+        screen.PartPanels.Add(BuildPrologue(root, parts[0]));
+        foreach (var row in parts.Chapters) screen.PartPanels.Add(BuildChapter(root, row));
+        BuildNoticeBar(root);
         screen.Index();
         return screen;
     }
@@ -55,7 +54,7 @@ public static class ScreenLayout
         b.Add(new Label(valueLabel, r));
     }
 
-    private static void BuildMenu(ScreenObject root)
+    private static void BuildMenu(ScreenObject root, PartRegistry parts, int languages)
     {
         var main = root.Add(new ScreenObject("MainPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu });
         main.Add(new Label("GameTitle", StageLayout.Title) { Role = RenderRole.Title });
@@ -68,15 +67,13 @@ public static class ScreenLayout
         LabelledButton(bttns, "ExitBttn", StageLayout.MenuButton(3), "StandBttn4");
 
         var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
-        for (int i = 0; i < EntryButtons.Length; i++)
-            LabelledButton(chapters, EntryButtons[i], StageLayout.ChapterEntry(i), EpisodeLabels[i], RenderRole.Chapter);
+        foreach (var row in parts.Rows)
+            LabelledButton(chapters, row.EntryButton, StageLayout.ChapterEntry(row.Index), row.TitleLabel, RenderRole.Chapter);
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
         var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
-        var rus = LabelledButton(settings, "RusLangBttn", StageLayout.LanguageButton(1), "RusLangText", RenderRole.Language);
-        ((Label)rus.Children[0]).Text = "Русский";
-        var eng = LabelledButton(settings, "EngLangBttn", StageLayout.LanguageButton(2), "EngLangText", RenderRole.Language);
-        ((Label)eng.Children[0]).Text = "English";
+        for (int lang = 0; lang < languages; lang++)
+            LabelledButton(settings, LanguageButtons.Button(lang), StageLayout.LanguageButton(lang + 1, languages), LanguageButtons.Label(lang), RenderRole.Language);
         LabelledButton(settings, "RateBttn", StageLayout.SettingsRow(1), "Set1");
         SettingRow(settings, "MuteBttn", 2, "MuteText", "MuteValue");
         settings.Add(new Label("VolumeText", StageLayout.SettingsRow(3)) { Role = RenderRole.SettingValue });
@@ -84,7 +81,8 @@ public static class ScreenLayout
         LabelledButton(settings, "VolumeUpBttn", StageLayout.StepButton(3, left: false), "VolumeUpText").Children.OfType<Label>().First().Text = "+";
         SettingRow(settings, "FullscreenBttn", 4, "FullscreenText", "FullscreenValue");
         SettingRow(settings, "TextSizeBttn", 5, "TextSizeText", "TextSizeValue");
-        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(6), "ResetText");
+        SettingRow(settings, "ReduceMotionBttn", 6, "ReduceMotionText", "ReduceMotionValue");
+        LabelledButton(settings, "ResetBttn", StageLayout.SettingsRow(7), "ResetText");
         LabelledButton(settings, "SettingsBackBttn", StageLayout.BackButton, "Set3");
         var confirm = settings.Add(Hidden(new ScreenObject("ResetConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         confirm.Add(new Label("ResetQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
@@ -96,7 +94,20 @@ public static class ScreenLayout
             warn.Add(new Label("WarnText" + n, StageLayout.WarnText(n)) { Role = n <= 4 ? RenderRole.Notice : RenderRole.Epigraph });
         LabelledButton(warn, "WarnContinueBttn", StageLayout.WarnContinue, "WarnBttnCon");
 
-        for (int n = 1; n <= 6; n++) main.Add(Hidden(new SoundObject("AudioPart" + n, "", loop: true)));
+        var ending = main.Add(Hidden(new ScreenObject("EndingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Ending }));
+        ending.Add(new Label("EndingTitle", StageLayout.EndingTitle));
+        ending.Add(new Label("EndingText", StageLayout.EndingText));
+        for (int n = 1; n <= 5; n++) ending.Add(new Label("Credits" + n, StageLayout.CreditLine(n)));
+        LabelledButton(ending, "EndingBackBttn", StageLayout.BackButton, "EndingBackText");
+
+        foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
+    }
+
+    /// <summary>Above everything, and taking no taps: the game's own notices (Shell/Notices.cs).</summary>
+    private static void BuildNoticeBar(ScreenObject root)
+    {
+        var bar = root.Add(Hidden(new ScreenObject("NoticeBar", StageLayout.NoticeBar) { Role = RenderRole.NoticeBar }));
+        bar.Add(new Label("NoticeText", StageLayout.NoticeBar));
     }
 
     private static ScreenObject NewPartPanel(ScreenObject root, string name)
@@ -130,7 +141,9 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("OtherPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Overlay }));
         var end = panel.Add(Hidden(new ScreenObject(banner, StageLayout.EndBanner) { TakesTaps = true, Role = RenderRole.Banner }));
         end.Add(new Label(bannerLabel, StageLayout.EndBanner));
-        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Primary));
+        Hidden(LabelledButton(panel, "BackMainPanelBttn", StageLayout.ReturnButton, returnLabel, RenderRole.Button));
+        // The way on to the next part; shown with the banner while the return button is.
+        Hidden(LabelledButton(panel, "NextPartBttn", StageLayout.NextPartButton, "NextPartText", RenderRole.Primary));
     }
 
     private static void AddCurtain(ScreenObject panel)
@@ -140,15 +153,15 @@ public static class ScreenLayout
         panel.Add(new ScreenObject("HandOverCurtain", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Curtain });
     }
 
-    private static ScreenObject BuildPrologue(ScreenObject root)
+    private static ScreenObject BuildPrologue(ScreenObject root, PartRow row)
     {
-        var panel = NewPartPanel(root, "ProloguePanel");
+        var panel = NewPartPanel(root, row.Panel);
         var heading = panel.Add(Hidden(new ScreenObject("PROLOGUETEXT", StageLayout.Header) { Role = RenderRole.Heading }));
         heading.Add(new Label("Other1", StageLayout.Header));
         var first = panel.Add(Hidden(new ScreenObject("FirstSms", StageLayout.Bubble(1)) { Role = RenderRole.Bubble }));
         first.Add(new Label("Other2", StageLayout.Bubble(1)));
         AddBubbles(panel);
-        AddQuestion(panel, "Other16");
+        AddQuestion(panel, row.ConsequenceLabel);
         var hint = panel.Add(Hidden(new ScreenObject("GoClickObj", StageLayout.Hint) { Role = RenderRole.Hint }));
         hint.Add(new Label("Other15", StageLayout.Hint));
 
@@ -162,7 +175,7 @@ public static class ScreenLayout
         panel.Add(Hidden(new ScreenObject("ClickTextFloat", StageLayout.WakeTarget) { Role = RenderRole.Float }))
             .Add(new Label("ClickTextFloatLabel", StageLayout.WakeTarget));
 
-        AddEnd(panel, "PrologueEnd", "Other18", "Other19");
+        AddEnd(panel, row.EndBanner, row.EndBannerLabel, row.ReturnLabel);
 
         panel.Add(new SoundObject("MackeysTrashAudio", "drone", loop: true));
         panel.Add(Hidden(new SoundObject("BurialGroundAudio", "pulse", loop: true)));
@@ -180,13 +193,13 @@ public static class ScreenLayout
         return panel;
     }
 
-    private static ScreenObject BuildChapter(ScreenObject root, int n)
+    private static ScreenObject BuildChapter(ScreenObject root, PartRow row)
     {
-        var panel = NewPartPanel(root, ChapterPanelNames[n - 1]);
+        var panel = NewPartPanel(root, row.Panel);
         AddBubbles(panel);
-        AddQuestion(panel, "Oth" + (3 * n - 2));
-        AddEnd(panel, "Part" + n + "End", "Oth" + (3 * n - 1), "Oth" + (3 * n));
-        panel.Add(Hidden(new SoundObject(ChapterFirstSounds[n - 1], n == 2 ? "school" : "summer", loop: true)));
+        AddQuestion(panel, row.ConsequenceLabel);
+        AddEnd(panel, row.EndBanner, row.EndBannerLabel, row.ReturnLabel);
+        panel.Add(Hidden(new SoundObject(row.FirstSound, row.FirstSoundClip, loop: true)));
         panel.Add(Hidden(new SoundObject("BurialGroundAudio", "pulse", loop: true)));
         AddCurtain(panel);
         return panel;

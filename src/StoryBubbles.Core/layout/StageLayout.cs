@@ -13,21 +13,38 @@ public static class StageLayout
     /// <summary>The small menu button at the left of a part's header.</summary>
     public static readonly Rect LeavePart = new(12, 18, 132, 60);
 
-    /// <summary>The column the nine bubbles share; the renderer stacks them inside it.</summary>
-    public static readonly Rect BubbleColumn = new(28, 112, 664, 1060);
+    /// <summary>The column the conversation scrolls in; the renderer stacks the bubbles inside it.</summary>
+    public static readonly Rect BubbleColumn = new(24, 112, 672, 1072);
+
+    /// <summary>Where the conversation ends while a question's options are up: the prompt sits just above them.</summary>
+    public const float PromptBottom = 752;
 
     /// <summary>The nominal place of bubble <paramref name="slot"/> (1..9).</summary>
     public static Rect Bubble(int slot) => new(28, 112 + (slot - 1) * 118, 560, 108);
 
-    public static Rect Option(int n) => new(60, 600 + (n - 1) * 124, 600, 104);
+    /// <summary>The options sit low, under the conversation that led to them.</summary>
+    public static Rect Option(int n) => new(40, 772 + (n - 1) * 126, 640, 112);
 
-    public static readonly Rect Consequence = new(40, 980, 640, 56);
+    public static readonly Rect Consequence = new(40, 1150, 640, 48);
 
-    public static readonly Rect Hint = new(24, 1204, 672, 52);
+    public static readonly Rect Hint = new(24, 1206, 672, 52);
 
-    public static readonly Rect EndBanner = new(60, 420, 600, 230);
+    /// <summary>The game's own notices, at the foot of the stage.</summary>
+    public static readonly Rect NoticeBar = new(24, 1190, 672, 72);
 
-    public static readonly Rect ReturnButton = new(100, 700, 520, 100);
+    public static readonly Rect EndBanner = new(60, 330, 600, 300);
+
+    /// <summary>The way on to the next part, shown with the end banner.</summary>
+    public static readonly Rect NextPartButton = new(100, 700, 520, 108);
+
+    public static readonly Rect ReturnButton = new(100, 836, 520, 96);
+
+    public static readonly Rect EndingTitle = new(40, 150, 640, 110);
+
+    public static readonly Rect EndingText = new(70, 270, 580, 200);
+
+    /// <summary>One line of the credits (1..5).</summary>
+    public static Rect CreditLine(int n) => new(70, 500 + (n - 1) * 118, 580, 108);
 
     public static readonly Rect WakeText = new(40, 150, 640, 70);
 
@@ -37,7 +54,10 @@ public static class StageLayout
 
     public static readonly Rect WakeContinue = new(160, 980, 400, 112);
 
-    public static Rect MenuButton(int row) => new(150, 560 + row * 116, 420, 96);
+    /// <summary>The main buttons: Start, with the line saying where it continues under it, then the rest.</summary>
+    public static Rect MenuButton(int row) => row == 0 ? new(150, 560, 420, 104) : new(150, 736 + (row - 1) * 112, 420, 92);
+
+    public static readonly Rect StartNote = new(80, 668, 560, 52);
 
     public static readonly Rect Title = new(0, 210, 720, 120);
 
@@ -53,12 +73,21 @@ public static class StageLayout
 
     public static readonly Rect WarnContinue = new(150, 1090, 420, 100);
 
-    public static Rect SettingsRow(int row) => new(110, 200 + row * 116, 500, 96);
+    /// <summary>A settings row; rows 1..8 fit above the back button.</summary>
+    public static Rect SettingsRow(int row) => new(90, 190 + row * 104, 540, 92);
 
-    public static Rect LanguageButton(int n) => new(110 + (n - 1) * 260, 200, 240, 96);
+    public static Rect LanguageButton(int n) => LanguageButton(n, 2);
+
+    /// <summary>Button <paramref name="n"/> (1-based) of <paramref name="count"/> language buttons sharing one row.</summary>
+    public static Rect LanguageButton(int n, int count)
+    {
+        const float left = 90, width = 540, gap = 20;
+        float w = (width - gap * (count - 1)) / count;
+        return new(left + (n - 1) * (w + gap), 190, w, 92);
+    }
 
     /// <summary>The small − and + buttons at the ends of a settings row.</summary>
-    public static Rect StepButton(int row, bool left) => new(left ? 110 : 514, 200 + row * 116, 96, 96);
+    public static Rect StepButton(int row, bool left) => new(left ? 90 : 538, 190 + row * 104, 92, 92);
 
     public static readonly Rect DialogText = new(80, 430, 560, 160);
 

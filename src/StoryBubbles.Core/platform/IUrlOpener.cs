@@ -13,3 +13,20 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public void Open(string url) => Opened.Add(url);
 }
+
+/// <summary>How an opening of a link ended.</summary>
+public enum LinkResult
+{
+    Opened,
+    Failed,
+}
+
+/// <summary>An opener that works in the background and says how each opening ended.</summary>
+public interface IReportingUrlOpener : IUrlOpener
+{
+    /// <summary>An opening is under way; further requests are ignored until it ends.</summary>
+    bool Busy { get; }
+
+    /// <summary>The end of the last opening, once: null while none has ended since the last call.</summary>
+    LinkResult? TakeResult();
+}

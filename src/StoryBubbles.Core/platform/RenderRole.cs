@@ -23,6 +23,7 @@ public enum RenderRole
     Primary,
     Warning,
     Epigraph,
+    Ending,
 
     // A part's screen.
     Part,
@@ -39,6 +40,9 @@ public enum RenderRole
     Wake,
     WakeTarget,
     Float,
+
+    /// <summary>The game's own notice line at the foot of the screen (Shell/Notices.cs).</summary>
+    NoticeBar,
 
     // The reading comforts.
     /// <summary>The history of the part on screen, drawn over it.</summary>

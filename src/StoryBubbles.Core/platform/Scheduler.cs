@@ -44,6 +44,15 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>When the earliest pending run of <paramref name="name"/> is due, or -1 when none is pending (lets the window show how long a wait lasts).</summary>
+    public long NextDue(string name)
+    {
+        long best = -1;
+        foreach (var (entry, key) in _queue.UnorderedItems)
+            if (entry.Name == name && (best < 0 || key.Due < best)) best = key.Due;
+        return best;
+    }
+
     /// <summary>Names of the pending operations in the order they will run (for diagnostics).</summary>
     public IReadOnlyList<string> PendingNames()
     {

@@ -118,6 +118,9 @@ public sealed class Label : ScreenObject
     public Label(string name, Rect rect = default, string text = "") : base(name, rect) => Text = text;
 
     public string Text { get; set; }
+
+    /// <summary>The content id whose text a part's script last wrote here (null for other writers); lets the window ask who speaks a passage.</summary>
+    public string? TextId { get; internal set; }
 }
 
 /// <summary>A button: a tap runs its operation while it is interactable.</summary>

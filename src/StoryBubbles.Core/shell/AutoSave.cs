@@ -8,10 +8,11 @@ namespace StoryBubbles.Shell;
 /// last fraction of a second and never a page or a choice. After every frame (its taps, refreshes and
 /// scheduled operations), when the record would differ from the one last stored and no part is waiting
 /// for a page turn, a question or a choice to take effect, it stores exactly what a pause at that moment
-/// would store. A page start, an outcome page (a choice taking effect), a prompt, a part's end and a
-/// change of language are such points; so is every revealed bubble. Writes are at least
-/// <see cref="MinGap"/> apart (a few a second at most), settings written by the player are committed
-/// with the same rhythm, and a store that fails is tried again every <see cref="RetryGap"/>.
+/// would store. The milestones (a page start, an outcome page, which is a choice taking effect, a prompt, a
+/// part's end, a change of language) are stored in the frame they happen: play itself keeps them 1.5 s
+/// apart or more. Everything else that changes the record (a revealed bubble, a wake-up tap) and the
+/// settings the player changes are written at most once every <see cref="MinGap"/>, and a store that
+/// fails is tried again every <see cref="RetryGap"/>.
 /// </summary>
 public sealed class AutoSave
 {
@@ -24,6 +25,8 @@ public sealed class AutoSave
     private readonly IReadOnlyList<StoryController> _parts;
     private readonly int[] _stored = new int[Save.Members.Count];
     private readonly int[] _now = new int[Save.Members.Count];
+    private readonly int[] _numbers;
+    private int _lang;
     private long _lastWrite = long.MinValue / 2;
 
     public AutoSave(SaveSystem save, IPreferenceStore store, Scheduler clock, IReadOnlyList<StoryController> parts)
@@ -33,6 +36,8 @@ public sealed class AutoSave
         _clock = clock;
         _parts = parts;
         _save.Capture(_stored);
+        _numbers = parts.Select(p => p.State.Number).ToArray();
+        _lang = save.LangIdNow();
     }
 
     /// <summary>Stores made by the autosave so far.</summary>
@@ -49,17 +54,34 @@ public sealed class AutoSave
     /// <summary>The end of a frame: stores when a safe point changed the record, or settings wait for the disk.</summary>
     public void AfterFrame()
     {
+        bool milestone = Milestone();
         bool settingsWaiting = _store is IDurableStore { Pending: true };
-        bool progress = false;
-        if (!settingsWaiting)
-        {
-            _save.Capture(_now);
-            progress = Changed() && AtSafePoint();
-        }
+        _save.Capture(_now);
+        bool progress = Changed() && AtSafePoint();
         if (!settingsWaiting && !progress) return;
-        long gap = Failing ? RetryGap : MinGap;
-        if (_clock.Now - _lastWrite < gap) return;
+        long since = _clock.Now - _lastWrite;
+        if (Failing ? since < RetryGap : since < MinGap && !(milestone && progress)) return;
         StoreNow();
+    }
+
+    /// <summary>A part's Number moved onto a page start, a prompt or its end, or the language changed, since the last frame.</summary>
+    private bool Milestone()
+    {
+        bool any = false;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i].State;
+            if (p.Number == _numbers[i]) continue;
+            _numbers[i] = p.Number;
+            if (p.IDsms is 1 or 10 || p.Number == _parts[i].Script.EndNumber) any = true;
+        }
+        int lang = _save.LangIdNow();
+        if (lang != _lang)
+        {
+            _lang = lang;
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>Stores the record now, whatever the moment (the lifecycle's stores go through the save system directly).</summary>

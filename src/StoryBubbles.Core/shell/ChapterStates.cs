@@ -1,4 +1,3 @@
-using StoryBubbles.Layout;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Shell;
@@ -18,7 +17,7 @@ public static class ChapterStates
     /// <summary>The state of the part behind a chapter-list entry button; an unknown button is locked.</summary>
     public static ChapterState Of(World w, string entryButton)
     {
-        int i = Array.IndexOf(ScreenLayout.EntryButtons, entryButton);
-        return i < 0 ? ChapterState.Locked : Of(w.State, i);
+        var row = w.Registry.Rows.FirstOrDefault(r => r.EntryButton == entryButton);
+        return row == null ? ChapterState.Locked : Of(w.State, row.Index);
     }
 }

@@ -5,6 +5,7 @@ namespace StoryBubbles.Shell;
 /// <summary>
 /// Writes the labels of the menus, the warning, the prologue's opening and the end banners in the
 /// language of the moment, in every frame, so a switch shows on the next frame without notice.
+/// A LangId with no table writes nothing.
 /// </summary>
 public sealed class English : Component
 {
@@ -20,20 +21,19 @@ public sealed class English : Component
         _context = context;
         var s = context.Screen;
         var c = context.Content;
-        string[] Both(string id) => new[] { c.Text(0, id), c.Text(1, id) };
         Label[] All(string name) => s.All().OfType<Label>().Where(l => l.IsCalled(name)).ToArray();
 
-        _warning = InterfaceTexts.WarningLabels.Select(n => (s.Get<Label>(n), Both(InterfaceTexts.ContentId(n)))).ToArray();
-        _before = InterfaceTexts.Before.Select(t => (All(t.Label), new[] { t.Russian, t.English })).ToArray();
-        _opening = (s.Get<Label>(InterfaceTexts.OpeningLabel), Both(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel)));
-        _openingGroup = InterfaceTexts.OpeningGroup.Select(n => (s.Get<Label>(n), Both(InterfaceTexts.ContentId(n)))).ToArray();
-        _after = InterfaceTexts.After.Select(t => (All(t.Label), new[] { t.Russian, t.English })).ToArray();
+        _warning = InterfaceTexts.WarningLabels.Select(n => (s.Get<Label>(n), c.TextsOf(InterfaceTexts.ContentId(n)))).ToArray();
+        _before = InterfaceTexts.Before(context.Parts).Select(t => (All(t.Label), c.TextsOf(t.Id))).ToArray();
+        _opening = (s.Get<Label>(InterfaceTexts.OpeningLabel), c.TextsOf(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel)));
+        _openingGroup = InterfaceTexts.OpeningGroup.Select(n => (s.Get<Label>(n), c.TextsOf(InterfaceTexts.ContentId(n)))).ToArray();
+        _after = InterfaceTexts.After(context.Parts).Select(t => (All(t.Label), c.TextsOf(t.Id))).ToArray();
     }
 
     public override void Update()
     {
         int lang = _context.State.Game.LangId;
-        if (lang is not (0 or 1)) return;
+        if (!_context.Content.IsLanguage(lang)) return;
         foreach (var (label, texts) in _warning) label.Text = texts[lang];
         foreach (var (labels, texts) in _before)
             foreach (var l in labels) l.Text = texts[lang];

@@ -30,9 +30,8 @@ public sealed class Game : Component
         ChaptersPanel = s.Get<ScreenObject>("ChaptersPanel");
         SettingPanel = s.Get<ScreenObject>("SettingPanel");
         WarnPanel = s.Get<ScreenObject>("WarnPanel");
-        ProloguePanel = s.Get<ScreenObject>("ProloguePanel");
-        PartPanels = new[] { "PartOnePanel", "PartTwoPanel", "PartThreePanel", "PartFourPanel", "PartFivePanel", "PartSixPanel" }
-            .Select(n => s.Get<ScreenObject>(n)).ToArray();
+        ProloguePanel = s.Get<ScreenObject>(context.Parts[0].Panel);
+        PartPanels = context.Parts.Chapters.Select(r => s.Get<ScreenObject>(r.Panel)).ToArray();
         FirstSms = s.Get<ScreenObject>("FirstSms");
         PROLOGUETEXT = s.Get<ScreenObject>("PROLOGUETEXT");
         PrologueEnd = s.Get<ScreenObject>("PrologueEnd");
@@ -49,7 +48,7 @@ public sealed class Game : Component
     public ScreenObject WarnPanel { get; }
     public ScreenObject ProloguePanel { get; }
 
-    /// <summary>The screens of chapters 1 to 6 (the menu's Part1Panel..Part6Panel).</summary>
+    /// <summary>The screens of the chapters, chapter 1 first (the menu's Part1Panel..Part6Panel).</summary>
     public IReadOnlyList<ScreenObject> PartPanels { get; }
 
     public ScreenObject FirstSms { get; }
@@ -99,7 +98,8 @@ public sealed class Game : Component
     public void open_Part5Panel() => OpenPart(5);
     public void open_Part6Panel() => OpenPart(6);
 
-    private void OpenPart(int chapter)
+    /// <summary>The menu's opening of chapter <paramref name="chapter"/>; the named openings above are this for their chapter.</summary>
+    public void OpenPart(int chapter)
     {
         if (!G.PartGate(chapter)) return;
         PartPanels[chapter - 1].Show();
@@ -121,7 +121,7 @@ public sealed class Game : Component
             G.qqq = 1;
             G.startGameTwo = 1;
         }
-        for (int n = 1; n <= 6; n++)
+        for (int n = 1; n <= G.Chapters; n++)
         {
             if (!G.PartGate(n)) continue;
             var part = _context.State.Part(n);
@@ -141,7 +141,21 @@ public sealed class Game : Component
 
     public void Sel_Eng_Lang() => G.LangId = 1;
 
-    public void rating() => _urlOpener.Open(StoreLink);
+    /// <summary>Any language of the content tables by its LangId (the design's two have their own names above).</summary>
+    public void SelectLanguage(int lang)
+    {
+        if (_context.Content.IsLanguage(lang)) G.LangId = lang;
+    }
+
+    /// <summary>Where the rating button leads: the store page's web address where one is set (the desktop), else the store link.</summary>
+    public string? StoreWebAddress { get; init; }
+
+    /// <summary>Opens the store's page; a request while the last one is still being opened is ignored.</summary>
+    public void rating()
+    {
+        if (_urlOpener is IReportingUrlOpener { Busy: true }) return;
+        _urlOpener.Open(StoreWebAddress ?? StoreLink);
+    }
 
     /// <summary>Left empty on purpose: progress is reset by the settings' own confirmed control.</summary>
     public void YesResetProgress() { }

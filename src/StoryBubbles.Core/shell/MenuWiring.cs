@@ -21,26 +21,25 @@ internal static class MenuWiring
             w.RequestExit();
         });
 
-        On("EpisodePrologueBttn", () => EnterPrologue(w));
-        Action[] openChapter = { g.open_Part1Panel, g.open_Part2Panel, g.open_Part3Panel, g.open_Part4Panel, g.open_Part5Panel, g.open_Part6Panel };
-        Action[] openSecond =
+        On(w.Registry[0].EntryButton, () => EnterPrologue(w));
+        foreach (var part in w.Parts.Skip(1))
         {
-            w.PartOne.open_PartOnePanelTwo, w.PartTwo.open_PartTwoPanelTwo, w.PartThree.open_PartThreePanelTwo,
-            w.PartFour.open_PartFourPanelTwo, w.PartFive.open_PartFivePanelTwo, w.PartSix.open_PartSixPanelTwo,
-        };
-        for (int i = 0; i < 6; i++)
-        {
-            int n = i;
-            On(ScreenLayout.EntryButtons[n + 1], () =>
+            var p = part;
+            On(p.Row.EntryButton, () =>
             {
-                openChapter[n]();
-                openSecond[n]();
+                g.OpenPart(p.Row.Index);
+                p.SecondOpening();
             });
         }
         On("ChaptersBackBttn", g.open_MainBttns);
 
-        On("RusLangBttn", g.Sel_Rus_Lang);
-        On("EngLangBttn", g.Sel_Eng_Lang);
+        On(LanguageButtons.Button(0), g.Sel_Rus_Lang);
+        On(LanguageButtons.Button(1), g.Sel_Eng_Lang);
+        for (int lang = 2; lang < w.Context.Content.Count; lang++)
+        {
+            int l = lang;
+            On(LanguageButtons.Button(l), () => g.SelectLanguage(l));
+        }
         On("RateBttn", g.rating);
         On("SettingsBackBttn", g.open_MainBttns);
         var settings = w.Settings;
@@ -68,6 +67,13 @@ internal static class MenuWiring
             part.OptionButtons[2].OnTap = part.SelectOption3;
             part.BackMainPanelBttn.OnTap = part.BackMainPanel;
         }
+        for (int i = 0; i < w.Parts.Count; i++)
+        {
+            int n = i;
+            w.Screen.Get<Button>(w.Parts[n].Panel, "NextPartBttn").OnTap = () => EndingWays.GoOn(w, n);
+        }
+        On("EndingBackBttn", () => EndingWays.CloseEnding(w));
+        On("ReduceMotionBttn", settings.ToggleReduceMotion);
         w.Prologue.ClickObj.OnTap = () =>
         {
             w.Prologue.clickAwakeMethod();
@@ -110,10 +116,10 @@ internal static class MenuWiring
             EnterPrologue(w);
             return;
         }
-        for (int n = 1; n <= 6; n++)
+        foreach (var row in w.Registry.Chapters)
         {
-            if (!st.PartGate(n)) continue;
-            w.Screen.Get<Button>(ScreenLayout.EntryButtons[n]).OnTap?.Invoke();
+            if (!st.PartGate(row.Index)) continue;
+            w.Screen.Get<Button>(row.EntryButton).OnTap?.Invoke();
             return;
         }
         w.Game.open_ChaptersPanel();

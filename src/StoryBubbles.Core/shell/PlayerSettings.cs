@@ -1,4 +1,5 @@
 using System.Globalization;
+using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Shell;
@@ -6,7 +7,8 @@ namespace StoryBubbles.Shell;
 /// <summary>
 /// The player's own settings, beyond the story: volume, mute, fullscreen, text size, and a reset of the
 /// story behind a confirmation. They are kept in the preference store under their own keys, outside the
-/// save record. This component also writes the game's own words (title, settings rows) in the current language.
+/// save record. This component also writes the game's own words (title, settings rows) in the current language,
+/// and each language button's name.
 /// </summary>
 public sealed class PlayerSettings : Component
 {
@@ -14,44 +16,53 @@ public sealed class PlayerSettings : Component
     public const string MuteKey = "Settings.Mute";
     public const string FullscreenKey = "Settings.Fullscreen";
     public const string TextSizeKey = "Settings.TextSize";
+    public const string ReduceMotionKey = "Settings.ReduceMotion";
     public const int MaxVolume = 10;
-
-    private static readonly (string Label, string Russian, string English)[] Words =
-    {
-        ("GameTitle", "Три стука", GameInfo.Title),
-        ("GameSubtitle", "история, рассказанная ночью", GameInfo.Subtitle),
-        ("MuteText", "Звук", "Sound"),
-        ("FullscreenText", "Во весь экран", "Fullscreen"),
-        ("TextSizeText", "Размер текста", "Text size"),
-        ("ResetText", "Начать историю заново", "Restart the story"),
-        ("ResetQuestion", "Стереть весь прогресс и начать историю с начала?", "Erase all progress and start the story from the beginning?"),
-        ("ResetYesText", "Да, стереть", "Yes, erase"),
-        ("ResetNoText", "Нет", "No"),
-        ("LeavePartText", "Меню", "Menu"),
-    };
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
     private readonly (Label[] Labels, string[] Texts)[] _words;
-    private readonly Label _volume, _mute, _fullscreen, _textSize;
+    private readonly Label _volume, _mute, _fullscreen, _textSize, _reduceMotion;
+    private readonly Button _volumeDown, _volumeUp;
     private readonly ScreenObject _confirm;
+    private readonly string[] _volumeFormat, _soundOn, _soundOff, _fullscreenOn, _fullscreenOff;
+    private readonly string[][] _sizes;
+    private (int Lang, int Volume) _volumeShown = (-1, -1);
 
     public PlayerSettings(WorldContext context, IPreferenceStore store)
     {
         _context = context;
         _store = store;
         var s = context.Screen;
-        _words = Words.Select(w => (s.All().OfType<Label>().Where(l => l.Name == w.Label).ToArray(), new[] { w.Russian, w.English })).ToArray();
+        var c = context.Content;
+        _words = InterfaceTexts.GameWords.Select(w => (s.All().OfType<Label>().Where(l => l.Name == w.Label).ToArray(), c.TextsOf(w.Id))).ToArray();
+        _volumeFormat = c.TextsOf(InterfaceTexts.Volume);
+        _soundOn = c.TextsOf(InterfaceTexts.SoundOn);
+        _soundOff = c.TextsOf(InterfaceTexts.SoundOff);
+        _fullscreenOn = c.TextsOf(InterfaceTexts.FullscreenOn);
+        _fullscreenOff = c.TextsOf(InterfaceTexts.FullscreenOff);
+        _sizes = InterfaceTexts.TextSizes.Select(c.TextsOf).ToArray();
+        // Each language's button carries that language's own name, whatever the language of the moment.
+        for (int lang = 0; lang < c.Count; lang++) s.Get<Label>(LanguageButtons.Label(lang)).Text = c.Languages[lang].Name;
         _volume = s.Get<Label>("VolumeText");
         _mute = s.Get<Label>("MuteValue");
         _fullscreen = s.Get<Label>("FullscreenValue");
         _textSize = s.Get<Label>("TextSizeValue");
+        _reduceMotion = s.Get<Label>("ReduceMotionValue");
+        _volumeDown = s.Get<Button>("VolumeDownBttn");
+        _volumeUp = s.Get<Button>("VolumeUpBttn");
         _confirm = s.Get<ScreenObject>("ResetConfirmPanel");
         Volume = Math.Clamp(ReadInt(VolumeKey, 8), 0, MaxVolume);
         Muted = ReadInt(MuteKey, 0) == 1;
         Fullscreen = ReadInt(FullscreenKey, 0) == 1;
         TextSize = Math.Clamp(ReadInt(TextSizeKey, 1), 0, 2);
+        ReduceMotion = ReadInt(ReduceMotionKey, 0) == 1;
     }
+
+    /// <summary>Whether the window keeps still: no ambient motion, no flicker, no pulses.</summary>
+    public bool ReduceMotion { get; private set; }
+
+    public void ToggleReduceMotion() => Write(ReduceMotionKey, (ReduceMotion = !ReduceMotion) ? 1 : 0);
 
     /// <summary>0..10.</summary>
     public int Volume { get; private set; }
@@ -71,9 +82,16 @@ public sealed class PlayerSettings : Component
 
     private void Write(string key, int value) => _store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public void VolumeDown() => Write(VolumeKey, Volume = Math.Max(0, Volume - 1));
+    // The volume steps only while the sound is on: a change the player cannot hear would surprise them later.
+    public void VolumeDown()
+    {
+        if (!Muted) Write(VolumeKey, Volume = Math.Max(0, Volume - 1));
+    }
 
-    public void VolumeUp() => Write(VolumeKey, Volume = Math.Min(MaxVolume, Volume + 1));
+    public void VolumeUp()
+    {
+        if (!Muted) Write(VolumeKey, Volume = Math.Min(MaxVolume, Volume + 1));
+    }
 
     public void ToggleMute() => Write(MuteKey, (Muted = !Muted) ? 1 : 0);
 
@@ -100,13 +118,20 @@ public sealed class PlayerSettings : Component
     public override void Update()
     {
         int lang = _context.State.Game.LangId;
-        if (lang is not (0 or 1)) return;
+        if (!_context.Content.IsLanguage(lang)) return;
         foreach (var (labels, texts) in _words)
             foreach (var label in labels) label.Text = texts[lang];
-        _volume.Text = (lang == 0 ? "Громкость: " : "Volume: ") + (Volume * 10).ToString(CultureInfo.InvariantCulture) + "%";
-        _mute.Text = Muted ? (lang == 0 ? "выкл." : "off") : (lang == 0 ? "вкл." : "on");
-        _fullscreen.Text = Fullscreen ? (lang == 0 ? "да" : "on") : (lang == 0 ? "нет" : "off");
-        string[] sizes = lang == 0 ? new[] { "мелкий", "средний", "крупный" } : new[] { "small", "medium", "large" };
-        _textSize.Text = sizes[TextSize];
+        // The volume's text holds {0} where the percentage goes.
+        if ((lang, Volume) != _volumeShown)
+        {
+            _volume.Text = _volumeFormat[lang].Replace("{0}", (Volume * 10).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            _volumeShown = (lang, Volume);
+        }
+        _mute.Text = Muted ? _soundOff[lang] : _soundOn[lang];
+        _fullscreen.Text = Fullscreen ? _fullscreenOn[lang] : _fullscreenOff[lang];
+        _textSize.Text = _sizes[TextSize][lang];
+        _reduceMotion.Text = ReduceMotion ? _fullscreenOn[lang] : _fullscreenOff[lang];
+        _volumeDown.Interactable = !Muted && Volume > 0;
+        _volumeUp.Interactable = !Muted && Volume < MaxVolume;
     }
 }

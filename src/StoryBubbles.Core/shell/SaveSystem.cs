@@ -101,6 +101,8 @@ public sealed class SaveSystem : Component
         return _store is not IDurableStore durable || durable.Commit();
     }
 
+    internal int LangIdNow() => _context.State.Game.LangId;
+
     /// <summary>The values a store would write now, in record order, into <paramref name="values"/> (77 long).</summary>
     public void Capture(int[] values)
     {

@@ -25,6 +25,13 @@ public sealed record TextBlock(BlockKind Kind, int Key, int Bound, IReadOnlyList
         BlockKind.Outcome => p.Change == Key && p.Number <= Bound,
         _ => p.IDsms == 10 && p.question == Key && p.Number == Bound,
     };
+
+    public bool Applies(Position p) => Kind switch
+    {
+        BlockKind.Page => p.Page == Key && p.Number <= Bound,
+        BlockKind.Outcome => p.Change == Key && p.Number <= Bound,
+        _ => p.IDsms == 10 && p.Question == Key && p.Number == Bound,
+    };
 }
 
 /// <summary>What a choice schedules, 1.5 s later, in this order.</summary>
@@ -72,6 +79,37 @@ public sealed record Jump(IReadOnlyList<int> Changes, int SetNumber, int? SetPag
 /// <summary>A run of positions that the restore rule rebuilds: position k is First + k - 1, showing bubbles FromSlot..k.</summary>
 public sealed record RestoreGroup(int First, int Length = 9, int FromSlot = 1);
 
+/// <summary>Which page starts hold the page-start lock.</summary>
+public enum PageStartLocking
+{
+    /// <summary>No page-start lock.</summary>
+    None,
+
+    /// <summary>Every page and outcome page.</summary>
+    EveryPage,
+
+    /// <summary>Ordinary pages only, not the outcome pages.</summary>
+    OrdinaryPages,
+}
+
+/// <summary>
+/// The design's true exceptions to the position lists the pages give: Numbers added to or dropped from the
+/// page-start locks and the restore groups.
+/// </summary>
+public sealed record PositionExceptions
+{
+    public static PositionExceptions None { get; } = new();
+
+    public IReadOnlyList<int> LocksAdded { get; init; } = Array.Empty<int>();
+
+    public IReadOnlyList<int> LocksDropped { get; init; } = Array.Empty<int>();
+
+    public IReadOnlyList<RestoreGroup> GroupsAdded { get; init; } = Array.Empty<RestoreGroup>();
+
+    /// <summary>Restore groups dropped, by their first Number.</summary>
+    public IReadOnlyList<int> GroupsDropped { get; init; } = Array.Empty<int>();
+}
+
 /// <summary>Which test guards the first step of the page turn.</summary>
 public enum PageTurnGuard
 {
@@ -93,10 +131,6 @@ public sealed class ChapterScript
 
     /// <summary>The text-id code: PRO, CH1..CH6.</summary>
     public required string Code { get; init; }
-
-    public required string PanelName { get; init; }
-
-    public required string EndBannerName { get; init; }
 
     public required int EndNumber { get; init; }
 
@@ -124,23 +158,74 @@ public sealed class ChapterScript
     /// <summary>Whether Delay5Sec also frees the advance button.</summary>
     public bool Delay5SecUnlocksAdvance { get; init; } = true;
 
-    public IReadOnlyList<int> PageStartLocks { get; init; } = Array.Empty<int>();
+    /// <summary>Which of the walk's page starts hold the page-start lock (before <see cref="Exceptions"/>).</summary>
+    public PageStartLocking PageStartLocking { get; init; }
+
+    /// <summary>Where the design sets its position lists apart from what the pages give.</summary>
+    public PositionExceptions Exceptions { get; init; } = PositionExceptions.None;
+
+    private IReadOnlyList<int>? _pageStartLocks, _revealRuns;
+    private IReadOnlyList<RestoreGroup>? _restoreGroups;
+    private PositionWalk? _walk;
+
+    /// <summary>Every position the script can reach, walked once.</summary>
+    public PositionWalk Walk => _walk ??= PositionWalk.Of(this);
+
+    /// <summary>
+    /// The Numbers at which the page-start lock holds: the page starts <see cref="PageStartLocking"/> names,
+    /// with the exceptions; a script may also give the list whole.
+    /// </summary>
+    public IReadOnlyList<int> PageStartLocks
+    {
+        get => _pageStartLocks ??= DeriveLocks();
+        init => _pageStartLocks = value;
+    }
 
     /// <summary>The Number at which the 6.5 s introduction lock holds (0: none).</summary>
     public int IntroLockNumber { get; init; }
 
-    public required IReadOnlyList<RestoreGroup> RestoreGroups { get; init; }
+    /// <summary>The runs the restore rule rebuilds: one per page start of the walk, with the exceptions; or given whole.</summary>
+    public IReadOnlyList<RestoreGroup> RestoreGroups
+    {
+        get => _restoreGroups ??= DeriveGroups();
+        init => _restoreGroups = value;
+    }
 
     /// <summary>
-    /// First Numbers of the runs of bubbles as they are revealed. On re-entry the bubble counter is set
-    /// to Number's position in its run, so the ladder and the page turns carry on where they were.
+    /// First Numbers of the runs of bubbles as they are revealed: the walk's page starts. On re-entry the bubble
+    /// counter is set to Number's position in its run, so the ladder and the page turns carry on where they were.
     /// </summary>
-    public IReadOnlyList<int> RevealRuns { get; init; } = Array.Empty<int>();
+    public IReadOnlyList<int> RevealRuns
+    {
+        get => _revealRuns ??= Walk.PageStarts.Select(s => s.Number).ToArray();
+        init => _revealRuns = value;
+    }
 
-    /// <summary>The chapter's first background sound (chapters); BurialGroundAudio takes over at <see cref="SoundSwitchNumber"/>.</summary>
-    public string FirstSound { get; init; } = "";
+    private int[] DeriveLocks()
+    {
+        var starts = PageStartLocking switch
+        {
+            PageStartLocking.EveryPage => Walk.PageStarts,
+            PageStartLocking.OrdinaryPages => Walk.PageStarts.Where(s => !s.Outcome).ToList(),
+            _ => new List<PageStart>(),
+        };
+        return starts.Select(s => s.Number).Except(Exceptions.LocksDropped).Concat(Exceptions.LocksAdded).Distinct().Order().ToArray();
+    }
 
+    private RestoreGroup[] DeriveGroups() =>
+        Walk.PageStarts.Select(s => s.Number).Except(Exceptions.GroupsDropped).Select(n => new RestoreGroup(n))
+            .Concat(Exceptions.GroupsAdded).OrderBy(g => g.First).ToArray();
+
+    /// <summary>Where BurialGroundAudio takes over from the chapter's first sound (its registry row names that sound).</summary>
     public int SoundSwitchNumber { get; init; }
+
+    /// <summary>Whether a page turn opens no new page once the part is finished (the chapters; the prologue has its own end).</summary>
+    public bool WithholdsPageWhenFinished { get; init; } = true;
+
+    private ScriptTables? _tables;
+
+    /// <summary>The script's lists as arrays, sorted as the rules walk them (built once; a script never changes).</summary>
+    internal ScriptTables Tables => _tables ??= new ScriptTables(this);
 
     /// <summary>The prompt numbers of all questions (where the question lock and the prompt restore apply).</summary>
     public IEnumerable<int> PromptNumbers => Questions.Select(q => q.PromptNumber).Distinct();

@@ -44,3 +44,9 @@ public sealed class PartSix : StoryController
 
     public void open_PartSixPanelTwo() => OpenSecond();
 }
+
+/// <summary>A chapter added by a registry row alone: the shared engine and its script, with no name of its own.</summary>
+public sealed class Chapter : StoryController
+{
+    public Chapter(WorldContext c, ChapterScript script) : base(c, script) { }
+}

@@ -4,7 +4,7 @@ using StoryBubbles.Platform;
 namespace StoryBubbles.Story;
 
 /// <summary>
-/// A text block bound to the labels of one panel and to the texts of both languages, so the
+/// A text block bound to the labels of one panel and to the texts of every language, so the
 /// per-frame refresh only compares integers and assigns strings.
 /// </summary>
 internal sealed class CompiledBlock
@@ -29,7 +29,9 @@ internal sealed class CompiledWrite
 {
     private readonly Label _label;
     private readonly string[]? _fixed;
+    private readonly string? _fixedId;
     private readonly (FlagTest[] When, string[] Texts)[] _variants = Array.Empty<(FlagTest[], string[])>();
+    private readonly string[] _variantIds = Array.Empty<string>();
 
     public CompiledWrite(Label label, TextSource source, ContentTables content)
     {
@@ -37,18 +39,19 @@ internal sealed class CompiledWrite
         switch (source)
         {
             case FixedText f:
-                _fixed = new[] { content.Text(0, f.Id), content.Text(1, f.Id) };
+                _fixed = content.TextsOf(f.Id);
+                _fixedId = f.Id;
                 break;
             case EmptyText:
-                _fixed = new[] { "", "" };
+                _fixed = new string[content.Count];
+                Array.Fill(_fixed, "");
                 break;
-            case LiteralText l:
-                _fixed = new[] { l.Russian, l.English };
+            case InterfaceText i:
+                _fixed = content.TextsOf(i.Id);
                 break;
             case VariantText v:
-                _variants = v.Variants
-                    .Select(x => (x.When.ToArray(), new[] { content.Text(0, x.Id), content.Text(1, x.Id) }))
-                    .ToArray();
+                _variants = v.Variants.Select(x => (x.When.ToArray(), content.TextsOf(x.Id))).ToArray();
+                _variantIds = v.Variants.Select(x => x.Id).ToArray();
                 break;
         }
     }
@@ -58,15 +61,18 @@ internal sealed class CompiledWrite
         if (_fixed != null)
         {
             _label.Text = _fixed[lang];
+            _label.TextId = _fixedId;
             return;
         }
-        foreach (var (when, texts) in _variants)
+        for (int i = 0; i < _variants.Length; i++)
         {
+            var (when, texts) = _variants[i];
             bool holds = true;
             foreach (var t in when)
                 if (!t.Holds(state)) { holds = false; break; }
             if (!holds) continue;
             _label.Text = texts[lang];
+            _label.TextId = _variantIds[i];
             return;
         }
     }

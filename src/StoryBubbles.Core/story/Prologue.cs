@@ -13,6 +13,7 @@ public sealed class Prologue : StoryController
     public const string DreadPageTag = "dread";
 
     private readonly RepeatingRoutine _awake;
+    private readonly string[] _wakeHint, _wakeButton;
 
     public Prologue(WorldContext context, ChapterScript script) : base(context, script)
     {
@@ -32,6 +33,8 @@ public sealed class Prologue : StoryController
         CreakAudio = s.Get<SoundObject>(Panel, "CreakAudio");
         KnockAudio = s.Get<SoundObject>(Panel, "KnockAudio");
         ScreamAudio = s.Get<SoundObject>(Panel, "ScreamAudio");
+        _wakeHint = context.Content.TextsOf(Shell.InterfaceTexts.WakeHint);
+        _wakeButton = context.Content.TextsOf(Shell.InterfaceTexts.ContentId("Other20"));
         _awake = new RepeatingRoutine(context.Scheduler, AwakeMethod, 2, nameof(AwakeMethod));
     }
 
@@ -74,9 +77,12 @@ public sealed class Prologue : StoryController
             BurialGroundAudio.Show();
             SliderAwake.Show();
             ClickObj.Show();
-            bool russian = Game.LangId == 0;
-            ClickText.Text = russian ? "Кликайте для пробуждения." : "Click to wake up.";
-            ContinueText.Text = russian ? "ПРОСНУТЬСЯ!" : "WAKE UP!";
+            int lang = Game.LangId;
+            if (Context.Content.IsLanguage(lang))
+            {
+                ClickText.Text = _wakeHint[lang];
+                ContinueText.Text = _wakeButton[lang];
+            }
             Awake.MaxValue = P.needClickAwake;
             Awake.Value = P.clickAwake;
         }
@@ -143,7 +149,7 @@ public sealed class Prologue : StoryController
     public override void Delay65Sec()
     {
         GoClickObj.Show();
-        CLICKBTTN.Interactable = true;
+        FreeAdvanceAfterIntro();
     }
 
     public override void BackMainPanel()
@@ -165,7 +171,9 @@ public sealed class Prologue : StoryController
     }
 
     /// <summary>The menu's prologue entry on the resume path: shows the prologue and activates it 3 s later.</summary>
-    public void open_ProloguePanelTwo()
+    public void open_ProloguePanelTwo() => OpenSecond();
+
+    protected override void OpenSecond()
     {
         if (Game.startGame != 1 || Game.startGameTwo != 1 || P.stage != 0) return;
         Panel.Show();

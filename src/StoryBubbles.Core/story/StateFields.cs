@@ -4,26 +4,25 @@ namespace StoryBubbles.Story;
 public sealed record NamedField(string Class, string Name, StateField Field);
 
 /// <summary>
-/// Every state field by class and name, as the save file and the tools name them. Chapter fields
-/// carry their chapter's suffix (NumberP4); the prologue's carry none.
+/// Every state field of a story's parts by class and name, as the save file and the tools name them.
+/// Chapter fields carry their chapter's suffix (NumberP4); the prologue's carry none.
 /// </summary>
-public static class StateFields
+public sealed class FieldTable
 {
-    public static readonly IReadOnlyList<string> PartClasses =
-        new[] { "Prologue", "PartOne", "PartTwo", "PartThree", "PartFour", "PartFive", "PartSix" };
+    private readonly Dictionary<string, NamedField> _byKey;
 
-    public static IReadOnlyList<NamedField> All { get; } = Build();
+    public FieldTable(PartRegistry parts)
+    {
+        All = Build(parts);
+        _byKey = All.ToDictionary(f => f.Class + "." + f.Name, StringComparer.Ordinal);
+    }
 
-    private static readonly Dictionary<string, NamedField> ByKey =
-        All.ToDictionary(f => f.Class + "." + f.Name, StringComparer.Ordinal);
+    public IReadOnlyList<NamedField> All { get; }
 
     /// <summary>Finds "Class.field", or null.</summary>
-    public static NamedField? Find(string classDotField) => ByKey.GetValueOrDefault(classDotField);
+    public NamedField? Find(string classDotField) => _byKey.GetValueOrDefault(classDotField);
 
-    /// <summary>The field suffix of part <paramref name="index"/> (0 the prologue).</summary>
-    public static string Suffix(int index) => index == 0 ? "" : "P" + index;
-
-    private static List<NamedField> Build()
+    private static List<NamedField> Build(PartRegistry parts)
     {
         var list = new List<NamedField>
         {
@@ -33,23 +32,23 @@ public static class StateFields
             new("Game", "startGameTwo", s => ref s.Game.startGameTwo),
             new("Game", "prologueid", s => ref s.Game.prologueid),
         };
-        for (int n = 1; n <= 6; n++)
+        foreach (var row in parts.Chapters)
         {
-            int c = n;
-            list.Add(new("Game", "part" + c, s => ref s.Game.Finished(c)));
+            int c = row.Index;
+            list.Add(new("Game", row.FinishedFlag, s => ref s.Game.Finished(c)));
         }
-        for (int n = 1; n <= 6; n++)
+        foreach (var row in parts.Chapters)
         {
-            int c = n;
-            list.Add(new("Game", "OnAudioPart" + c, s => ref s.Game.OnAudio(c)));
+            int c = row.Index;
+            list.Add(new("Game", row.SoundFlag, s => ref s.Game.OnAudio(c)));
         }
         list.Add(new("Game", "LangId", s => ref s.Game.LangId));
 
-        for (int i = 0; i < 7; i++)
+        foreach (var row in parts.Rows)
         {
-            int p = i;
-            string cls = PartClasses[p];
-            string sfx = Suffix(p);
+            int p = row.Index;
+            string cls = row.Class;
+            string sfx = row.Suffix;
             list.Add(new(cls, "IDsms" + sfx, s => ref s.Part(p).IDsms));
             if (p > 0) list.Add(new(cls, "startSms" + sfx, s => ref s.Part(p).startSms));
             list.Add(new(cls, "Page" + sfx, s => ref s.Part(p).Page));
@@ -70,4 +69,15 @@ public static class StateFields
         list.Add(new("PartTwo", "HitHarry", s => ref s.PartTwo.HitHarry));
         return list;
     }
+}
+
+/// <summary>The state fields of the game's seven parts.</summary>
+public static class StateFields
+{
+    public static FieldTable Shipped { get; } = new(PartRegistry.Shipped);
+
+    public static IReadOnlyList<NamedField> All => Shipped.All;
+
+    /// <summary>Finds "Class.field", or null.</summary>
+    public static NamedField? Find(string classDotField) => Shipped.Find(classDotField);
 }

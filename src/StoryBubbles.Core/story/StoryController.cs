@@ -16,29 +16,29 @@ public abstract class StoryController : Component
     private readonly CompiledBlock[] _blocks;
     private readonly HashSet<int> _promptNumbers;
     private readonly HashSet<int> _pageStartLocks;
-    private readonly QuestionDef[] _questions;
 
     // Arrays of their own rather than the script's read-only lists: the refresh and the page turn loop
     // over these in every frame, and a foreach over an interface may allocate an enumerator each time.
     private readonly ScreenObject[] _bubbles;
     private readonly Button[] _optionButtons;
     private readonly RestoreGroup[] _restoreGroups;
-    private readonly BarRule[] _bars;
-    private readonly Jump[] _jumps;
-    private readonly Threshold[] _thresholds;
     private readonly int[] _revealRuns;
     private readonly Action _questionsOp, _optionsOp, _otherPanelMethodOp, _afterOptionOp, _viewTextOp;
     private readonly Action _delay3Op, _delay5Op, _delay65Op, _activateOp;
+    private readonly HeldLock _promptLock = new(GameTime.FromSeconds(3));
+    private readonly HeldLock _pageStartLock = new(GameTime.FromSeconds(2));
+    private readonly HeldLock _introLock = new(GameTime.FromSeconds(6.5));
 
     protected StoryController(WorldContext context, ChapterScript script)
     {
         Context = context;
         Script = script;
+        Row = context.Parts[script.Index];
         State = context.State.Part(script.Index);
         Game = context.State.Game;
         var screen = context.Screen;
-        Panel = screen.Get<ScreenObject>(script.PanelName);
-        EndBanner = screen.Get<ScreenObject>(Panel, script.EndBannerName);
+        Panel = screen.Get<ScreenObject>(Row.Panel);
+        EndBanner = screen.Get<ScreenObject>(Panel, Row.EndBanner);
         MainPanel = screen.Get<ScreenObject>("MainPanel");
         OtherPanel = screen.Get<ScreenObject>(Panel, "OtherPanel");
         Consequence = screen.Get<ScreenObject>(Panel, "Consequence");
@@ -47,16 +47,12 @@ public abstract class StoryController : Component
         Bubbles = _bubbles = Enumerable.Range(1, 9).Select(k => screen.Get<ScreenObject>(Panel, "SMS" + k)).ToArray();
         OptionButtons = _optionButtons = Enumerable.Range(1, 3).Select(k => screen.Get<Button>(Panel, "Option" + k)).ToArray();
         BurialGroundAudio = screen.Get<SoundObject>(Panel, "BurialGroundAudio");
-        FirstSoundObject = script.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, script.FirstSound) : null;
+        FirstSoundObject = Row.FirstSound.Length > 0 ? screen.Get<SoundObject>(Panel, Row.FirstSound) : null;
 
         _blocks = script.Blocks.Select(b => new CompiledBlock(b, screen, Panel, context.Content)).ToArray();
         _promptNumbers = script.PromptNumbers.ToHashSet();
         _pageStartLocks = script.PageStartLocks.ToHashSet();
-        _questions = script.Questions.OrderBy(q => q.K).ToArray();
         _restoreGroups = script.RestoreGroups.ToArray();
-        _bars = script.Bars.ToArray();
-        _jumps = script.Jumps.ToArray();
-        _thresholds = script.Thresholds.ToArray();
         _revealRuns = script.RevealRuns.ToArray();
 
         _questionsOp = Questions;
@@ -73,6 +69,9 @@ public abstract class StoryController : Component
     protected WorldContext Context { get; }
 
     public ChapterScript Script { get; }
+
+    /// <summary>The part's row of the registry: its names on the screen and in the menu.</summary>
+    public PartRow Row { get; }
 
     /// <summary>This part's position fields.</summary>
     public PartState State { get; }
@@ -95,7 +94,7 @@ public abstract class StoryController : Component
     public override bool IsActive => Panel.Visible;
 
     /// <summary>The finished flag this part sets in the menu's state.</summary>
-    protected ref int Finished => ref Script.Index == 0 ? ref Game.prologueid : ref Game.Finished(Script.Index);
+    protected ref int Finished => ref Game.Finished(Script.Index);
 
     protected void Schedule(Action op, double seconds, string name) => Context.Scheduler.Schedule(op, seconds, name);
 
@@ -138,7 +137,7 @@ public abstract class StoryController : Component
     private void ApplyTexts()
     {
         int lang = Game.LangId;
-        bool write = lang is 0 or 1;
+        bool write = Context.Content.IsLanguage(lang);
         foreach (var b in _blocks)
         {
             if (!b.Block.Applies(State)) continue;
@@ -153,23 +152,72 @@ public abstract class StoryController : Component
     private void ApplyLocks()
     {
         int n = State.Number;
+        long now = Context.Scheduler.Now;
         if (_promptNumbers.Contains(n))
         {
+            _promptLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             foreach (var o in _optionButtons) o.Interactable = false;
             Schedule(_delay5Op, 3, nameof(Delay5Sec));
         }
+        else _promptLock.Off();
         if (_pageStartLocks.Contains(n))
         {
+            _pageStartLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             Schedule(_delay3Op, 2, nameof(Delay3Sec));
         }
-        if (Script.IntroLockNumber != 0 && n == Script.IntroLockNumber)
+        else _pageStartLock.Off();
+        if (IsIntroLock(n))
         {
+            _introLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             Schedule(_delay65Op, 6.5, nameof(Delay65Sec));
         }
+        else _introLock.Off();
     }
+
+    private bool IsIntroLock(int n) => Script.IntroLockNumber != 0 && n == Script.IntroLockNumber;
+
+    /// <summary>
+    /// The end of a frame, after its scheduled operations: when one of them has just moved Number onto a locked
+    /// number, the buttons are held until the next refresh lays the lock. Without this the next frame's taps,
+    /// which come before its refresh, would find them still free and a steady tapper would get through.
+    /// Nothing is scheduled here: the lock and its unlock stay the refresh's.
+    /// </summary>
+    public void HoldLocks()
+    {
+        int n = State.Number;
+        if (_promptNumbers.Contains(n) && !_promptLock.LaidOn(n))
+        {
+            CLICKBTTN.Interactable = false;
+            foreach (var o in _optionButtons) o.Interactable = false;
+        }
+        if (_pageStartLocks.Contains(n) && !_pageStartLock.LaidOn(n)) CLICKBTTN.Interactable = false;
+        if (IsIntroLock(n) && !_introLock.LaidOn(n)) CLICKBTTN.Interactable = false;
+    }
+
+    /// <summary>Whether a lock on the advance button has not yet been held its full time.</summary>
+    private bool AdvanceHeld()
+    {
+        long now = Context.Scheduler.Now;
+        return _promptLock.Holds(now) || _pageStartLock.Holds(now) || _introLock.Holds(now);
+    }
+
+    /// <summary>
+    /// An unlock of the advance button by the lock of kind <paramref name="own"/>. While a lock of its own kind is
+    /// laid, it lifts the button once that lock has been held its full time (an earlier one is a leftover of a
+    /// lock laid before). With none of its kind laid it is a leftover itself, and lifts the button only if no
+    /// other lock on it has time to run.
+    /// </summary>
+    private void FreeAdvance(HeldLock own)
+    {
+        bool free = own.LaidOn(State.Number) ? !own.Holds(Context.Scheduler.Now) : !AdvanceHeld();
+        if (free) CLICKBTTN.Interactable = true;
+    }
+
+    /// <summary>The 6.5 s unlock of the advance button (the prologue's first lock).</summary>
+    protected void FreeAdvanceAfterIntro() => FreeAdvance(_introLock);
 
     private void Restore()
     {
@@ -217,85 +265,41 @@ public abstract class StoryController : Component
     /// <summary>The advance button: a question request, a page-turn request, or the next bubble.</summary>
     public void NEXT()
     {
-        var p = State;
-        // The end position takes no advance. The refresh locks the button there, but a tap can come first: in the
-        // frame right after the page turn that opens the end, or a second tap in the frame of the one that reached
-        // it. Moving on from there would pass the end, which then never comes, and the part could not be finished.
-        if (p.Number == Script.EndNumber) return;
-        foreach (var q in _questions)
+        // The end position takes no advance (the rules return nothing there). The refresh locks the button there,
+        // but a tap can come first: in the frame right after the page turn that opens the end, or a second tap in
+        // the frame of the one that reached it. Moving on would pass the end, and the part could not be finished.
+        var p = Position.Of(State);
+        var r = PositionRules.Advance(Script, ref p);
+        p.WriteTo(State);
+        for (int i = 0; i < r.QuestionRequests; i++)
         {
-            if (p.Number != q.Trigger || (q.ChangeIs is int c && p.Change != c)) continue;
-            p.IDsms = 0;
-            p.question = q.K;
             OtherPanel.Show();
             Schedule(_questionsOp, TurnDelay, nameof(Questions));
         }
-        foreach (var bar in _bars)
-        {
-            if (p.Number != bar.Number || !Holds(bar.Changes, p.Change)) continue;
-            p.question = bar.BarQuestion;
-            OtherPanel.Show();
-            Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
-        }
-        if (p.IDsms == 9 && p.question == 0 && p.Page <= Script.PageTurnMaxPage)
+        for (int i = 0; i < r.PageTurnRequests; i++)
         {
             OtherPanel.Show();
             Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
         }
-        if (Script.FinalTurnNumber != 0 && p.Number == Script.FinalTurnNumber)
-        {
-            OtherPanel.Show();
-            Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
-            CLICKBTTN.Interactable = false;
-        }
-        for (int j = 8; j >= 1; j--)
-        {
-            if (p.IDsms != j || p.question != 0) continue;
-            p.IDsms = j + 1;
-            p.Number++;
-            _bubbles[j].Show();
-        }
-    }
-
-    private static bool Holds(IReadOnlyList<int> values, int value)
-    {
-        for (int i = 0; i < values.Count; i++)
-            if (values[i] == value) return true;
-        return false;
+        if (r.LocksAdvance) CLICKBTTN.Interactable = false;
+        if (r.RevealedSlot > 0) _bubbles[r.RevealedSlot - 1].Show();
     }
 
     /// <summary>The page turn: clears the page, applies the jumps and thresholds, opens the next passage.</summary>
     public void OtherPanelMethod()
     {
-        var p = State;
-        bool guard = Script.Guard == PageTurnGuard.BubbleCounter ? p.IDsms >= 2 : p.Number >= 2;
-        if (guard)
+        var p = Position.Of(State);
+        var r = PositionRules.PageTurn(Script, ref p, withheld: Script.WithholdsPageWhenFinished && Finished != 0);
+        p.WriteTo(State);
+        if (r.Cleared)
         {
             HideBubbles();
             OtherPanel.Hide();
             HideOptions();
             Consequence.Hide();
             OnPageCleared();
-            foreach (var j in _jumps)
-            {
-                if (!Holds(j.Changes, p.Change) || (j.PageIs is int pg && p.Page != pg)) continue;
-                if (j.SetPage is int np) p.Page = np;
-                p.Number = j.SetNumber;
-                p.question = 0;
-            }
-            p.idChange = 0;
-            p.Change = 0;
-            p.IDsms = 0;
-            foreach (var t in _thresholds)
-                if (p.Number >= t.Min && p.Number <= t.Max && (t.PageIs is not int tp || p.Page == tp))
-                    p.Page = t.Page;
         }
-        if (p.IDsms == 0 && (Script.Index == 0 || Finished == 0))
-        {
-            _bubbles[0].Show();
-            p.IDsms = 1;
-            p.Number++;
-        }
+        if (r.Opened) _bubbles[0].Show();
         AfterPageTurn();
     }
 
@@ -310,8 +314,9 @@ public abstract class StoryController : Component
         HideBubbles();
         OtherPanel.Hide();
         OnQuestionCleared();
-        State.IDsms = 10;
-        State.Number++;
+        var p = Position.Of(State);
+        PositionRules.Questions(ref p);
+        p.WriteTo(State);
         Bubbles[0].Show();
         Schedule(_optionsOp, TurnDelay, nameof(Options));
     }
@@ -333,12 +338,11 @@ public abstract class StoryController : Component
 
     private void Select(int n)
     {
-        foreach (var q in _questions)
+        var p = Position.Of(State);
+        var o = PositionRules.Choose(Script, ref p, n);
+        if (o != null)
         {
-            if (State.question != q.K) continue;
-            var o = q.Option(n);
-            if (o == null) continue;
-            State.idChange = o.IdChange;
+            p.WriteTo(State);
             for (int i = 0; i < o.Sets.Count; i++) o.Sets[i].Field(Context.State) = o.Sets[i].Value;
             OtherPanel.Show();
             if (o.FollowUp == FollowUp.OutcomePage)
@@ -362,32 +366,30 @@ public abstract class StoryController : Component
         OnQuestionCleared();
         HideOptions();
         Consequence.Hide();
-        State.IDsms = 0;
-        State.question = 0;
-        if (State.IDsms == 0)
-        {
-            Bubbles[0].Show();
-            State.IDsms = 1;
-            State.Number++;
-        }
+        var p = Position.Of(State);
+        PositionRules.AfterOption(ref p);
+        p.WriteTo(State);
+        Bubbles[0].Show();
     }
 
     /// <summary>Makes the chosen outcome the one whose texts are shown.</summary>
     public void ViewText()
     {
-        for (int v = 1; v <= Script.MaxOutcome; v++)
-            if (State.idChange == v) State.Change = v;
+        var p = Position.Of(State);
+        PositionRules.ViewText(Script, ref p);
+        p.WriteTo(State);
     }
 
-    public void Delay3Sec() => CLICKBTTN.Interactable = true;
+    public void Delay3Sec() => FreeAdvance(_pageStartLock);
 
     public void Delay5Sec()
     {
-        foreach (var o in _optionButtons) o.Interactable = true;
-        if (Script.Delay5SecUnlocksAdvance) CLICKBTTN.Interactable = true;
+        if (!_promptLock.Holds(Context.Scheduler.Now))
+            foreach (var o in _optionButtons) o.Interactable = true;
+        if (Script.Delay5SecUnlocksAdvance) FreeAdvance(_promptLock);
     }
 
-    public virtual void Delay65Sec() => CLICKBTTN.Interactable = true;
+    public virtual void Delay65Sec() => FreeAdvanceAfterIntro();
 
     /// <summary>The return button of the end banner: back to the menu, the part recorded as finished.</summary>
     public virtual void BackMainPanel()
@@ -402,8 +404,11 @@ public abstract class StoryController : Component
         MainPanel.Show();
         State.stage = 1;
         Game.prologueid = 1;
-        if (Script.Index > 0) Finished = 1;
+        Finished = 1;
     }
+
+    /// <summary>The part's second opening from the menu, whatever the part calls it (open_PartFourPanelTwo).</summary>
+    public void SecondOpening() => OpenSecond();
 
     /// <summary>The part's second opening from the menu: schedules <see cref="Activate"/> 3 s later.</summary>
     protected virtual void OpenSecond()
@@ -426,8 +431,9 @@ public abstract class StoryController : Component
     /// <summary>Starts a page turn by hand (the prologue's wake-up continue).</summary>
     public void clickContinue()
     {
-        State.IDsms = 2;
-        State.Number++;
+        var p = Position.Of(State);
+        PositionRules.ClickContinue(ref p);
+        p.WriteTo(State);
         OtherPanel.Show();
         Schedule(_otherPanelMethodOp, TurnDelay, nameof(OtherPanelMethod));
     }

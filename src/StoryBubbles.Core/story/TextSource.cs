@@ -30,8 +30,11 @@ public sealed record EmptyText : TextSource
     public override IEnumerable<string> Ids => Array.Empty<string>();
 }
 
-/// <summary>Interface vocabulary given in both languages, not drawn from the content tables.</summary>
-public sealed record LiteralText(string Russian, string English) : TextSource
+/// <summary>
+/// An interface word a part's block writes (the consequence notice): a UI text of the content tables. It is the
+/// interface's id, listed with the interface's texts, so it is not among the part's own ids.
+/// </summary>
+public sealed record InterfaceText(string Id) : TextSource
 {
     public override IEnumerable<string> Ids => Array.Empty<string>();
 }

@@ -34,7 +34,6 @@ public sealed class ComfortInput
             _lastFocus = null;
         }
         r.RevealSeconds = c.Settings.RevealSeconds;
-        r.ReducedMotion = c.Settings.On(ComfortSettings.ReducedMotion);
         r.HighContrast = c.Settings.On(ComfortSettings.HighContrast);
         r.WideSpacing = c.Settings.On(ComfortSettings.LineSpacing);
 

@@ -15,9 +15,13 @@ public sealed class HeadlessDriver
 {
     private static readonly JsonSerializerOptions JsonOut = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>The longest command line taken; no command needs more than a few dozen characters.</summary>
+    public const int MaxLineLength = 4096;
+
     private readonly Func<IPreferenceStore> _storeFactory;
     private readonly TextWriter _out;
     private IPreferenceStore _store;
+    private bool _resetRequested;
 
     public HeadlessDriver(Func<IPreferenceStore> storeFactory, TextWriter output)
     {
@@ -29,18 +33,43 @@ public sealed class HeadlessDriver
 
     public World World { get; private set; }
 
+    /// <summary>The preference store of the current run.</summary>
+    public IPreferenceStore Store => _store;
+
     public RecordingUrlOpener Links { get; } = new();
 
-    private World NewWorld() => new(new WorldOptions { Preferences = _store, UrlOpener = Links });
-
-    public void Run(TextReader input)
+    private World NewWorld()
     {
-        string? line;
-        while ((line = input.ReadLine()) != null) Execute(line);
+        var w = new World(new WorldOptions { Preferences = _store, UrlOpener = Links });
+        w.Settings.ResetConfirmed += () => _resetRequested = true;
+        return w;
+    }
+
+    public void Run(TextReader input) => Run(input, CancellationToken.None);
+
+    /// <summary>Runs the commands of <paramref name="input"/> until it ends or <paramref name="stop"/> is cancelled (between commands).</summary>
+    public void Run(TextReader input, CancellationToken stop)
+    {
+        var lines = new CappedLineReader(input, MaxLineLength);
+        while (!stop.IsCancellationRequested && lines.Next() is { } line)
+        {
+            if (stop.IsCancellationRequested) break;
+            if (line.Overlong)
+            {
+                _out.WriteLine($"error: a command line of more than {MaxLineLength} characters was skipped");
+                continue;
+            }
+            Execute(line.Text);
+        }
     }
 
     public void Execute(string line)
     {
+        if (line.Length > MaxLineLength)
+        {
+            _out.WriteLine($"error: a command line of more than {MaxLineLength} characters was skipped");
+            return;
+        }
         line = line.Trim();
         if (line.Length == 0 || line.StartsWith('#')) return;
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -52,6 +81,16 @@ public sealed class HeadlessDriver
         {
             _out.WriteLine("error: " + e.Message);
         }
+        if (_resetRequested) Reset();
+    }
+
+    /// <summary>The settings' reset, as the window does it: the record of a fresh story is stored and a new run starts on it.</summary>
+    private void Reset()
+    {
+        _resetRequested = false;
+        _store.SetString(Shell.SaveSystem.Key, Shell.SaveSystem.FreshText());
+        (_store as IDurableStore)?.Commit();
+        World = NewWorld();
     }
 
     private void Dispatch(string[] a)

@@ -86,9 +86,9 @@ public sealed record MapEdge(MapNode From, MapNode To, MapEdgeKind Kind, string 
 
 /// <summary>
 /// The map of one part as a graph: it plays the part's script on paper, following every option of every
-/// question, with the same position rules as the chapter engine (the reveal ladder, the question triggers,
-/// bars, page turns with their jumps and thresholds, the outcome pages). Timing and locks are left out:
-/// they decide when a tap counts, not where it leads.
+/// question, with the chapter engine's own position rules (<see cref="PositionRules"/>: the reveal ladder, the
+/// question triggers, bars, page turns with their jumps and thresholds, the outcome pages). Timing and locks are
+/// left out: they decide when a tap counts, not where it leads.
 /// </summary>
 public sealed class StoryGraph
 {
@@ -97,10 +97,9 @@ public sealed class StoryGraph
     private readonly Dictionary<string, MapNode> _nodes = new();
     private readonly List<MapEdge> _edges = new();
     private readonly HashSet<(string, string, string)> _edgeKeys = new();
-    private readonly HashSet<Pos> _visited = new();
+    private readonly HashSet<Position> _visited = new();
     private readonly QuestionDef[] _questions;
-    private readonly PartState _probe = new();
-
+    
     private StoryGraph(ChapterScript script, ContentTables content)
     {
         _script = script;
@@ -131,7 +130,7 @@ public sealed class StoryGraph
         start.Title = g.PartTitle;
         start.Text = "entered from the menu";
         // Every part is entered at Number 1 on page 1 with one bubble shown.
-        var first = new Pos(Page: 1, Number: 1, IDsms: 1, Question: 0, IdChange: 0, Change: 0);
+        var first = Position.Entry;
         g.Arrive(start, first, MapEdgeKind.Flow, "");
         return g;
     }
@@ -140,7 +139,8 @@ public sealed class StoryGraph
     public static string PartTitleOf(ChapterScript script)
     {
         string label = ScreenLayout.EpisodeLabels[script.Index];
-        string name = InterfaceTexts.Before.FirstOrDefault(t => t.Label == label).English ?? script.Code;
+        string name = ContentTables.Shipped.Text(1, InterfaceTexts.ContentId(label));
+        if (name.Length == 0) name = script.Code;
         if (script.Index == 0) return "Prologue";
         int dot = name.IndexOf(". ", StringComparison.Ordinal);
         return $"Chapter {script.Index}: " + (dot > 0 ? name[(dot + 2)..] : name);
@@ -150,7 +150,7 @@ public sealed class StoryGraph
     private string English(TextSource source) => source switch
     {
         FixedText f => _content.Text(1, f.Id),
-        LiteralText l => l.English,
+        InterfaceText i => _content.Text(1, i.Id),
         VariantText v when v.Variants.Count > 0 => _content.Text(1, v.Variants[0].Id),
         _ => "",
     };
@@ -192,7 +192,7 @@ public sealed class StoryGraph
     }
 
     /// <summary>The node a settled position shows: the open question, else the last text block that applies.</summary>
-    private MapNode NodeAt(Pos p)
+    private MapNode NodeAt(Position p)
     {
         if (p.Number == _script.EndNumber)
         {
@@ -210,14 +210,7 @@ public sealed class StoryGraph
             q.Note = VariesBy(promptBlock);
             return q;
         }
-        _probe.Page = p.Page;
-        _probe.Number = p.Number;
-        _probe.IDsms = p.IDsms;
-        _probe.question = p.Question;
-        _probe.Change = p.Change;
-        TextBlock? shown = null;
-        foreach (var b in _script.Blocks)
-            if (b.Kind != BlockKind.Prompt && b.Applies(_probe)) shown = b;
+        var shown = PositionRules.ShownBlock(_script, p);
         if (shown == null)
         {
             var blank = Node($"blank{p.Page}.{p.Change}", MapNodeKind.NoText, null);
@@ -252,7 +245,7 @@ public sealed class StoryGraph
     }
 
     /// <summary>Reaches <paramref name="p"/> from <paramref name="from"/>, then follows the part on from there.</summary>
-    private void Arrive(MapNode from, Pos p, MapEdgeKind kind, string label)
+    private void Arrive(MapNode from, Position p, MapEdgeKind kind, string label)
     {
         var node = NodeAt(p);
         if (node != from) Edge(from, node, kind, label);
@@ -285,48 +278,22 @@ public sealed class StoryGraph
         Arrive(node, after, wake ? MapEdgeKind.WakeUp : jump ? MapEdgeKind.Jump : MapEdgeKind.Flow, wake ? "wake up" : jump ? "jump" : "");
     }
 
-    // ---- the engine's position rules, without time ----
+    // ---- the engine's own position rules (PositionRules), run without time ----
 
-    private enum Op { Questions, PageTurn, AfterOption, ViewText }
-
-    private record struct Pos(int Page, int Number, int IDsms, int Question, int IdChange, int Change);
-
-    /// <summary>The advance button's tap and what it schedules.</summary>
-    private bool Tap(ref Pos p, out bool jumped)
+    /// <summary>The advance button's tap and the steps it asks for, in their order.</summary>
+    private bool Tap(ref Position p, out bool jumped)
     {
-        var ops = new List<Op>();
-        foreach (var q in _questions)
-        {
-            if (p.Number != q.Trigger || (q.ChangeIs is int c && p.Change != c)) continue;
-            p.IDsms = 0;
-            p.Question = q.K;
-            ops.Add(Op.Questions);
-        }
-        foreach (var bar in _script.Bars)
-        {
-            if (p.Number != bar.Number || !bar.Changes.Contains(p.Change)) continue;
-            p.Question = bar.BarQuestion;
-            ops.Add(Op.PageTurn);
-        }
-        if (p.IDsms == 9 && p.Question == 0 && p.Page <= _script.PageTurnMaxPage) ops.Add(Op.PageTurn);
-        if (_script.FinalTurnNumber != 0 && p.Number == _script.FinalTurnNumber) ops.Add(Op.PageTurn);
-        bool revealed = false;
-        for (int j = 8; j >= 1; j--)
-        {
-            if (p.IDsms != j || p.Question != 0) continue;
-            p.IDsms = j + 1;
-            p.Number++;
-            revealed = true;
-        }
-        jumped = Run(ref p, ops);
-        return revealed || ops.Count > 0;
+        var r = PositionRules.Advance(_script, ref p);
+        jumped = false;
+        for (int i = 0; i < r.QuestionRequests; i++) PositionRules.Questions(ref p);
+        for (int i = 0; i < r.PageTurnRequests; i++) jumped |= PositionRules.PageTurn(_script, ref p, withheld: false).Jumped;
+        return r.Moved;
     }
 
-    private bool ClickContinue(ref Pos p, out bool jumped)
+    private bool ClickContinue(ref Position p, out bool jumped)
     {
-        p.IDsms = 2;
-        p.Number++;
-        jumped = Run(ref p, new List<Op> { Op.PageTurn });
+        PositionRules.ClickContinue(ref p);
+        jumped = PositionRules.PageTurn(_script, ref p, withheld: false).Jumped;
         return true;
     }
 
@@ -338,70 +305,18 @@ public sealed class StoryGraph
         return text;
     }
 
-    private void Choose(ref Pos p, OptionDef o)
+    private void Choose(ref Position p, OptionDef o)
     {
-        p.IdChange = o.IdChange;
-        var ops = o.FollowUp == FollowUp.OutcomePage
-            ? new List<Op> { Op.AfterOption, Op.ViewText }
-            : new List<Op> { Op.ViewText, Op.PageTurn };
-        Run(ref p, ops);
-    }
-
-    /// <summary>Runs scheduled steps in order; true when a page turn jumped.</summary>
-    private bool Run(ref Pos p, List<Op> ops)
-    {
-        bool jumped = false;
-        foreach (var op in ops)
+        PositionRules.Choose(_script, ref p, o.Option);
+        if (o.FollowUp == FollowUp.OutcomePage)
         {
-            switch (op)
-            {
-                case Op.Questions:
-                    p.IDsms = 10;
-                    p.Number++;
-                    break;
-                case Op.AfterOption:
-                    p.IDsms = 1;
-                    p.Question = 0;
-                    p.Number++;
-                    break;
-                case Op.ViewText:
-                    if (p.IdChange >= 1 && p.IdChange <= _script.MaxOutcome) p.Change = p.IdChange;
-                    break;
-                case Op.PageTurn:
-                    jumped |= PageTurn(ref p);
-                    break;
-            }
+            PositionRules.AfterOption(ref p);
+            PositionRules.ViewText(_script, ref p);
         }
-        return jumped;
-    }
-
-    private bool PageTurn(ref Pos p)
-    {
-        bool jumped = false;
-        bool guard = _script.Guard == PageTurnGuard.BubbleCounter ? p.IDsms >= 2 : p.Number >= 2;
-        if (guard)
+        else
         {
-            foreach (var j in _script.Jumps)
-            {
-                if (!j.Changes.Contains(p.Change) || (j.PageIs is int pg && p.Page != pg)) continue;
-                if (j.SetPage is int np) p.Page = np;
-                jumped |= j.SetNumber != p.Number;
-                p.Number = j.SetNumber;
-                p.Question = 0;
-            }
-            p.IdChange = 0;
-            p.Change = 0;
-            p.IDsms = 0;
-            foreach (var t in _script.Thresholds)
-                if (p.Number >= t.Min && p.Number <= t.Max && (t.PageIs is not int tp || p.Page == tp))
-                    p.Page = t.Page;
+            PositionRules.ViewText(_script, ref p);
+            PositionRules.PageTurn(_script, ref p, withheld: false);
         }
-        // Once Number has reached the end the part is finished and a chapter opens no page.
-        if (p.IDsms == 0)
-        {
-            p.IDsms = 1;
-            p.Number++;
-        }
-        return jumped;
     }
 }

@@ -15,7 +15,8 @@ public static class TextOrder
         {
             if (seen.Add(id)) ids.Add(id);
         }
-        foreach (var id in InterfaceTexts.ContentIds) Add(id);
+        foreach (var id in InterfaceTexts.AllIds) Add(id);
+        foreach (var id in EndingWays.ContentIds) Add(id);
         foreach (var script in scripts)
             foreach (var id in PartIds(script)) Add(id);
         return ids;

@@ -1,57 +1,102 @@
+using StoryBubbles.Content;
 using StoryBubbles.Layout;
-using StoryBubbles.Platform;
 
 namespace StoryBubbles.Desktop.Window;
 
+/// <summary>Measures text as it is drawn: the window's font, or the same font's metrics in a test.</summary>
+public interface ITextMeasure
+{
+    float Measure(string text, float size, bool bold);
+
+    List<string> Wrap(string text, float width, float size, bool bold);
+
+    /// <summary>The height of a line at a size (wider with the reading settings' larger spacing).</summary>
+    float LineHeightOf(float size) => TextPainter.LineHeight(size);
+}
+
+public enum Side { Left, Right, Center }
+
+/// <summary>What a line of the conversation is: a passage of the story, a question's prompt, or the player's own answer.</summary>
+public enum EntryKind { Passage, Prompt, Answer }
+
+/// <summary>The size of one bubble: it depends only on its text, its voice and the text size, never on its neighbours.</summary>
+public readonly record struct BubbleShape(Side Side, float Width, float Height, float MetaHeight, float TextSize, int Lines);
+
 /// <summary>
-/// Stacks a page's bubbles down the bubble column, each as tall as its wrapped text. A page whose nine
-/// passages would not fit is set in a smaller size, one step at a time, so every page fits the stage.
+/// The conversation's measures. A bubble is as wide as its longest line (up to a share of the column) and as
+/// tall as its lines, at the text size the player chose; a page too long for the column scrolls like a chat,
+/// so nothing is ever set smaller to fit and a bubble keeps its line breaks once it is shown.
 /// </summary>
 public static class BubbleLayout
 {
-    public const float Padding = 16;
-    public const float Gap = 10;
-    public const float MinSize = 18;
+    public const float PadX = 22;
+    public const float PadY = 14;
+    public const float Gap = 12;
 
-    /// <summary>The text sizes of the three text-size settings.</summary>
-    public static readonly float[] BaseSizes = { 25, 28, 31 };
+    /// <summary>The extra space before a bubble that starts a new speaker's run.</summary>
+    public const float RunGap = 18;
 
-    public sealed record Result(float TextSize, Rect[] Bubbles, float Bottom)
+    /// <summary>The body text sizes of the three text-size settings, in stage units.</summary>
+    public static readonly float[] BaseSizes = { 30, 34, 38 };
+
+    /// <summary>The smallest window the game allows (9:16), so the smallest body text is 30 × 720 / 1280 ≈ 16.9 px.</summary>
+    public const int MinWindowWidth = 405;
+    public const int MinWindowHeight = 720;
+
+    public static float SmallestScale => Math.Min(MinWindowWidth / Platform.Screen.StageWidth, MinWindowHeight / Platform.Screen.StageHeight);
+
+    public static float BodySize(int step) => BaseSizes[Math.Clamp(step, 0, BaseSizes.Length - 1)];
+
+    /// <summary>How much every other text grows with the chosen body size (1 at the middle step).</summary>
+    public static float UiScale(int step) => BodySize(step) / BaseSizes[1];
+
+    public static float MetaSize(float body) => Math.Max(20, body * 0.66f);
+
+    public static float MaxWidth(Side side) => side == Side.Center ? StageLayout.BubbleColumn.Width : MathF.Round(StageLayout.BubbleColumn.Width * 0.84f);
+
+    public static Side SideOf(Voice voice, EntryKind kind) => kind switch
     {
-        public bool Fits => Bottom <= StageLayout.BubbleColumn.Bottom;
+        EntryKind.Answer => Side.Right,
+        EntryKind.Prompt => Side.Left,
+        _ => voice switch { Voice.Sent => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
+    };
+
+    /// <summary>Every line of the story is set at the body size the player chose; a sound differs by its colour and place, not its size.</summary>
+    public static float TextSizeOf(Voice voice, EntryKind kind, float body) => body;
+
+    /// <summary>Where the conversation's first line starts, and the top of what the view keeps in sight.</summary>
+    public const float ViewTop = 124;
+
+    /// <summary>The height a typing indicator takes under the last line.</summary>
+    public const float TypingHeight = 60;
+
+    /// <summary>The text width of an option's label, the same whether it is still locked or free, so its lines never re-break.</summary>
+    public const float OptionTextWidth = 640 - 80 - 64;
+
+    /// <summary>An option's label: the body size, set smaller (down to 85 %) only where two lines would not hold it.</summary>
+    public static float OptionSize(string text, int step, ITextMeasure m)
+    {
+        float size = BodySize(step);
+        float min = MathF.Round(size * 0.85f);
+        for (float s = size; s > min; s -= 1)
+            if (m.Wrap(text, OptionTextWidth, s, true).Count <= 2) return s;
+        return min;
     }
 
-    /// <param name="texts">The texts of the page's nine slots (a slot with no text takes no room).</param>
-    /// <param name="wrap">Wraps a text to a width at a size, measured with the drawn font.</param>
-    /// <param name="lineHeight">The height of a line at a size (the text painter's; the normal spacing when not given).</param>
-    public static Result Compute(IReadOnlyList<string> texts, float baseSize, Func<string, float, float, int> lineCount, Func<float, float>? lineHeight = null)
+    public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m)
     {
-        lineHeight ??= TextPainter.LineHeight;
-        for (float size = baseSize; ; size -= 1)
-        {
-            var r = Stack(texts, size, lineCount, lineHeight);
-            if (r.Fits || size <= MinSize) return r;
-        }
+        var side = SideOf(voice, kind);
+        float size = TextSizeOf(voice, kind, body);
+        float inner = MaxWidth(side) - 2 * PadX;
+        var lines = m.Wrap(text, inner, size, false);
+        float widest = 0;
+        for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));
+        float metaH = meta ? MetaSize(body) * 1.35f + 4 : 0;
+        float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
+        float height = lines.Count * m.LineHeightOf(size) + 2 * PadY;
+        return new BubbleShape(side, width, height, metaH, size, lines.Count);
     }
 
-    private static Result Stack(IReadOnlyList<string> texts, float size, Func<string, float, float, int> lineCount, Func<float, float> lineHeight)
-    {
-        var col = StageLayout.BubbleColumn;
-        float textWidth = col.Width - 2 * Padding;
-        float y = col.Y;
-        var rects = new Rect[texts.Count];
-        for (int i = 0; i < texts.Count; i++)
-        {
-            if (texts[i].Length == 0)
-            {
-                rects[i] = new Rect(col.X, y, 0, 0);
-                continue;
-            }
-            int lines = Math.Max(1, lineCount(texts[i], textWidth, size));
-            float h = lines * lineHeight(size) + 2 * Padding;
-            rects[i] = new Rect(col.X, y, col.Width, h);
-            y += h + Gap;
-        }
-        return new Result(size, rects, y - Gap);
-    }
+    /// <summary>The room the conversation has above the options, or above the hint when no question is up.</summary>
+    public static float ViewBottom(bool question) => question ? StageLayout.PromptBottom : StageLayout.Hint.Y - 14;
 }

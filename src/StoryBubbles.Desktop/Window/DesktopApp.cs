@@ -24,6 +24,8 @@ public sealed class DesktopApp : IDisposable
     private readonly string _dataDir;
     private readonly CommandLine _options;
     private readonly FilePreferenceStore _store;
+    private readonly StoreFailureReport _storeReport;
+    private readonly SystemUrlOpener _links = new();
     private readonly StageTransform _stage = new();
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
@@ -53,9 +55,8 @@ public sealed class DesktopApp : IDisposable
             return 3;
         }
         using var app = new DesktopApp(dataDir, options);
-        using var signals = app.QuitOnSignals();
-        app.Loop();
-        return 0;
+        using (app.QuitOnSignals()) app.Loop();
+        return app.Close();
     }
 
     private DesktopApp(string dataDir, CommandLine options)
@@ -63,13 +64,17 @@ public sealed class DesktopApp : IDisposable
         _dataDir = dataDir;
         _options = options;
         _trace = new StartTrace();
-        _store = new FilePreferenceStore(dataDir);
-        var world = NewWorld(_store);
+        // Writes are held back for the autosave, which puts them on disk a few times a second at most.
+        _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
+        _storeReport = new StoreFailureReport(Console.Error, dataDir);
+        var world = NewWorld(_store, _links);
         _trace.Mark("world");
 
         OpenWindow(world.Settings.Fullscreen);
         _trace.Mark("window");
         _fonts = new FontSet();
+        // A build without the typeface would show English in raylib's pixel font and Russian not at all.
+        if (!_fonts.Loaded) Console.Error.WriteLine("StoryBubbles: the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
         _session = new Session(world, _text, _stage);
@@ -149,6 +154,7 @@ public sealed class DesktopApp : IDisposable
         long delta = Math.Clamp(now - _lastTicks, 0, GameTime.TicksPerSecond / 4);
         _lastTicks = now;
         _session.World.Frame(delta);
+        _storeReport.Check(_store);
         // The sound device opens after the first frame is on screen.
         if (_drawn > 0) _audio.Update(_session.World);
     }
@@ -158,7 +164,8 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_session.ResetRequested) return false;
         _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
-        _session = new Session(NewWorld(_store), _text, _stage);
+        _store.Commit();
+        _session = new Session(NewWorld(_store, _links), _text, _stage);
         _lastSignature = 0;
         return true;
     }
@@ -211,8 +218,10 @@ public sealed class DesktopApp : IDisposable
         Raylib.PollInputEvents();
     }
 
-    private void RequestScreenshot() =>
-        _pendingShot = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+    private void RequestScreenshot()
+    {
+        if (Screenshots.NextPath(_dataDir, DateTime.Now) is string path) _pendingShot = path;
+    }
 
     private void OpenWindow(bool fullscreen)
     {
@@ -226,24 +235,32 @@ public sealed class DesktopApp : IDisposable
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    public void Dispose()
+    /// <summary>The quit: the last store, and the exit code that says whether the progress was kept.</summary>
+    private int Close()
     {
+        if (_closed) return _exitCode;
+        _closed = true;
         _session.World.Quit();
         RememberWindow(_store);
+        _store.Commit();
+        _exitCode = _storeReport.AtExit(_store);
+        return _exitCode;
+    }
+
+    private bool _closed;
+    private int _exitCode;
+
+    public void Dispose()
+    {
+        Close();
         // GPU and audio resources go before the window and its context do.
         _audio.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }
 
-    private static World NewWorld(FilePreferenceStore store) =>
-        new(new WorldOptions
-        {
-            Preferences = store,
-            UrlOpener = new SystemUrlOpener(),
-            ReadPassages = new StoryBubbles.Comforts.FileReadPassages(store.DirectoryPath),
-            Speech = StoryBubbles.Desktop.Comforts.SystemSpeech.ForPlatform(),
-        });
+    private static World NewWorld(FilePreferenceStore store, SystemUrlOpener links) =>
+        new(new WorldOptions { Preferences = store, UrlOpener = links, StoreWebAddress = GameInfo.StoreWebAddress });
 
     private static bool HasDisplay()
     {
@@ -252,24 +269,18 @@ public sealed class DesktopApp : IDisposable
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Restores the last window place when it still fits the monitor; else a 9:16 size that fits its height.</summary>
+    /// <summary>Restores the last window place when it is still on a monitor; else a 9:16 size that fits the first one (<see cref="WindowPlacement"/>).</summary>
     private static void PlaceWindow(IPreferenceStore store)
     {
-        int m = Raylib.GetCurrentMonitor();
-        int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
-        Raylib.SetWindowMinSize(270, 480);
-        var saved = (store.GetString(WindowKey) ?? "").Split(',').Select(p => int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1).ToArray();
-        if (saved.Length == 4 && saved.All(v => v >= 0) && saved[2] >= 270 && saved[3] >= 480 && (mh <= 0 || (saved[3] <= mh && saved[2] <= mw)))
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
         {
-            Raylib.SetWindowSize(saved[2], saved[3]);
-            Raylib.SetWindowPosition(saved[0], saved[1]);
-            return;
-        }
-        if (mh <= 0 || mw <= 0) return;
-        int h = Math.Min(960, (int)(mh * 0.88));
-        int w = h * 9 / 16;
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+            var p = Raylib.GetMonitorPosition(i);
+            return new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }).ToList();
+        if (WindowPlacement.Choose(WindowPlacement.Parse(store.GetString(WindowKey)), monitors) is not DesktopRect r) return;
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
     }
 
     private static void RememberWindow(IPreferenceStore store)

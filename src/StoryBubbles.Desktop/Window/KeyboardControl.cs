@@ -17,11 +17,38 @@ public sealed class KeyboardControl
     /// <summary>The shown part panel, if any.</summary>
     private ScreenObject? ShownPart => _world.Screen.PartPanels.LastOrDefault(p => p.Visible);
 
-    /// <summary>The advance key: a tap on the header strip, where only the advance button (or what covers it) lies.</summary>
+    /// <summary>
+    /// The advance key: a tap on the header strip, where only the advance button (or what covers it) lies.
+    /// At an end banner it presses the way on (the next part, else the return), the banner's only choice.
+    /// </summary>
     public void Advance()
     {
-        if (ShownPart == null) return;
+        var part = ShownPart;
+        if (part == null)
+        {
+            if (_world.Endings.EndingPanel.Visible) _world.Tap(_world.Screen.Get<Button>("EndingBackBttn"));
+            return;
+        }
+        if (EndWay(part) is { } way)
+        {
+            _world.Tap(way);
+            return;
+        }
         _world.Tap(360, 40);
+    }
+
+    // The banner's way on answers the advance key only after a moment, so the taps that finished the
+    // last page cannot skip the banner before it has been seen.
+    private const double BannerSettle = 2;
+    private ScreenObject? _banner;
+    private long _bannerSince;
+
+    private Button? EndWay(ScreenObject part)
+    {
+        if (_banner == null || !_banner.Visible || _world.Scheduler.Now - _bannerSince < GameTime.FromSeconds(BannerSettle)) return null;
+        if (_world.Screen.Find(part.Name + "/NextPartBttn", out _) is Button { Visible: true } next && _world.Screen.HitTest(next.Rect.CenterX, next.Rect.CenterY) == next) return next;
+        if (_world.Screen.Find(part.Name + "/BackMainPanelBttn", out _) is Button { Visible: true } back && _world.Screen.HitTest(back.Rect.CenterX, back.Rect.CenterY) == back) return back;
+        return null;
     }
 
     public void Option(int n)
@@ -36,12 +63,21 @@ public sealed class KeyboardControl
     public void Back()
     {
         var g = _world.Game;
+        var confirm = _world.Screen.Get<ScreenObject>("ResetConfirmPanel");
+        if (confirm.Visible)
+        {
+            // Esc answers the question "no"; the settings stay open.
+            _world.Settings.CancelReset();
+            return;
+        }
         if (ShownPart is { } part)
         {
             if (_world.Screen.Find(part.Name + "/LeavePartBttn", out _) is { Visible: true } leave) _world.Tap(leave);
             return;
         }
         if (g.ChaptersPanel.Visible || g.SettingPanel.Visible) g.open_MainBttns();
+        else if (g.WarnPanel.Visible) g.WarnPanel.Hide();
+        else if (_world.Endings.EndingPanel.Visible) StoryBubbles.Shell.EndingWays.CloseEnding(_world);
     }
 
     /// <summary>Buttons a player can reach now, top to bottom: shown, interactable and not covered at their centre.</summary>
@@ -78,6 +114,14 @@ public sealed class KeyboardControl
     /// <summary>Drops the focus once its button is gone from the screen.</summary>
     public void Validate()
     {
+        ScreenObject? banner = null;
+        foreach (var p in _world.Parts)
+            if (p.EndBanner.Visible) banner = p.EndBanner;
+        if (banner != _banner)
+        {
+            _banner = banner;
+            _bannerSince = _world.Scheduler.Now;
+        }
         if (Focused != null && !Reachable().Contains(Focused)) Focused = null;
     }
 }

@@ -1,171 +1,396 @@
-using System.Numerics;
 using Raylib_cs;
+using StoryBubbles.Content;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>The part screens: header, bubbles, options, overlay, banner and the wake-up page.</summary>
+/// <summary>A part's screen: its title card, the conversation with its waits, the question, the end and the header.</summary>
 public sealed partial class Renderer
 {
+    private const float ViewTop = BubbleLayout.ViewTop;
+    private int _endShown = -1;
+    private double _endAt;
+
     private void DrawPart(ScreenObject panel, double time)
     {
-        DrawMenuBackground(panel);
-        Fill(StageLayout.Header, Theme.Header);
-        bool bubblesDrawn = false;
-        foreach (var c in panel.Children)
+        int index = PartIndexOf(panel);
+        if (index < 0) return;
+        var part = _world.Parts[index];
+        if (Child(panel, "HandOverCurtain") is { Active: true })
         {
-            if (!c.Active) continue;
-            switch (c.Role)
-            {
-                case RenderRole.Advance:
-                    break;
-                case RenderRole.Heading:
-                    break;
-                case RenderRole.Bubble:
-                    if (!bubblesDrawn) DrawBubbles(panel, time);
-                    bubblesDrawn = true;
-                    break;
-                case RenderRole.Consequence:
-                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 23, Theme.Dim, Align.Center);
-                    break;
-                case RenderRole.Hint:
-                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 21, Theme.Dim, Align.Center);
-                    break;
-                case RenderRole.Wake:
-                    DrawWakeBar(c, time);
-                    break;
-                case RenderRole.WakeTarget:
-                    DrawWakeTarget((Button)c, time);
-                    break;
-                case RenderRole.Float:
-                    DrawFloat(c);
-                    break;
-                case RenderRole.Overlay:
-                    Fill(StageLayout.Full, Theme.Overlay);
-                    DrawTurnDots(time);
-                    break;
-                case RenderRole.Banner:
-                    Rounded(c.Rect, Theme.Header, Theme.Accent, 28);
-                    _text.Draw(((Label)c.Children[0]).Text, c.Rect, 40, Theme.Text, Align.Center, bold: true);
-                    break;
-                case RenderRole.History:
-                    DrawHistory(panel);
-                    break;
-                case RenderRole.Curtain:
-                    DrawCurtain(panel);
-                    break;
-                case RenderRole.Button or RenderRole.Primary or RenderRole.Option or RenderRole.Corner:
-                    DrawButton((Button)c);
-                    break;
-            }
+            DrawTitleCard(index, time);
+            return;
         }
-        DrawHeaderTitle(panel);
-    }
-
-    private void DrawHeaderTitle(ScreenObject panel)
-    {
-        if (!_partTitles.TryGetValue(panel, out var labelName)) return;
-        string title = _world.Screen.Get<Label>(labelName).Text;
-        _text.Draw(title, new Rect(24, 0, 672, StageLayout.Header.Height), 26, Theme.Dim, Align.Center, bold: true);
-    }
-
-    private void DrawCurtain(ScreenObject panel)
-    {
-        Fill(StageLayout.Full, Theme.Background);
-        string title = _partTitles.TryGetValue(panel, out var n) ? _world.Screen.Get<Label>(n).Text : "";
-        _text.Draw(title, new Rect(60, 520, 600, 240), 44, Theme.Text, Align.Center, bold: true);
-    }
-
-    private void DrawTurnDots(double time)
-    {
-        for (int i = 0; i < 3; i++)
+        if (part.EndBanner.Active)
         {
-            double phase = ReducedMotion ? 0.5 : (time * 2.2 - i * 0.25) % 1.0;
-            byte a = (byte)(80 + 160 * Math.Max(0, Math.Sin(phase * Math.PI)));
-            Raylib.DrawCircleV(_stage.ToWindow(330 + i * 30, 640), 8 * _stage.Scale, new Color((byte)200, (byte)204, (byte)220, a));
+            DrawEnd(part, index, time);
+            DrawHeader(panel, index, covered: true);
+            return;
+        }
+        if (index == 0 && _world.Prologue.SliderAwake.Active)
+        {
+            DrawWake(time);
+            DrawHeader(panel, index, covered: false);
+            return;
+        }
+        DrawConversation(_conversations[index], time);
+        DrawQuestion(part, _conversations[index], time);
+        if (Child(panel, "GoClickObj") is { Active: true } hint && !part.OptionButtons[0].Active)
+            DrawNote(LabelText(hint), hint.Rect, 22 * Ui, Theme.Faint);
+        DrawRipple(time);
+        DrawHeader(panel, index, covered: part.OtherPanel.Active);
+    }
+
+    private int PartIndexOf(ScreenObject panel)
+    {
+        var parts = _world.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel == panel) return i;
+        return -1;
+    }
+
+    private static ScreenObject? Child(ScreenObject panel, string name)
+    {
+        for (int i = 0; i < panel.Children.Count; i++)
+            if (panel.Children[i].Name == name) return panel.Children[i];
+        return null;
+    }
+
+    private string PartTitle(int index) => _world.Screen.Get<Label>(_partTitles[index]).Text;
+
+    private void DrawHeader(ScreenObject panel, int index, bool covered)
+    {
+        Gradient(new Rect(0, 0, 720, 120), Theme.Ink, Theme.WithAlpha(Theme.Ink, 0));
+        Fill(new Rect(0, 0, 720, StageLayout.Header.Height - 8), Theme.WithAlpha(Theme.Ink, 0.8f));
+        Fill(new Rect(0, StageLayout.Header.Height - 9, 720, 1), Theme.Rule);
+        string title = PartTitle(index);
+        // The title keeps clear of the Menu button on both sides, so it stays centred; a long one takes two lines.
+        var area = new Rect(StageLayout.LeavePart.Right + 12, 4, 720 - 2 * (StageLayout.LeavePart.Right + 12), StageLayout.Header.Height - 16);
+        float one = _text.FitSize(title, area.Width, 26 * Ui, 20, true);
+        float size = _text.Measure(title, one, true) <= area.Width ? one : FitSize(title, area.Width, 24 * Ui, 16, true, 2, area.Height);
+        _text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
+        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        DrawComforts(panel, covered);
+    }
+
+    private void DrawTitleCard(int index, double time)
+    {
+        var pal = Theme.Parts[index + 1];
+        Gradient(StageLayout.Full, pal.Top, pal.Bottom);
+        long due = _world.Scheduler.NextDue("OffMainPanel");
+        if (due < 0) due = _world.Scheduler.NextDue("Activate");
+        float left = due < 0 ? 0 : (float)GameTime.ToSeconds(due - _world.Scheduler.Now);
+        float p = Math.Clamp(1 - left / 3f, 0, 1);
+        float fade = Still ? 1 : Math.Clamp(p * 3, 0, 1);
+        string title = PartTitle(index);
+        float size = FitSize(title, 600, 50 * Ui, 30, true, 3, 260);
+        _text.Draw(title, new Rect(60, 500, 600, 260), size, Theme.WithAlpha(Theme.Text, fade), Align.Center, bold: true);
+        float w = 280 * p;
+        Fill(new Rect(360 - w / 2, 790, w, 2), Theme.WithAlpha(pal.Lamp, 0.8f));
+        _fastMotion |= !Still;
+    }
+
+    // ---- the conversation ----
+
+    private float ViewBottom(StoryController part, bool typing)
+    {
+        float bottom = BubbleLayout.ViewBottom(part.OptionButtons[0].Active);
+        return typing ? bottom - TypingHeight - BubbleLayout.Gap : bottom;
+    }
+
+    private const float TypingHeight = BubbleLayout.TypingHeight;
+
+    /// <summary>Whether the part is getting the next line ready: its advance is held back, or a page turn or question is on its way.</summary>
+    private bool Typing(StoryController part)
+    {
+        var s = part.State;
+        if (part.EndBanner.Active || part.OptionButtons[0].Active) return false;
+        if (part.OtherPanel.Active) return true;
+        return !part.CLICKBTTN.Interactable && s.IDsms is >= 1 and <= 9 && s.question == 0 && s.Number != part.Script.EndNumber;
+    }
+
+    private void DrawConversation(Conversation c, double time)
+    {
+        var part = c.Part;
+        bool typing = Typing(part);
+        float bottom = ViewBottom(part, typing);
+        float contentBottom = c.Entries.Count > 0 ? c.Entries[^1].Bottom : ViewTop;
+        float target = Math.Max(0, contentBottom - bottom);
+        if (c.Anchor != float.MinValue) target = Math.Max(target, c.Anchor - ViewTop);
+        // The page before a prompt is kept in view above it, as far as the room allows; otherwise the newest line decides.
+        if (c.AtPrompt) target = Math.Max(0, contentBottom - bottom);
+        float dt = (float)Math.Clamp(time - _lastFrameTime, 0, 0.1);
+        _lastFrameTime = time;
+        if (Still || Math.Abs(target - c.Scroll) < 0.5f || c.Scroll == 0 && c.Entries.Count <= 1) c.Scroll = target;
+        else
+        {
+            c.Scroll += (target - c.Scroll) * (1 - MathF.Exp(-dt * 9));
+            _fastMotion = true;
+        }
+
+        Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(part.OptionButtons[0].Active) + 8 - StageLayout.Header.Height + 8));
+        var entries = c.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (c.Fresh(e)) continue;
+            float y = e.Y - c.Scroll;
+            if (y + e.Shape.MetaHeight + e.Shape.Height < 60 || y > 1280) continue;
+            DrawEntry(e, y, time, e.Past ? 0.36f : 1f);
+        }
+        if (typing) DrawTyping(part, c, contentBottom - c.Scroll + BubbleLayout.Gap + 6, time);
+        Unclip();
+    }
+
+    private double _lastFrameTime;
+
+    private void Clip(Rect r)
+    {
+        var w = _stage.ToWindow(r);
+        Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height));
+    }
+
+    private void Unclip()
+    {
+        var w = _stage.ToWindow(StageLayout.Full);
+        Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height));
+    }
+
+    private void DrawEntry(ConversationEntry e, float y, double time, float alpha)
+    {
+        var shape = e.Shape;
+        float age = (float)(time - e.At);
+        float t = Still || RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
+        if (t < 1) _fastMotion = true;
+        float ease = 1 - (1 - t) * (1 - t);
+        alpha *= 0.3f + 0.7f * ease;
+        y += (1 - ease) * 16;
+        var col = StageLayout.BubbleColumn;
+        float x = shape.Side switch
+        {
+            Side.Right => col.Right - shape.Width,
+            Side.Center => col.X,
+            _ => col.X,
+        };
+        var voice = e.Kind == EntryKind.Passage ? e.Voice.Voice : Voice.Narration;
+        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, alpha);
+        float by = y + shape.MetaHeight;
+        var r = new Rect(x, by, shape.Width, shape.Height);
+        var textColor = Theme.Text;
+        switch (e.Kind)
+        {
+            case EntryKind.Answer:
+                Rounded(r, Theme.WithAlpha(Theme.Answer, alpha), null, 24);
+                textColor = Theme.InkText;
+                break;
+            case EntryKind.Prompt:
+                Rounded(r, Theme.WithAlpha(Theme.Narration, alpha), Theme.WithAlpha(Theme.Lamp, alpha), 24, 2.5f);
+                break;
+            default:
+                switch (voice)
+                {
+                    case Voice.Received:
+                        Rounded(r, Theme.WithAlpha(Theme.Received, alpha), Theme.WithAlpha(Theme.ReceivedEdge, alpha), 24);
+                        break;
+                    case Voice.Sent:
+                        Rounded(r, Theme.WithAlpha(Theme.Sent, alpha), Theme.WithAlpha(Theme.SentEdge, alpha), 24);
+                        break;
+                    case Voice.Spoken:
+                        Rounded(r, Theme.WithAlpha(Theme.Narration, alpha * 0.45f), null, 18);
+                        Fill(new Rect(x, by + 8, 4, shape.Height - 16), Theme.WithAlpha(Theme.SpokenRule, alpha));
+                        break;
+                    case Voice.Sound:
+                        textColor = SoundColor();
+                        float lineY = by + shape.Height / 2;
+                        if (shape.Lines == 1)
+                        {
+                            float w = _text.Measure(e.Text, shape.TextSize, false);
+                            float half = w / 2 + 24;
+                            Fill(new Rect(col.X + 40, lineY, Math.Max(0, col.Width / 2 - half - 40), 1), Theme.WithAlpha(Theme.Rule, alpha));
+                            Fill(new Rect(col.CenterX + half, lineY, Math.Max(0, col.Width / 2 - half - 40), 1), Theme.WithAlpha(Theme.Rule, alpha));
+                        }
+                        break;
+                    default:
+                        Rounded(r, Theme.WithAlpha(Theme.Narration, alpha), Theme.WithAlpha(Theme.NarrationEdge, alpha), 24);
+                        break;
+                }
+                break;
+        }
+        // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
+        float inner = BubbleLayout.MaxWidth(shape.Side) - 2 * BubbleLayout.PadX;
+        var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
+        _text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, alpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
+    }
+
+    private Color SoundColor()
+    {
+        // The scream is the one sound drawn in the colour of danger.
+        var p = _world.Prologue;
+        return p.Panel.Active && p.ScreamAudio.Active ? Theme.Danger : Theme.SoundText;
+    }
+
+    private void DrawMeta(ConversationEntry e, float x, float y, BubbleShape shape, float alpha)
+    {
+        float size = BubbleLayout.MetaSize(Body);
+        var nameColor = e.Voice.Voice switch
+        {
+            Voice.Received => Theme.ReceivedName,
+            Voice.Spoken => Theme.SpokenName,
+            _ => Theme.Dim,
+        };
+        float nameWidth = e.Name != null ? _text.Measure(e.Name, size, true) : 0;
+        bool right = shape.Side == Side.Right;
+        float nx = right ? x + shape.Width - 6 - nameWidth : x + 6;
+        if (e.Name != null) _text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(nameColor, alpha), bold: true);
+        if (e.Time != null)
+        {
+            float tw = _text.Measure(e.Time, size * 0.9f, false);
+            float tx = right ? nx - (e.Name != null ? 12 : 0) - tw : nx + nameWidth + (e.Name != null ? 12 : 0);
+            _text.DrawLine(e.Time, tx, y + size * 0.08f, size * 0.9f, Theme.WithAlpha(Theme.Faint, alpha));
         }
     }
 
-    /// <summary>The bubbles of the page in slot order: the opening bubble in slot 1 on the prologue's first page.</summary>
-    private List<(ScreenObject Bubble, string Text)> PageBubbles(ScreenObject panel)
+    /// <summary>Three dots in a small bubble on the side of the voice that comes next; a sound gets a quiet ring instead.</summary>
+    private void DrawTyping(StoryController part, Conversation c, float y, double time)
     {
-        var list = new List<(ScreenObject, string)>();
-        foreach (var c in panel.Children)
+        var next = c.NextVoice(_world.Options.Content, _voices);
+        var side = part.OtherPanel.Active ? Side.Left : BubbleLayout.SideOf(next.Voice, EntryKind.Passage);
+        var col = StageLayout.BubbleColumn;
+        double step = Still ? 0 : Math.Floor(time * SlowHz) / SlowHz;
+        float heard = HeardFor(time);
+        if (side == Side.Center)
         {
-            if (c.Role != RenderRole.Bubble || !c.Active) continue;
-            string text = ((Label)c.Children[0]).Text;
+            float a = (float)(step * 1.6 % 1.0) * 360;
+            Ring(col.CenterX, y + TypingHeight / 2, 12, 15 + heard * 3, a, a + 250, Theme.WithAlpha(Theme.Dim, 0.8f));
+            return;
+        }
+        float w = 104, h = TypingHeight - 8;
+        float x = side == Side.Right ? col.Right - w : col.X;
+        var fill = next.Voice switch { Voice.Received => Theme.Received, Voice.Sent => Theme.Sent, _ => Theme.Narration };
+        Rounded(new Rect(x, y, w, h), fill, heard > 0 ? Theme.WithAlpha(Theme.Lamp, 0.4f + 0.6f * heard) : Theme.NarrationEdge, h / 2);
+        for (int k = 0; k < 3; k++)
+        {
+            double phase = (step * 1.25 - k * 0.22) % 1.0;
+            if (phase < 0) phase += 1;
+            float lift = Still ? 0 : (float)Math.Max(0, Math.Sin(phase * Math.PI * 2)) * 5;
+            float bright = Still ? 0.7f : 0.45f + 0.55f * (float)Math.Max(0, Math.Sin(phase * Math.PI * 2));
+            Circle(x + 30 + k * 22, y + h / 2 - lift - heard * 3, 5.5f + heard * 1.5f, Theme.WithAlpha(Theme.Dim, bright));
+        }
+        // How long the wait still lasts, as a hairline under the dots.
+        float left = LockLeft(part, out float length);
+        if (length > 0 && left > 0) Fill(new Rect(x + 16, y + h + 5, (w - 32) * (left / length), 2), Theme.WithAlpha(Theme.Faint, 0.9f));
+    }
+
+    /// <summary>Seconds until the part's advance (or its turn) frees itself, and how long that wait is in all.</summary>
+    private float LockLeft(StoryController part, out float length)
+    {
+        var sch = _world.Scheduler;
+        length = 0;
+        if (part.OtherPanel.Active)
+        {
+            long due = Earliest(sch.NextDue("OtherPanelMethod"), sch.NextDue("Questions"), sch.NextDue("AfterOption"));
+            length = 1.5f;
+            return due < 0 ? 0 : (float)GameTime.ToSeconds(due - sch.Now);
+        }
+        long d65 = sch.NextDue("Delay65Sec"), d3 = sch.NextDue("Delay3Sec");
+        if (part.Script.IntroLockNumber != 0 && part.State.Number == part.Script.IntroLockNumber && d65 >= 0)
+        {
+            length = 6.5f;
+            return (float)GameTime.ToSeconds(d65 - sch.Now);
+        }
+        if (d3 >= 0)
+        {
+            length = 2f;
+            return (float)GameTime.ToSeconds(d3 - sch.Now);
+        }
+        return 0;
+    }
+
+    private static long Earliest(long a, long b, long c)
+    {
+        long best = -1;
+        if (a >= 0) best = a;
+        if (b >= 0 && (best < 0 || b < best)) best = b;
+        if (c >= 0 && (best < 0 || c < best)) best = c;
+        return best;
+    }
+
+    // ---- the question ----
+
+    private void DrawQuestion(StoryController part, Conversation c, double time)
+    {
+        if (!part.OptionButtons[0].Active) return;
+        float left = 0;
+        long due = _world.Scheduler.NextDue("Delay5Sec");
+        if (due >= 0) left = (float)GameTime.ToSeconds(due - _world.Scheduler.Now);
+        for (int n = 0; n < 3; n++)
+        {
+            var b = part.OptionButtons[n];
+            if (!b.Active) continue;
+            string text = LabelText(b);
+            // A question of two options has nothing where the third would be (its button is still there, and does nothing).
             if (text.Length == 0) continue;
-            list.Add((c, text));
+            DrawOption(b, n + 1, text, left, c.Chosen);
         }
-        return list;
-    }
-
-    private void DrawBubbles(ScreenObject panel, double time)
-    {
-        var bubbles = PageBubbles(panel);
-        var texts = bubbles.Select(b => b.Text).ToArray();
-        float baseSize = BubbleLayout.BaseSizes[Math.Clamp(TextSizeStep, 0, BubbleLayout.BaseSizes.Length - 1)];
-        var layout = BubbleLayout.Compute(texts, baseSize, (t, w, s) => _text.Wrap(t, w, s, false).Count, _text.LineHeightOf);
-        bool prompt = _world.Parts.Any(p => p.Panel == panel && p.State.IDsms == 10);
-        for (int i = 0; i < bubbles.Count; i++)
+        if (Child(part.Panel, "Consequence") is { Active: true } notice && c.Chosen == 0)
         {
-            var (b, text) = bubbles[i];
-            var r = layout.Bubbles[i];
-            float widest = _text.Wrap(text, r.Width - 2 * BubbleLayout.Padding, layout.TextSize, false)
-                .Select(l => _text.Measure(l, layout.TextSize, false)).DefaultIfEmpty(0).Max();
-            var rect = new Rect(r.X, r.Y, Math.Min(r.Width, widest + 2 * BubbleLayout.Padding + 4), r.Height);
-            float age = _shownAt.TryGetValue(b, out var at) ? (float)(time - at) : 1f;
-            float t = RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
-            float ease = 1 - (1 - t) * (1 - t);
-            var moved = new Rect(rect.X, rect.Y + (ReducedMotion ? 0 : (1 - ease) * 14), rect.Width, rect.Height);
-            byte alpha = (byte)(255 * ease);
-            bool isPrompt = prompt && i == 0;
-            var fill = isPrompt ? Theme.Prompt : Theme.Bubble;
-            Rounded(moved, WithAlpha(fill, alpha), WithAlpha(isPrompt ? Theme.Accent : Theme.BubbleEdge, alpha), 20);
-            var inner = new Rect(moved.X + BubbleLayout.Padding, moved.Y + BubbleLayout.Padding, r.Width - 2 * BubbleLayout.Padding, moved.Height - 2 * BubbleLayout.Padding);
-            _text.Draw(text, inner, layout.TextSize, WithAlpha(Theme.Text, alpha), Align.Left, bold: false, middle: false);
+            // Under the last option there is, not under an empty third place.
+            float y = notice.Rect.Y;
+            for (int n = 2; n >= 0; n--)
+                if (LabelText(part.OptionButtons[n]).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
+            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), 22 * Ui, Theme.Faint);
         }
     }
 
-    private static Color WithAlpha(Color c, byte a) => new(c.R, c.G, c.B, (byte)(c.A * a / 255));
+    private static readonly string[] Digits = { "1", "2", "3" };
 
-    private void DrawWakeBar(ScreenObject holder, double time)
+    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen)
     {
-        var label = holder.Children.OfType<Label>().First();
-        var slider = holder.Children.OfType<Slider>().First();
-        _text.Draw(label.Text, label.Rect, 30, Theme.Text, Align.Center, bold: true);
-        var r = slider.Rect;
-        Rounded(r, Theme.Disabled, Theme.ButtonEdge, 28);
-        float f = slider.MaxValue > 0 ? Math.Clamp(slider.Value / slider.MaxValue, 0, 1) : 0;
-        if (f > 0) Rounded(new Rect(r.X + 4, r.Y + 4, (r.Width - 8) * f, r.Height - 8), Theme.Accent, null, 24);
+        var r = Scaled(b.Rect, b.Scale);
+        bool locked = !b.Interactable && chosen == 0;
+        float alpha = chosen == 0 || chosen == n ? 1 : 0.28f;
+        bool hover = Hovered(b) && b.Interactable;
+        var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
+        var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
+        Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha * (locked ? 0.5f : 1)), 26);
+        // The key that picks it.
+        float kx = r.X + 42, ky = r.CenterY;
+        Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
+        _text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), 22 * Ui, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), Align.Center, bold: true);
+        var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
+        float size = BubbleLayout.OptionSize(text, TextSizeStep, _text);
+        _text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, alpha), Align.Left, bold: true);
+        if (locked && lockLeft > 0)
+        {
+            // Not yet: a ring that empties as the options come free.
+            float frac = Math.Clamp(lockLeft / 1.5f, 0, 1);
+            Ring(r.Right - 38, r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
+        }
+        if (Focused == b) FocusRing(r);
     }
 
-    private void DrawWakeTarget(Button target, double time)
-    {
-        var r = StageLayout.WakeTarget;
-        float pulse = 1 + 0.04f * (float)Math.Sin(time * 5);
-        var c = _stage.ToWindow(r.CenterX, r.CenterY);
-        float rad = r.Width / 2 * pulse * _stage.Scale * (target.Scale < 1 ? 0.95f : 1f);
-        Raylib.DrawCircleV(c, rad + 10 * _stage.Scale, new Color(196, 72, 84, 50));
-        Raylib.DrawCircleV(c, rad, Theme.AccentDark);
-        Raylib.DrawCircleLines((int)c.X, (int)c.Y, rad, Theme.Accent);
-    }
 
-    /// <summary>The floating "+1": it drifts with its motion and plays its animation, a rise and a fade.</summary>
-    private void DrawFloat(ScreenObject holder)
+    // ---- the end ----
+
+    private void DrawEnd(StoryController part, int index, double time)
     {
-        var label = (Label)holder.Children[0];
-        var motion = _world.ClickText;
-        if (motion.PlayingAnimation == null) return;
-        double age = GameTime.ToSeconds(_world.Scheduler.Now - motion.AnimationStartedAt);
-        const double length = 0.8;
-        if (age > length) return;
-        float t = (float)(age / length);
-        var (x, y, _) = motion.LocalPosition;
-        float dx = x * 10, dy = -(y + 384) * 10 - 90 * t;
-        var r = new Rect(holder.Rect.X + dx, holder.Rect.Y - 110 + dy, holder.Rect.Width, 80);
-        _text.Draw(label.Text, r, 44, WithAlpha(Theme.Text, (byte)(255 * (1 - t))), Align.Center, bold: true);
+        var banner = part.EndBanner;
+        if (banner.Shown != _endShown)
+        {
+            _endShown = banner.Shown;
+            _endAt = time;
+        }
+        float t = Still ? 1 : Math.Clamp((float)(time - _endAt) / 0.6f, 0, 1);
+        if (t < 1) _fastMotion = true;
+        var pal = Theme.Parts[index + 1];
+        _text.Draw(PartTitle(index), new Rect(60, 300, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);
+        string text = LabelText(banner);
+        float size = FitSize(text, 600, 46 * Ui, 30, true, 2, 200);
+        _text.Draw(text, new Rect(60, 370, 600, 220), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
+        Fill(new Rect(330, 610, 60, 2), Theme.WithAlpha(pal.Lamp, t));
+        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, t);
+        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, t);
     }
 }

@@ -1,30 +1,45 @@
 using System.Numerics;
 using Raylib_cs;
+using StoryBubbles.Content;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
-using StoryBubbles.Shell;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>Draws the screen objects of a world: it reads the tree, it never changes the game.</summary>
+/// <summary>
+/// Draws the screen objects of a world to docs/art-direction.md: it reads the tree and the state, it never
+/// changes the game. Everything beyond the objects (the conversation's past, the typing, the answer, the
+/// transitions) is derived from them here. A frame allocates nothing once its texts have been measured.
+/// </summary>
 public sealed partial class Renderer
 {
+    /// <summary>How often ambient motion (the lamp, the fog, the typing dots) is redrawn: often enough to read as motion, rarely enough to cost little.</summary>
+    private const double SlowHz = 8;
+
     private readonly World _world;
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
-    private readonly Dictionary<ScreenObject, double> _shownAt = new();
-    private readonly Dictionary<ScreenObject, int> _seenShown = new();
-    private readonly Dictionary<ScreenObject, string> _partTitles = new();
+    private readonly VoiceTable _voices;
+    private readonly Conversation[] _conversations;
+    private readonly string[] _partTitles;
+    private long _slowStep = -1;
+    private int _stageVersion = -1;
+    private double _lastTime;
+    private bool _fastMotion;
 
     public Renderer(World world, TextPainter text, StageTransform stage)
     {
         _world = world;
         _text = text;
         _stage = stage;
-        var panels = world.Screen.PartPanels;
-        _partTitles[panels[0]] = "Other1";
-        for (int i = 1; i < panels.Count; i++) _partTitles[panels[i]] = ScreenLayout.EpisodeLabels[i];
+        _voices = VoiceTable.Shipped;
+        var parts = world.Parts;
+        _conversations = new Conversation[parts.Count];
+        for (int i = 0; i < parts.Count; i++) _conversations[i] = new Conversation(parts[i]);
+        _partTitles = new string[parts.Count];
+        _partTitles[0] = "Other1";
+        for (int i = 1; i < parts.Count; i++) _partTitles[i] = ScreenLayout.EpisodeLabels[i];
     }
 
     /// <summary>The index into <see cref="BubbleLayout.BaseSizes"/>.</summary>
@@ -32,11 +47,13 @@ public sealed partial class Renderer
 
     public ScreenObject? Focused { get; set; }
 
-    /// <summary>How long a bubble takes to arrive (the reading settings: at once, quickly, calmly).</summary>
-    public double RevealSeconds { get; set; } = 0.28;
+    public Vector2 Mouse { get; set; }
 
-    /// <summary>Bubbles fade in without moving, and nothing pulses.</summary>
-    public bool ReducedMotion { get; set; }
+    /// <summary>Where a scripted run puts the pointer, in stage units (instead of the real mouse), so its pictures are the same every run.</summary>
+    public Vector2? ScriptedPointer { get; set; }
+
+    /// <summary>How long a bubble takes to arrive (the reading settings: at once, quickly, calmly).</summary>
+    public double RevealSeconds { get; set; } = 0.3;
 
     /// <summary>The high-contrast look: black, white and one bright yellow.</summary>
     public bool HighContrast
@@ -52,193 +69,187 @@ public sealed partial class Renderer
         set => _text.Wide = value;
     }
 
-    public Vector2 Mouse { get; set; }
+    /// <summary>No ambient motion, no flicker, no pulses; arrivals and page turns happen at once.</summary>
+    private bool Still => _world.Settings.ReduceMotion;
 
-    /// <summary>Draws the current frame; <paramref name="time"/> is real seconds, used only for animation.</summary>
+    private float Ui => BubbleLayout.UiScale(TextSizeStep);
+
+    private float Body => BubbleLayout.BodySize(TextSizeStep);
+
+    /// <summary>Draws the current frame; <paramref name="time"/> is real seconds, used only for motion.</summary>
     public void Draw(double time)
     {
-        Raylib.ClearBackground(Ink(Theme.Letterbox));
+        Observe(time);
+        _fastMotion = false;
+        _slowStep = (long)(time * SlowHz);
+        _stageVersion = _stage.Version;
+        _lastTime = time;
+        int shown = ShownPartIndex();
+        bool menuOnTop = shown < 0;
+        DrawAmbient(shown < 0 || _world.Game.MainPanel.Active && !CurtainUp(shown) ? 0 : shown + 1, time, shown);
         var stageRect = _stage.ToWindow(StageLayout.Full);
         Raylib.BeginScissorMode((int)stageRect.X, (int)stageRect.Y, (int)Math.Ceiling(stageRect.Width), (int)Math.Ceiling(stageRect.Height));
-        Fill(StageLayout.Full, Theme.Background);
-        TrackReveals(time);
-        foreach (var child in _world.Screen.Root.Children) DrawObject(child, time);
+        var root = _world.Screen.Root;
+        for (int i = 0; i < root.Children.Count; i++) DrawObject(root.Children[i], time);
+        DrawToast(time);
         Raylib.EndScissorMode();
+        _ = menuOnTop;
     }
 
-    /// <summary>Whether anything on screen moves by itself now (a bubble fading in, the turn dots, the wake-up pulse, the "+1").</summary>
+    /// <summary>
+    /// Whether the next frame must be drawn although the screen objects did not change: something moves
+    /// by itself. Fast motion (an arrival, a scroll, a ripple) asks for every frame; ambient motion only
+    /// when its slow step has moved on. Also keeps the conversations in step with the objects.
+    /// </summary>
     public bool Animating(double time)
     {
-        foreach (var at in _shownAt.Values)
-            if (time - at < RevealSeconds + 0.07) return true;
-        foreach (var panel in _world.Screen.PartPanels)
-        {
-            if (!panel.Visible) continue;
-            foreach (var c in panel.Children)
-                if (c.Active && c.Role is RenderRole.Overlay or RenderRole.WakeTarget or RenderRole.Float) return true;
-        }
-        return false;
+        Observe(time);
+        if (_stage.Version != _stageVersion) return true;
+        if (_fastMotion || NeedsFast(time)) return true;
+        return NeedsSlow() && (long)(time * SlowHz) != _slowStep;
     }
 
-    private void TrackReveals(double time)
+    private void Observe(double time)
     {
-        foreach (var panel in _world.Screen.PartPanels)
-        {
-            foreach (var b in panel.Children)
-            {
-                if (b.Role != RenderRole.Bubble) continue;
-                // A bubble hidden and shown again within one frame (a page turn) starts its reveal afresh,
-                // so the old page's text never flashes in the new page's first bubble.
-                if (!_seenShown.TryGetValue(b, out int seen) || seen != b.Shown) _shownAt[b] = time;
-                _seenShown[b] = b.Shown;
-            }
-        }
+        int shown = ShownPartIndex();
+        if (shown >= 0) _conversations[shown].Sync(_world, time, Body, _text, _voices);
+        ObservePress(time);
     }
+
+    /// <summary>The part whose panel is shown, or -1.</summary>
+    private int ShownPartIndex()
+    {
+        var parts = _world.Parts;
+        for (int i = parts.Count - 1; i >= 0; i--)
+            if (parts[i].Panel.Active) return i;
+        return -1;
+    }
+
+    private bool CurtainUp(int part) => part >= 0 && _world.Game.MainPanel.Active;
 
     private void DrawObject(ScreenObject o, double time)
     {
         if (!o.Active) return;
         switch (o.Role)
         {
-            case RenderRole.Menu: DrawMenuBackground(o); break;
-            case RenderRole.Warning: DrawMenuBackground(o); break;
+            case RenderRole.Menu: DrawMenu(o, time); return;
             case RenderRole.Part: DrawPart(o, time); return;
-            case RenderRole.Title: _text.Draw(((Label)o).Text, o.Rect, 64, Theme.Text, Align.Center, bold: true); return;
-            case RenderRole.Subtitle: _text.Draw(((Label)o).Text, o.Rect, 26, Theme.Dim, Align.Center); return;
-            case RenderRole.Notice: _text.Draw(((Label)o).Text, o.Rect, 25, Theme.Text, Align.Left); return;
-            case RenderRole.Epigraph: _text.Draw(((Label)o).Text, o.Rect, 24, Theme.Dim, Align.Left); return;
-            case RenderRole.Button or RenderRole.Chapter or RenderRole.Language or RenderRole.Primary or RenderRole.Option or RenderRole.Corner: DrawButton((Button)o); return;
-            case RenderRole.YourStory: DrawYourStory(o); break;
-            case RenderRole.Setting: DrawSettingRow((Button)o); return;
-            case RenderRole.SettingValue: _text.Draw(((Label)o).Text, o.Rect, 28, Theme.Text, Align.Center, bold: true); return;
-            case RenderRole.Dialog:
-                Fill(StageLayout.Full, Theme.Overlay);
-                Rounded(new Rect(60, 380, 600, 420), Theme.Header, Theme.Accent, 28);
-                break;
+            case RenderRole.NoticeBar: DrawNoticeBar(o); return;
         }
-        foreach (var c in o.Children) DrawObject(c, time);
     }
 
-    private void DrawMenuBackground(ScreenObject o)
+    private static Label? FirstLabel(ScreenObject o)
     {
-        var r = _stage.ToWindow(o.Rect);
-        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)Math.Ceiling(r.Width), (int)Math.Ceiling(r.Height), Ink(Theme.BackgroundTop), Ink(Theme.Background));
+        for (int i = 0; i < o.Children.Count; i++)
+            if (o.Children[i] is Label l) return l;
+        return null;
     }
+
+    private static string LabelText(ScreenObject o) => FirstLabel(o)?.Text ?? "";
 
     private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), Ink(c));
 
-    /// <summary>A colour as the reading settings want it drawn (the high-contrast look, or as it is).</summary>
+    /// <summary>A colour as the reading settings want it drawn: the high-contrast look, or as it is.</summary>
     private Color Ink(Color c) => _text.HighContrast ? Contrast.Of(c) : c;
 
-    private void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22)
+    private void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22, float thickness = 2)
     {
         var w = _stage.ToWindow(r);
         float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
-        Raylib.DrawRectangleRounded(w, roundness, 12, Ink(fill));
-        if (edge is Color e) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 12, Math.Max(1, 2 * _stage.Scale), Ink(e));
+        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, Ink(fill));
+        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * _stage.Scale), Ink(e));
     }
+
+    private void Gradient(Rect r, Color top, Color bottom)
+    {
+        var w = _stage.ToWindow(r);
+        Raylib.DrawRectangleGradientV((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height), Ink(top), Ink(bottom));
+    }
+
+    private void Circle(float x, float y, float radius, Color c) => Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, Ink(c));
+
+    private void Ring(float x, float y, float inner, float outer, float fromDeg, float toDeg, Color c) =>
+        Raylib.DrawRing(_stage.ToWindow(x, y), inner * _stage.Scale, outer * _stage.Scale, fromDeg, toDeg, 36, Ink(c));
 
     private static Rect Scaled(Rect r, float s) =>
         s == 1 ? r : new Rect(r.CenterX - r.Width * s / 2, r.CenterY - r.Height * s / 2, r.Width * s, r.Height * s);
 
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
     private bool Hovered(ScreenObject o)
     {
-        var p = _stage.ToStage(Mouse);
+        var p = ScriptedPointer ?? _stage.ToStage(Mouse);
         return _world.Screen.HitTest(p.X, p.Y) == o;
     }
 
-    private void DrawButton(Button b)
+    private void FocusRing(Rect r)
     {
-        var label = b.Children.OfType<Label>().FirstOrDefault();
-        string text = label?.Text ?? "";
+        var w = _stage.ToWindow(Grow(r, 6));
+        float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / _stage.Scale), 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Lamp));
+    }
+
+    /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>
+    private void DrawButton(Button b, ButtonLook look = ButtonLook.Quiet, float size = 30, float alpha = 1)
+    {
         var r = Scaled(b.Rect, b.Scale);
-        var (fill, edge, ink) = ButtonColors(b, text);
-        if (b.Role == RenderRole.Option && text.Length == 0)
-        {
-            // An option with no label reads as an empty choice: a faint dashed outline and a dash.
-            DashedOutline(r, Theme.ButtonEdge);
-            _text.Draw("—", r, 30, Theme.DisabledText, Align.Center);
-        }
-        else
-        {
-            Rounded(r, fill, edge);
-            float size = b.Role is RenderRole.Chapter or RenderRole.Option ? 26 : b.Role == RenderRole.Corner ? 22 : 30;
-            var inner = new Rect(r.X + 20, r.Y + 6, r.Width - 40, r.Height - 12);
-            _text.Draw(text, inner, size, ink, b.Role == RenderRole.Chapter ? Align.Left : Align.Center, bold: b.Role != RenderRole.Option);
-            if (b.Role == RenderRole.Chapter) DrawChapterMark(b, r);
-        }
-        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Focus));
+        string text = LabelText(b);
+        bool hover = Hovered(b) && b.Interactable;
+        Color fill, edge, ink;
+        if (!b.Interactable) (fill, edge, ink) = (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
+        else if (look == ButtonLook.Primary) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Lamp, Theme.Text, 0.3f) : Theme.Lamp, Theme.Lamp, Theme.InkText);
+        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Danger, Theme.Text, 0.15f) : Theme.Danger, Theme.Danger, Theme.Text);
+        else (fill, edge, ink) = (hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Dim : Theme.ButtonEdge, Theme.Text);
+        Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
+        var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
+        float s = FitSize(text, inner.Width, size * Ui, size * 0.7f * Ui, true, 2, inner.Height);
+        _text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
+        if (Focused == b) FocusRing(r);
     }
 
-    private void DrawSettingRow(Button b)
+    private enum ButtonLook { Quiet, Primary, Danger }
+
+    /// <summary>The largest size from <paramref name="size"/> down that sets the text in at most <paramref name="maxLines"/> lines of a width and height.</summary>
+    private float FitSize(string text, float width, float size, float min, bool bold, int maxLines, float height)
     {
-        var labels = b.Children.OfType<Label>().ToArray();
-        var r = Scaled(b.Rect, b.Scale);
-        Rounded(r, Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge);
-        var inner = new Rect(r.X + 24, r.Y, r.Width - 48, r.Height);
-        _text.Draw(labels[0].Text, inner, 28, Theme.Text, Align.Left, bold: true);
-        if (labels.Length > 1)
+        for (float s = size; s > min; s -= 1)
         {
-            float w = _text.Measure(labels[1].Text, 28, false);
-            _text.Draw(labels[1].Text, new Rect(inner.Right - w, r.Y, w + 2, r.Height), 28, Theme.Dim, Align.Left);
+            var lines = _text.Wrap(text, width, s, bold);
+            if (lines.Count <= maxLines && lines.Count * TextPainter.LineHeight(s) <= height) return s;
         }
-        if (Focused == b) Raylib.DrawRectangleRoundedLinesEx(_stage.ToWindow(Grow(r, 6)), 0.4f, 12, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Focus));
+        return min;
     }
 
-    private (Color Fill, Color Edge, Color Ink) ButtonColors(Button b, string text)
+    /// <summary>A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words.</summary>
+    private void DrawNote(string text, Rect r, float size, Color color)
     {
-        if (!b.Interactable) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
-        if (b.Role == RenderRole.Chapter)
+        if (text.Length == 0) return;
+        if (text.Length > 2 && text[0] == '*' && text[1] == ' ')
         {
-            var state = ChapterStates.Of(_world, b.Name);
-            if (state == ChapterState.Locked) return (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
-            if (state == ChapterState.Finished) return (Theme.Button, Theme.ButtonEdge, Theme.Dim);
-            return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.Accent, Theme.Text);
-        }
-        if (b.Role == RenderRole.Language && LanguageActive(b)) return (Theme.AccentDark, Theme.Accent, Theme.Text);
-        if (b.Role == RenderRole.Primary) return (Hovered(b) ? Theme.Accent : Theme.AccentDark, Theme.Accent, Theme.Text);
-        return (Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge, Theme.Text);
-    }
-
-    private bool LanguageActive(Button b) =>
-        (b.Name == "RusLangBttn" && _world.State.Game.LangId == 0) || (b.Name == "EngLangBttn" && _world.State.Game.LangId == 1);
-
-    private void DrawChapterMark(Button b, Rect r)
-    {
-        var state = ChapterStates.Of(_world, b.Name);
-        var c = _stage.ToWindow(r.Right - 36, r.CenterY);
-        float rad = 9 * _stage.Scale;
-        switch (state)
-        {
-            case ChapterState.Finished: Raylib.DrawCircleV(c, rad, Theme.Dim); break;
-            case ChapterState.Open: Raylib.DrawCircleV(c, rad, Theme.Accent); break;
-            default:
-                Raylib.DrawRectangleRec(new Rectangle(c.X - rad, c.Y - rad * 0.2f, rad * 2, rad * 1.4f), Theme.DisabledText);
-                Raylib.DrawRingLines(new Vector2(c.X, c.Y - rad * 0.2f), rad * 0.5f, rad * 0.8f, 180, 360, 12, Theme.DisabledText);
-                break;
-        }
-    }
-
-    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
-
-    private void DashedOutline(Rect r, Color c)
-    {
-        float dash = 14, gapLen = 10;
-        float t = Math.Max(1, 2 * _stage.Scale);
-        void Line(float x1, float y1, float x2, float y2)
-        {
-            float len = MathF.Sqrt((x2 - x1) * (x2 - x1) + (y2 - y1) * (y2 - y1));
-            for (float d = 0; d < len; d += dash + gapLen)
+            string rest = NoteBody(text);
+            float w = _text.Measure(rest, size, false);
+            if (w <= r.Width - size)
             {
-                float e = Math.Min(d + dash, len);
-                var a = _stage.ToWindow(x1 + (x2 - x1) * d / len, y1 + (y2 - y1) * d / len);
-                var b = _stage.ToWindow(x1 + (x2 - x1) * e / len, y1 + (y2 - y1) * e / len);
-                Raylib.DrawLineEx(a, b, t, c);
+                float x = r.X + (r.Width - w) / 2;
+                float y = r.Y + (r.Height - TextPainter.LineHeight(size)) / 2;
+                Circle(x - size * 0.55f, y + TextPainter.LineHeight(size) / 2, Math.Max(2, size * 0.1f), Theme.WithAlpha(color, 0.6f));
+                _text.DrawLine(rest, x, y + (TextPainter.LineHeight(size) - size) / 2, size, color);
+                return;
             }
+            _text.Draw(rest, r, size, color, Align.Center);
+            return;
         }
-        Line(r.X, r.Y, r.Right, r.Y);
-        Line(r.Right, r.Y, r.Right, r.Bottom);
-        Line(r.Right, r.Bottom, r.X, r.Bottom);
-        Line(r.X, r.Bottom, r.X, r.Y);
+        _text.Draw(text, r, size, color, Align.Center);
     }
+
+    private readonly Dictionary<string, string> _noteBodies = new();
+
+    private string NoteBody(string text)
+    {
+        if (!_noteBodies.TryGetValue(text, out var body)) _noteBodies[text] = body = text[2..];
+        return body;
+    }
+
+    /// <summary>A text of the content tables in the current language (the window's own words are UI.* ids there).</summary>
+    private string Words(string id) => _world.Options.Content.Text(_world.State.Game.LangId is 0 ? 0 : 1, id);
 }

@@ -7,7 +7,7 @@ namespace StoryBubbles.Desktop.Window;
 /// <summary>
 /// The game's own input injection, for the window tests and the screenshots: one command a line, run
 /// against the real window in real time. Commands: wait S, key NAME, click X Y (stage units), tap NAME,
-/// set Class.field V, call Class.Operation, mark NAME, shot FILE.png, quit.
+/// set Class.field V, call Class.Operation, mark NAME, pointer X Y (where the pointer rests, stage units), shot FILE.png, quit.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -40,6 +40,9 @@ public sealed class ScriptedInput
                         case "escape": session.Keys.Back(); break;
                         case "1" or "2" or "3": session.Keys.Option(a[1][0] - '0'); break;
                     }
+                    break;
+                case "pointer":
+                    session.Renderer.ScriptedPointer = new System.Numerics.Vector2(float.Parse(a[1], CultureInfo.InvariantCulture), float.Parse(a[2], CultureInfo.InvariantCulture));
                     break;
                 case "click":
                     input = true;

@@ -11,8 +11,19 @@ public sealed class StageTransform
     public float OffsetX { get; private set; }
     public float OffsetY { get; private set; }
 
+    /// <summary>Grows whenever the fit changes (a resize, fullscreen), so the window redraws at once instead of showing a stale frame.</summary>
+    public int Version { get; private set; }
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
     public void Fit(int windowWidth, int windowHeight)
     {
+        if (windowWidth == WindowWidth && windowHeight == WindowHeight && Version > 0) return;
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        Version++;
         Scale = Math.Min(windowWidth / Screen.StageWidth, windowHeight / Screen.StageHeight);
         if (Scale <= 0) Scale = 0.01f;
         OffsetX = (windowWidth - Screen.StageWidth * Scale) / 2;

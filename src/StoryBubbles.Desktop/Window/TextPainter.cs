@@ -4,10 +4,10 @@ using StoryBubbles.Platform;
 
 namespace StoryBubbles.Desktop.Window;
 
-public enum Align { Left, Center }
+public enum Align { Left, Center, Right }
 
 /// <summary>Measures, wraps and draws text in stage units; wrapped lines are cached, not rebuilt every frame.</summary>
-public sealed class TextPainter
+public sealed class TextPainter : ITextMeasure
 {
     private readonly FontSet _fonts;
     private readonly Dictionary<(string, int, int, bool), List<string>> _wrapCache = new();
@@ -56,6 +56,23 @@ public sealed class TextPainter
         return lines;
     }
 
+    /// <summary>One line at a point of the stage (its top left), without wrapping.</summary>
+    public void DrawLine(string text, float x, float y, float size, Color color, bool bold = false)
+    {
+        if (text.Length == 0) return;
+        if (HighContrast) color = Contrast.Of(color);
+        var pos = _stage.ToWindow(x, y);
+        float s = _stage.Scale;
+        Raylib.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+    }
+
+    /// <summary>The largest size, from <paramref name="size"/> down to <paramref name="min"/>, at which the text fits one line of <paramref name="width"/>.</summary>
+    public float FitSize(string text, float width, float size, float min, bool bold)
+    {
+        while (size > min && Measure(text, size, bold) > width) size -= 1;
+        return size;
+    }
+
     public float WrappedHeight(string text, float width, float size, bool bold) =>
         Wrap(text, width, size, bold).Count * LineHeightOf(size);
 
@@ -74,6 +91,7 @@ public sealed class TextPainter
         {
             float x = r.X;
             if (align == Align.Center) x = r.X + (r.Width - Measure(line, size, bold)) / 2;
+            else if (align == Align.Right) x = r.Right - Measure(line, size, bold);
             var pos = _stage.ToWindow(x, y + (lh - size) / 2);
             Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
             y += lh;

@@ -41,7 +41,7 @@ public class HistoryTests
     {
         using var dir = new TempDir();
         var w = Fresh(dir.Path);
-        EngineWalk.Enter(w, 0);
+        MenuEntry.Enter(w, 0);
         var player = new QuickPlayer(w, 0, PrologueAnswers);
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(0);
@@ -54,10 +54,23 @@ public class HistoryTests
     private static World Restarted(Restart kind, int number, World w, QuickPlayer player, string dir, out List<string> expected)
     {
         var shown = Check(kind, number, w, player);
-        // A kill: nothing more than what the game had stored by then.
+        // A kill: nothing more than what the game had stored by then, which is what a second player sees
+        // who plays the same way up to the stored position.
         var again = Fresh(dir);
-        expected = shown ?? player.ShownAt(again.State.Part(player.Part.Script.Index));
+        expected = shown ?? Replayed(player, again.State.Part(player.Part.Script.Index));
         return again;
+    }
+
+    private static List<string> Replayed(QuickPlayer first, StoryBubbles.Story.PartState stored)
+    {
+        int part = first.Part.Script.Index;
+        using var dir = new TempDir();
+        var w = part == 0 ? Fresh(dir.Path) : BeforeChapterTwo(dir.Path);
+        MenuEntry.Enter(w, part);
+        var second = new QuickPlayer(w, part, first.Answers);
+        var p = second.Part.State;
+        second.PlayUntil(s => s.Number == stored.Number && s.Page == stored.Page && s.Change == stored.Change);
+        return second.Shown;
     }
 
     private static List<string>? Check(Restart kind, int number, World w, QuickPlayer player)
@@ -99,7 +112,7 @@ public class HistoryTests
     {
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
-        EngineWalk.Enter(w, 2);
+        MenuEntry.Enter(w, 2);
         var player = new QuickPlayer(w, 2, ChapterTwoAnswers);
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(2);
@@ -122,7 +135,7 @@ public class HistoryTests
     {
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
-        EngineWalk.Enter(w, 2);
+        MenuEntry.Enter(w, 2);
         new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 12);
         var history = w.Comforts.Recall.Of(2);
         var content = w.Options.Content;
@@ -136,7 +149,7 @@ public class HistoryTests
     {
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
-        EngineWalk.Enter(w, 2);
+        MenuEntry.Enter(w, 2);
         new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 40 && !w.PartTwo.OtherPanel.Visible);
         w.Quit();
         var prefs = new MemoryPreferenceStore();

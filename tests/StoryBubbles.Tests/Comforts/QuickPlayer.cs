@@ -23,17 +23,12 @@ public sealed class QuickPlayer
 
     public StoryController Part { get; }
 
+    public Dictionary<int, int> Answers => _answers;
+
     /// <summary>The English texts of the bubbles as they appeared, read off the labels after each refresh.</summary>
     public List<string> Shown { get; } = new();
 
     private List<string> _page = new();
-
-    /// <summary>After each refresh: the position and how many texts had been shown by then.</summary>
-    public List<(int Number, int Page, int Change, int Count)> Marks { get; } = new();
-
-    /// <summary>What had been shown when the part last stood at the position of <paramref name="p"/>.</summary>
-    public List<string> ShownAt(PartState p) =>
-        Shown.Take(Marks.Last(m => m.Number == p.Number && m.Page == p.Page && m.Change == p.Change).Count).ToList();
 
     private sealed class Watcher(QuickPlayer q) : Component
     {
@@ -48,8 +43,6 @@ public sealed class QuickPlayer
             bool samePage = texts.Count >= q._page.Count && q._page.SequenceEqual(texts.Take(q._page.Count));
             q.Shown.AddRange(samePage ? texts.Skip(q._page.Count) : texts);
             q._page = texts;
-            var p = part.State;
-            q.Marks.Add((p.Number, p.Page, p.Change, q.Shown.Count));
         }
     }
 

@@ -16,7 +16,7 @@ public class ReplayTests
         s.Game.prologueid = s.Game.part1 = 1;
         (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
-        EngineWalk.Enter(w, 2);
+        MenuEntry.Enter(w, 2);
         new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
         w.Wait(2);
         w.Tap(w.PartTwo.BackMainPanelBttn);

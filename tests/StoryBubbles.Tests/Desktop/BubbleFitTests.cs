@@ -1,83 +1,155 @@
 using StoryBubbles.Content;
 using StoryBubbles.Desktop.Window;
 using StoryBubbles.Layout;
+using StoryBubbles.Shell;
 using StoryBubbles.Story;
 using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles.Tests.Desktop;
 
-/// <summary>Every page of the real content, in both languages and at every text size, measured with the font that is drawn.</summary>
+/// <summary>
+/// Every page of the real content, in both languages and a pseudo-language 40 % longer, at every text size and at the smallest window, laid out
+/// with the font that is drawn: a bubble's shape depends on its own text only, a page too long for the view
+/// scrolls instead of shrinking, and the smallest body text is still 16 px on the screen.
+/// </summary>
 public class BubbleFitTests
 {
-    private static readonly GlyphMetrics Regular = GlyphMetrics.ForWeight(FontSet.RegularWeight)
+    private static readonly MetricsMeasure Font = MetricsMeasure.ForGame()
         ?? throw new InvalidOperationException("the Inter font was not found next to the game");
 
-    private static readonly GlyphMetrics Bold = GlyphMetrics.ForWeight(FontSet.BoldWeight)!;
+    // The shipped languages and the test's pseudo-language, 40 % longer than English.
+    private static readonly ContentTables Content = StoryBubbles.Tests.Support.PseudoLanguage.Content;
 
-    private static int Lines(GlyphMetrics m, string text, float width, float size) =>
-        TextWrap.Wrap(text, width, t => m.Measure(t, size, TextPainter.Spacing(size))).Count;
-
-    /// <summary>The longest text a slot can show in a language (the worst case of its variants).</summary>
-    private static string Longest(TextSource src, int lang) => src switch
+    /// <summary>Every text a slot can show in a language (each variant).</summary>
+    private static IEnumerable<(string Id, string Text)> Texts(TextSource src, int lang) => src switch
     {
-        FixedText f => ContentTables.Shipped.Text(lang, f.Id),
-        LiteralText l => lang == 0 ? l.Russian : l.English,
-        VariantText v => v.Variants.Select(x => ContentTables.Shipped.Text(lang, x.Id)).OrderByDescending(t => t.Length).First(),
-        _ => "",
+        FixedText f => new[] { (f.Id, Content.Text(lang, f.Id)) },
+        VariantText v => v.Variants.Select(x => (x.Id, Content.Text(lang, x.Id))),
+        InterfaceText i => new[] { ("", Content.Text(lang, i.Id)) },
+        _ => Array.Empty<(string, string)>(),
     };
 
     public static TheoryData<int, int> Cases()
     {
         var d = new TheoryData<int, int>();
-        foreach (int lang in new[] { 0, 1 })
+        foreach (int lang in new[] { 0, 1, StoryBubbles.Tests.Support.PseudoLanguage.LangId })
             for (int step = 0; step < BubbleLayout.BaseSizes.Length; step++) d.Add(lang, step);
         return d;
     }
 
-    [Theory(DisplayName = "All nine bubbles of every page and outcome page fit the stage without overlapping")]
+    private static BubbleShape Shape(string id, string text, int step, EntryKind kind = EntryKind.Passage)
+    {
+        var voice = id.Length > 0 ? VoiceTable.Shipped.Of(id) : VoiceLine.Narration;
+        bool meta = voice.Who != null || voice.Time != null;
+        return BubbleLayout.Shape(text, voice.Voice, kind, meta, BubbleLayout.BodySize(step), Font);
+    }
+
+    [Fact(DisplayName = "The smallest body text is at least 16 px in the smallest window the game allows")]
+    public void Smallest_body_text_is_readable()
+    {
+        Assert.True(BubbleLayout.BodySize(0) * BubbleLayout.SmallestScale >= 16, $"{BubbleLayout.BodySize(0) * BubbleLayout.SmallestScale:0.0} px");
+        Assert.True(BubbleLayout.OptionSize(new string('W', 200), 0, Font) * BubbleLayout.SmallestScale >= 14, "an option is never set below 14 px");
+    }
+
+    [Theory(DisplayName = "Every passage is set at the chosen body size, and a whole bubble fits the view")]
     [MemberData(nameof(Cases))]
-    public void Pages_fit(int lang, int step)
+    public void Passages_are_set_at_the_body_size_and_fit_the_view(int lang, int step)
     {
         var problems = new List<string>();
+        float view = BubbleLayout.ViewBottom(false) - BubbleLayout.ViewTop - BubbleLayout.TypingHeight;
         foreach (var script in ChapterScripts.All)
         {
             foreach (var block in script.Blocks.Where(b => b.Kind != BlockKind.Prompt))
             {
-                var texts = new string[9];
+                var page = new List<(string Id, string Text)>();
                 foreach (var w in block.Writes.Where(w => w.Label.StartsWith("SMS")))
-                    texts[int.Parse(w.Label[3..^4]) - 1] = Longest(w.Source, lang);
-                if (script.Index == 0 && block.Kind == BlockKind.Page && block.Key == 1)
-                    texts[0] = ContentTables.Shipped.Text(lang, "UI.Other2");
-                for (int i = 0; i < 9; i++) texts[i] ??= "";
-                var r = BubbleLayout.Compute(texts, BubbleLayout.BaseSizes[step], (t, w, s) => Lines(Regular, t, w, s));
-                if (!r.Fits) problems.Add($"{script.Code} {block.Kind} {block.Key}: bottom {r.Bottom:0} at size {r.TextSize}");
-                for (int i = 1; i < 9; i++)
-                    if (r.Bubbles[i].Height > 0 && r.Bubbles[i].Y < r.Bubbles[i - 1].Bottom) problems.Add($"{script.Code} {block.Kind} {block.Key}: bubble {i + 1} overlaps");
+                    foreach (var t in Texts(w.Source, lang).Where(t => t.Text.Length > 0)) page.Add(t);
+                var alone = page.Select(t => Shape(t.Id, t.Text, step)).ToList();
+                for (int i = 0; i < page.Count; i++)
+                {
+                    if (alone[i].TextSize != BubbleLayout.BodySize(step)) problems.Add($"{page[i].Id}: set at {alone[i].TextSize}, not the body size");
+                    if (alone[i].Height + alone[i].MetaHeight > view) problems.Add($"{page[i].Id}: {alone[i].Height:0} tall, the view is {view:0}");
+                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side)) problems.Add($"{page[i].Id}: wider than the column");
+                }
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [Theory(DisplayName = "Every prompt stays above its options, and every option label fits its button")]
+    [Theory(DisplayName = "A page longer than the view scrolls so its newest bubble is whole, and never shrinks its text")]
+    [MemberData(nameof(Cases))]
+    public void Long_pages_scroll_rather_than_shrink(int lang, int step)
+    {
+        float bottom = BubbleLayout.ViewBottom(false);
+        int scrolled = 0;
+        foreach (var script in ChapterScripts.All)
+        {
+            foreach (var block in script.Blocks.Where(b => b.Kind == BlockKind.Page))
+            {
+                float y = BubbleLayout.ViewTop;
+                foreach (var w in block.Writes.Where(w => w.Label.StartsWith("SMS")))
+                {
+                    var t = Texts(w.Source, lang).Where(x => x.Text.Length > 0).OrderByDescending(x => x.Text.Length).FirstOrDefault();
+                    if (t.Text == null) continue;
+                    var s = Shape(t.Id, t.Text, step);
+                    y += s.MetaHeight + s.Height;
+                    // The view's scroll: the newest bubble's bottom sits on the view's bottom, its top below the view's top.
+                    float scroll = Math.Max(0, y - bottom);
+                    Assert.True(y - s.Height - s.MetaHeight - scroll >= BubbleLayout.ViewTop - 0.5f, $"{t.Id}: its top is scrolled out of view");
+                    if (scroll > 0) scrolled++;
+                    y += BubbleLayout.Gap + BubbleLayout.RunGap;
+                }
+            }
+        }
+        // At the largest size some pages of the real content do not fit, and those are the ones that scroll.
+        if (step == BubbleLayout.BaseSizes.Length - 1) Assert.True(scrolled > 0, "no page needed to scroll at the largest size");
+    }
+
+    [Theory(DisplayName = "Every prompt fits above its options, and every option label fits two lines of its button")]
     [MemberData(nameof(Cases))]
     public void Prompts_and_options_fit(int lang, int step)
     {
         var problems = new List<string>();
-        float optionWidth = StageLayout.Option(1).Width - 40;
+        float room = StageLayout.PromptBottom - BubbleLayout.ViewTop;
         foreach (var script in ChapterScripts.All)
         {
             foreach (var block in script.Blocks.Where(b => b.Kind == BlockKind.Prompt))
             {
-                var prompt = Longest(block.Writes.First(w => w.Label == "SMS1Text").Source, lang);
-                var r = BubbleLayout.Compute(new[] { prompt }, BubbleLayout.BaseSizes[step], (t, w, s) => Lines(Regular, t, w, s));
-                if (r.Bubbles[0].Bottom > StageLayout.Option(1).Y - 8) problems.Add($"{script.Code} q{block.Key}: prompt reaches the options");
+                foreach (var (id, text) in Texts(block.Writes.First(w => w.Label == "SMS1Text").Source, lang))
+                {
+                    var s = Shape(id, text, step, EntryKind.Prompt);
+                    if (s.Height > room) problems.Add($"{script.Code} q{block.Key}: the prompt is {s.Height:0} tall, above the options there is {room:0}");
+                }
                 foreach (var w in block.Writes.Where(w => w.Label.StartsWith("Option")))
                 {
-                    string label = Longest(w.Source, lang);
-                    if (Lines(Bold, label, optionWidth, 26) > 2) problems.Add($"{script.Code} q{block.Key} {w.Label}: '{label}' needs more than two lines");
+                    foreach (var (_, label) in Texts(w.Source, lang))
+                    {
+                        if (label.Length == 0) continue;
+                        float size = BubbleLayout.OptionSize(label, step, Font);
+                        int lines = Font.Wrap(label, BubbleLayout.OptionTextWidth, size, true).Count;
+                        if (lines > 2 || lines * TextPainter.LineHeight(size) > StageLayout.Option(1).Height - 12)
+                            problems.Add($"{script.Code} q{block.Key} {w.Label}: '{label}' needs {lines} lines at {size}");
+                    }
                 }
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two")]
+    [MemberData(nameof(Cases))]
+    public void Titles_fit_the_header(int lang, int step)
+    {
+        float width = 720 - 2 * (StageLayout.LeavePart.Right + 12);
+        float height = StageLayout.Header.Height - 16;
+        var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
+        foreach (var label in labels)
+        {
+            string title = Content.Text(lang, InterfaceTexts.ContentId(label));
+            Assert.NotEqual("", title);
+            bool oneLine = Font.Measure(title, 20, true) <= width;
+            var two = Font.Wrap(title, width, 16, true);
+            Assert.True(oneLine || (two.Count <= 2 && two.Count * TextPainter.LineHeight(16) <= height), $"'{title}' does not fit the header at text size {step}");
+        }
     }
 }

@@ -35,10 +35,9 @@ public class WindowTests
         return all == 0 ? 0 : bright / (double)all;
     }
 
-    [Fact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
+    [XvfbFact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
     public void Screens_are_drawn()
     {
-        if (!XvfbSession.Available) return;
         using var x = XvfbSession.Start();
         string dir = NewDir();
         string script = Path.Combine(dir, "run.script");
@@ -63,10 +62,10 @@ public class WindowTests
         {
             Assert.True(menu.Width > 100 && menu.Height > 100);
             Assert.True(BrightShare(menu, 150, 220, 420, 100) > 0.03, "the title is drawn");
-            Assert.True(BrightShare(menu, 0, 1000, 720, 280) < 0.01, "nothing below the buttons");
+            Assert.True(BrightShare(menu, 0, 1080, 720, 200) < 0.01, "nothing below the buttons");
             Assert.True(BrightShare(page, 40, 112, 560, 260) > 0.02, "the Russian bubbles are drawn at the top");
-            Assert.True(BrightShare(question, 60, 600, 600, 230) > 0.01, "the options are drawn");
-            Assert.True(BrightShare(wake, 40, 150, 640, 70) > 0.02, "the wake-up prompt is drawn");
+            Assert.True(BrightShare(question, 40, 772, 640, 240) > 0.01, "the options are drawn");
+            Assert.True(BrightShare(wake, 230, 560, 260, 220) > 0.02, "the wake-up prompt is drawn in its target");
         }
         finally
         {
@@ -81,7 +80,7 @@ public class WindowTests
         Assert.Equal(9, save.RootElement.GetProperty("Number").GetInt32() >= 9 ? 9 : -1);
     }
 
-    [Fact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
+    [XvfbFact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
     public void Real_input_reaches_the_game()
     {
         if (!XvfbSession.Available || !File.Exists("/usr/bin/xdotool")) return;

@@ -15,7 +15,7 @@ public readonly record struct Written(string? Id, int Lang, string Text)
 /// <summary>
 /// Follows one part's labels from its script data alone: in every refresh, each block whose condition holds writes
 /// its labels in order (a later block wins; a variant with no holding test writes nothing), and a label no block
-/// writes keeps what it had. Any LangId other than 0 or 1 writes nothing.
+/// writes keeps what it had. A LangId with no table writes nothing.
 /// </summary>
 public sealed class LabelOracle
 {
@@ -38,7 +38,7 @@ public sealed class LabelOracle
     {
         _writtenNow.Clear();
         int lang = state.Game.LangId;
-        if (lang is not (0 or 1)) return;
+        if (!_content.IsLanguage(lang)) return;
         var part = state.Part(_script.Index);
         foreach (var block in _script.Blocks)
         {
@@ -58,7 +58,7 @@ public sealed class LabelOracle
     {
         FixedText f => new Written(f.Id, lang, _content.Text(lang, f.Id)),
         EmptyText => new Written(null, lang, ""),
-        LiteralText l => new Written(null, lang, lang == 0 ? l.Russian : l.English),
+        InterfaceText i => new Written(null, lang, _content.Text(lang, i.Id)),
         VariantText v => v.Variants.FirstOrDefault(x => x.When.All(t => t.Holds(state))) is Variant hit
             ? new Written(hit.Id, lang, _content.Text(lang, hit.Id))
             : null,

@@ -102,10 +102,13 @@ public static class PathPlayer
     /// <summary>Generous: the longest path (the prologue, with its 6.5 s introduction and wake-up game) needs about 6 000.</summary>
     public const int FrameLimit = 30_000;
 
-    public static PathResult Play(StoryPath path)
+    public static PathResult Play(StoryPath path) => Play(path, ContentTables.Shipped, new[] { 1, 0 });
+
+    /// <summary>Plays a path with <paramref name="content"/>, the language turning through <paramref name="languages"/> frame by frame.</summary>
+    public static PathResult Play(StoryPath path, ContentTables content, int[] languages)
     {
         var result = new PathResult();
-        var w = new World();
+        var w = new World(new WorldOptions { Content = content });
         var s = w.State;
         var part = w.Parts[path.Part];
         var p = part.State;
@@ -151,7 +154,6 @@ public static class PathPlayer
                 ? p.Number == end + 1 && pro.EndBanner.Visible && pro.BackMainPanelBttn.Visible
                 : p.Number == end && s.Game.Finished(path.Part) == 1 && p.stage == 1 && !part.OtherPanel.Visible;
 
-            int lang = 1;
             for (int f = 0; !Ended(); f++)
             {
                 if (f > FrameLimit) throw new PathFailure($"did not end within {FrameLimit} frames ({Where()})");
@@ -174,8 +176,7 @@ public static class PathPlayer
                 else if (advance.Interactable && p.Number != end && Hits(advance, ax, ay))
                     w.Tap(ax, ay);
 
-                s.Game.LangId = lang;
-                lang ^= 1;
+                s.Game.LangId = languages[f % languages.Length];
                 w.Frame();
             }
             result.Frames = w.FrameCount;
@@ -250,11 +251,11 @@ internal sealed class PathWatcher : Component
             if (_shown.Add((e.Lang, e.Id)) && ContentTwins.Unexpected(e.Lang, e.Id) is { Count: > 0 } twins)
                 Fail($"{e.Id} reads exactly like {string.Join(", ", twins)} in {Lang(e.Lang)}, which no rule allows");
         }
-        if (lang is 0 or 1)
+        if (content.IsLanguage(lang))
         {
             if (_firstSmsText != null && ((Prologue)_part).FirstSms.Visible && _firstSmsText.Text != content.Text(lang, "UI.Other2"))
                 Fail($"the opening bubble shows \"{_firstSmsText.Text}\"");
-            if (_part.Consequence.Visible && _consequenceText.Text != (lang == 0 ? ScriptBuilder.ConsequenceRu : ScriptBuilder.ConsequenceEn))
+            if (_part.Consequence.Visible && _consequenceText.Text != content.Text(lang, StoryBubbles.Shell.InterfaceTexts.Consequence))
                 Fail($"the notice shows \"{_consequenceText.Text}\"");
         }
     }

@@ -91,7 +91,7 @@ public class EngineTests
         w.Frame();
         Assert.Equal("en:FX.q1.prompt", w.Text("PartOnePanel/SMS1Text"));
         Assert.Equal("", w.Text("PartOnePanel/Option3Text"));
-        Assert.Equal("en-notice", w.Text("PartOnePanel/ConsequenceText"));
+        Assert.Equal("en:FX.notice", w.Text("PartOnePanel/ConsequenceText"));
         Assert.True(p.OptionButtons.All(o => o.Visible));
 
         w.Tap(p.OptionButtons[1]);

@@ -25,8 +25,6 @@ public static class Fixture
     {
         Index = 1,
         Code = "FX",
-        PanelName = "PartOnePanel",
-        EndBannerName = "Part1End",
         EndNumber = 29,
         Blocks = new[]
         {
@@ -45,7 +43,7 @@ public static class Fixture
                 new SlotWrite("Option1Text", new FixedText("FX.q1.o1")),
                 new SlotWrite("Option2Text", new FixedText("FX.q1.o2")),
                 new SlotWrite("Option3Text", EmptyText.Instance),
-                new SlotWrite("ConsequenceText", new LiteralText("ru-notice", "en-notice")),
+                new SlotWrite("ConsequenceText", new FixedText("FX.notice")),
             }),
         },
         Questions = new[]
@@ -63,7 +61,6 @@ public static class Fixture
         PageStartLocks = new[] { 1, 11, 20 },
         RestoreGroups = new[] { new RestoreGroup(1), new RestoreGroup(11), new RestoreGroup(20) },
         RevealRuns = new[] { 1, 11, 20 },
-        FirstSound = "EndOfSummerAudio",
         SoundSwitchNumber = 28,
     };
 

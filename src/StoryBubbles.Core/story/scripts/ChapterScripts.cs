@@ -1,6 +1,6 @@
 namespace StoryBubbles.Story.Scripts;
 
-/// <summary>The six chapter scripts, built once.</summary>
+/// <summary>The six chapter scripts, built once; the registry puts them in their rows.</summary>
 public static class ChapterScripts
 {
     public static ChapterScript PartOne { get; } = PartOneScript.Build();
@@ -10,7 +10,6 @@ public static class ChapterScripts
     public static ChapterScript PartFive { get; } = PartFiveScript.Build();
     public static ChapterScript PartSix { get; } = PartSixScript.Build();
 
-    /// <summary>All seven scripts, the prologue first.</summary>
-    public static IReadOnlyList<ChapterScript> All { get; } =
-        new[] { PrologueScript.Script, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
+    /// <summary>All seven scripts, the prologue first: the scripts of the registry's rows.</summary>
+    public static IReadOnlyList<ChapterScript> All => PartRegistry.Shipped.Scripts;
 }

@@ -11,8 +11,6 @@ internal static class PartFiveScript
     {
         Index = 5,
         Code = C,
-        PanelName = "PartFivePanel",
-        EndBannerName = "Part5End",
         EndNumber = 93,
         Blocks = Enumerable.Range(1, 8).Select(p => Page(C, p, 9 * p)).Concat(new[]
         {
@@ -30,9 +28,6 @@ internal static class PartFiveScript
         },
         Thresholds = NinePageTurns(63).Concat(new[] { Threshold.At(73, 9), Threshold.At(83, 10) }).ToArray(),
         MaxOutcome = 4,
-        RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64, 74, 84),
-        RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64, 74, 84 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 92,
     };
 }

@@ -11,8 +11,6 @@ internal static class PartFourScript
     {
         Index = 4,
         Code = C,
-        PanelName = "PartFourPanel",
-        EndBannerName = "Part4End",
         EndNumber = 64,
         Blocks = new[]
         {
@@ -25,9 +23,6 @@ internal static class PartFourScript
             Page(C, 7, 63, (8, ByParent("CH4.p7.s8")), (9, BothParents("CH4.p7.s9"))),
         },
         Thresholds = NinePageTurns(63),
-        RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55),
-        RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 63,
     };
 }

@@ -13,8 +13,6 @@ internal static class PartOneScript
     {
         Index = 1,
         Code = C,
-        PanelName = "PartOnePanel",
-        EndBannerName = "Part1End",
         EndNumber = 96,
         Blocks = new[]
         {
@@ -60,10 +58,7 @@ internal static class PartOneScript
         MaxOutcome = 10,
         Guard = PageTurnGuard.BubbleCounter,
         Delay5SecUnlocksAdvance = false,
-        PageStartLocks = new[] { 1, 11, 21, 30, 39, 49, 59, 68, 78, 87 },
-        RestoreGroups = Groups(1, 11, 21, 30, 39, 49, 59, 68, 78, 87),
-        RevealRuns = new[] { 1, 11, 21, 30, 39, 49, 59, 68, 78, 87 },
-        FirstSound = "EndOfSummerAudio",
+        PageStartLocking = PageStartLocking.EveryPage,
         SoundSwitchNumber = 95,
     };
 }

@@ -14,8 +14,6 @@ internal static class PartSixScript
     {
         Index = 6,
         Code = C,
-        PanelName = "PartSixPanel",
-        EndBannerName = "Part6End",
         EndNumber = 73,
         Blocks = new[]
         {
@@ -29,9 +27,6 @@ internal static class PartSixScript
             Page(C, 8, 72, Varied(8, 1, 3, 4, 5, 6, 7, 8, 9).Append((2, BothParents("CH6.p8.s2"))).ToArray()),
         },
         Thresholds = NinePageTurns(72),
-        RestoreGroups = Groups(1, 10, 19, 28, 37, 46, 55, 64),
-        RevealRuns = new[] { 1, 10, 19, 28, 37, 46, 55, 64 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 72,
     };
 }

@@ -18,8 +18,6 @@ internal static class PartThreeScript
     {
         Index = 3,
         Code = C,
-        PanelName = "PartThreePanel",
-        EndBannerName = "Part3End",
         EndNumber = 46,
         Blocks = new[]
         {
@@ -31,9 +29,6 @@ internal static class PartThreeScript
             BlankPage(6, 54),
         },
         Thresholds = NinePageTurns(45),
-        RestoreGroups = Groups(1, 10, 19, 28, 37),
-        RevealRuns = new[] { 1, 10, 19, 28, 37 },
-        FirstSound = "EndofsummerAudio",
         SoundSwitchNumber = 45,
     };
 }

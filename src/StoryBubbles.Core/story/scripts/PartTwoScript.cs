@@ -18,8 +18,6 @@ internal static class PartTwoScript
     {
         Index = 2,
         Code = C,
-        PanelName = "PartTwoPanel",
-        EndBannerName = "Part2End",
         EndNumber = 115,
         Blocks = new[]
         {
@@ -30,7 +28,6 @@ internal static class PartTwoScript
             Page(C, 5, 55, (8, ByParent("CH2.p5.s8"))),
             Page(C, 6, 84),
             Page(C, 7, 103, (7, ByParent("CH2.p7.s7"))),
-            BlankPage(8, 123),
 
             Outcome(C, 1, 1, 1, 28),
             Outcome(C, 1, 2, 2, 28),
@@ -70,11 +67,17 @@ internal static class PartTwoScript
         },
         MaxOutcome = 11,
         Guard = PageTurnGuard.BubbleCounter,
-        PageStartLocks = new[] { 1, 10, 29, 38, 47, 66, 76, 95, 115 },
-        // The last group sits one Number above the reveal of question 5's outcome page (105..113).
-        RestoreGroups = Groups(1, 10, 20, 29, 38, 47, 57, 67, 76, 86, 95, 106),
-        RevealRuns = new[] { 1, 10, 20, 29, 38, 47, 57, 67, 76, 86, 95, 105, 114 },
-        FirstSound = "MahnuntAudio",
+        PageStartLocking = PageStartLocking.OrdinaryPages,
+        Exceptions = new()
+        {
+            // The lock holds at question 3's prompt and at the end, not on the one-bubble look back at 114.
+            LocksAdded = new[] { 66, 115 },
+            LocksDropped = new[] { 114 },
+            // The last group sits one Number above the reveal of question 5's outcome page (105..113), and the
+            // one-bubble look back at 114 has none.
+            GroupsAdded = Groups(106),
+            GroupsDropped = new[] { 105, 114 },
+        },
         SoundSwitchNumber = 114,
     };
 }

@@ -18,8 +18,6 @@ public static class PrologueScript
     {
         Index = 0,
         Code = C,
-        PanelName = "ProloguePanel",
-        EndBannerName = "PrologueEnd",
         EndNumber = 125,
         Blocks = new[]
         {
@@ -97,12 +95,20 @@ public static class PrologueScript
             Threshold.At(76, 6), Threshold.At(85, 7), new Threshold(124, int.MaxValue, 8),
         },
         MaxOutcome = 15,
+        WithholdsPageWhenFinished = false,
         Guard = PageTurnGuard.BubbleCounter,
         Delay5SecUnlocksAdvance = false,
-        PageStartLocks = new[] { 9, 19, 38, 57, 96, 106, 116, 28, 47, 59, 68, 77, 86 },
+        PageStartLocking = PageStartLocking.EveryPage,
         IntroLockNumber = 1,
-        RestoreGroups = new[] { new RestoreGroup(1, 7, 2) }
-            .Concat(Groups(9, 19, 28, 38, 47, 57, 59, 68, 77, 86, 96, 106, 116)).ToArray(),
-        RevealRuns = new[] { 1, 9, 19, 28, 38, 47, 57, 66, 68, 77, 86, 96, 106, 116 },
+        Exceptions = new()
+        {
+            // The introduction has its own 6.5 s lock and the wake-up page its game. Number 59, the third bubble of
+            // question 5's outcome run, has a lock and a group of its own, as the prologue has always had.
+            LocksAdded = new[] { 59 },
+            LocksDropped = new[] { 1, 66 },
+            // Page 1 is rebuilt from bubble 2 (the opening bubble stands in slot 1) and has seven passages.
+            GroupsAdded = new[] { new RestoreGroup(1, 7, 2), new RestoreGroup(59) },
+            GroupsDropped = new[] { 1, 66 },
+        },
     };
 }

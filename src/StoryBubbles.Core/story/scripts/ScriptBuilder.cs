@@ -3,9 +3,6 @@ namespace StoryBubbles.Story.Scripts;
 /// <summary>Short hands for writing the part scripts as tables.</summary>
 internal static class ScriptBuilder
 {
-    public const string ConsequenceRu = "* Ваш выбор будет иметь последствия";
-    public const string ConsequenceEn = "* Your choice will have consequences";
-
     public static readonly FlagTest Father = new("deadParent", s => ref s.Prologue.deadParent, 1);
     public static readonly FlagTest Mother = new("deadParent", s => ref s.Prologue.deadParent, 2);
 
@@ -52,7 +49,7 @@ internal static class ScriptBuilder
         var writes = new List<SlotWrite> { new(SlotLabel(1), prompt ?? Id($"{code}.q{question}.prompt")) };
         for (int n = 1; n <= 3; n++)
             writes.Add(new SlotWrite($"Option{n}Text", n <= options ? Id($"{code}.q{question}.o{n}") : EmptyText.Instance));
-        writes.Add(new SlotWrite("ConsequenceText", new LiteralText(ConsequenceRu, ConsequenceEn)));
+        writes.Add(new SlotWrite("ConsequenceText", new InterfaceText(Shell.InterfaceTexts.Consequence)));
         return new TextBlock(BlockKind.Prompt, question, promptNumber, writes);
     }
 

@@ -1,0 +1,67 @@
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Shell;
+
+/// <summary>
+/// The quiet line at the foot of the screen that tells the player what the game could not do for them: that
+/// progress cannot be stored (for as long as that lasts), that an unreadable save was set aside (once, at
+/// start), and whether the store's page could be opened. It takes no taps, so it never stands in the way.
+/// </summary>
+public sealed class Notices : Component
+{
+    public const string BarName = "NoticeBar";
+    public const string TextName = "NoticeText";
+
+    public const string StoreFailedId = "UI.StoreFailed";
+    public const string SaveSetAsideId = "UI.SaveSetAside";
+    public const string LinkOpenedId = "UI.LinkOpened";
+    public const string LinkFailedId = "UI.LinkFailed";
+
+    /// <summary>The content ids of the notices, for the content check.</summary>
+    public static readonly string[] ContentIds = { StoreFailedId, SaveSetAsideId, LinkOpenedId, LinkFailedId };
+
+    /// <summary>How long a passing notice stays.</summary>
+    public static readonly long ShowFor = GameTime.FromSeconds(5);
+
+    private readonly WorldContext _context;
+    private readonly Func<bool> _storeFailing;
+    private readonly IReportingUrlOpener? _links;
+    private readonly ScreenObject _bar;
+    private readonly Label _text;
+    private string? _passing;
+    private long _passingUntil;
+
+    public Notices(WorldContext context, Func<bool> storeFailing, IReportingUrlOpener? links)
+    {
+        _context = context;
+        _storeFailing = storeFailing;
+        _links = links;
+        _bar = context.Screen.Get<ScreenObject>(BarName);
+        _text = context.Screen.Get<Label>(TextName);
+    }
+
+    /// <summary>The id of the notice on screen now, or null.</summary>
+    public string? Showing { get; private set; }
+
+    /// <summary>Shows a notice for a few seconds (a later one replaces it).</summary>
+    public void Tell(string contentId)
+    {
+        _passing = contentId;
+        _passingUntil = _context.Scheduler.Now + ShowFor;
+    }
+
+    public override void Update()
+    {
+        if (_links?.TakeResult() is LinkResult r) Tell(r == LinkResult.Opened ? LinkOpenedId : LinkFailedId);
+        string? id = _storeFailing() ? StoreFailedId : null;
+        if (id == null && _passing != null)
+        {
+            if (_context.Scheduler.Now < _passingUntil) id = _passing;
+            else _passing = null;
+        }
+        Showing = id;
+        _bar.Active = id != null;
+        int lang = _context.State.Game.LangId;
+        if (id != null && lang is 0 or 1) _text.Text = _context.Content.Text(lang, id);
+    }
+}

@@ -1,0 +1,255 @@
+using StoryBubbles.Content;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>One line of the conversation as the window draws it.</summary>
+public sealed class ConversationEntry
+{
+    public string Text = "";
+    public string? Id;
+    public VoiceLine Voice = VoiceLine.Narration;
+    public EntryKind Kind;
+    public BubbleShape Shape;
+    public string? Name;
+    public string? Time;
+
+    /// <summary>Top of the entry (its name line first) in conversation units; the view scrolls over these.</summary>
+    public float Y;
+
+    /// <summary>When it arrived (real seconds) and in which frame, so a bubble shown by a page turn waits one frame for its text.</summary>
+    public double At;
+    public long Frame;
+
+    /// <summary>Of a page already cleared: drawn dimmed above what follows.</summary>
+    public bool Past;
+
+    /// <summary>The first line of a page; the view scrolls the page before it away.</summary>
+    public bool PageStart;
+
+    public ScreenObject? Source;
+    public int SourceShown;
+
+    public float Bottom => Y + Shape.MetaHeight + Shape.Height;
+}
+
+/// <summary>
+/// What a part's screen has said, read from its screen objects frame by frame: each bubble shown becomes a
+/// line with the voice its text id has in the voice table; a page that is cleared stays above as the past,
+/// so a question keeps the page that led to it; the player's choice becomes their own line. The game's
+/// objects are only read, never changed.
+/// </summary>
+public sealed class Conversation
+{
+    private const int Keep = 40;
+
+    private readonly StoryController _part;
+    private readonly ScreenObject[] _slots;
+    private readonly Label[] _labels;
+    private readonly ConversationEntry?[] _bySlot;
+    private readonly List<ConversationEntry> _entries = new(Keep + 12);
+    private int _panelShown = -1;
+    private float _body = -1;
+    private long _frame = -1;
+    private bool _answered;
+
+    public Conversation(StoryController part)
+    {
+        _part = part;
+        var slots = new List<ScreenObject>();
+        var panel = part.Panel;
+        for (int i = 0; i < panel.Children.Count; i++)
+            if (panel.Children[i].Role == RenderRole.Bubble) slots.Add(panel.Children[i]);
+        _slots = slots.ToArray();
+        _labels = new Label[_slots.Length];
+        for (int i = 0; i < _slots.Length; i++) _labels[i] = (Label)_slots[i].Children[0];
+        _bySlot = new ConversationEntry?[_slots.Length];
+    }
+
+    public StoryController Part => _part;
+
+    public List<ConversationEntry> Entries => _entries;
+
+    /// <summary>Where the next line would start.</summary>
+    public float Bottom { get; private set; }
+
+    public float Scroll { get; set; }
+
+    /// <summary>The first line of the current page, or of the question before it, that the view keeps in sight.</summary>
+    public float Anchor { get; private set; }
+
+    /// <summary>Whether the current page is a question's prompt (the page before it stays visible above).</summary>
+    public bool AtPrompt { get; private set; }
+
+    /// <summary>The option the player chose at the current prompt (1..3), or 0.</summary>
+    public int Chosen { get; private set; }
+
+    /// <summary>The voice of the passage the next tap reveals, for the typing indicator.</summary>
+    public VoiceLine NextVoice(ContentTables content, VoiceTable voices)
+    {
+        int ids = _part.State.IDsms;
+        int offset = _slots.Length - 9;
+        int next = ids + offset;
+        if (ids is >= 1 and <= 8 && next < _labels.Length && _labels[next].Text.Length > 0 && _labels[next].TextId is { } id) return voices.Of(id);
+        return VoiceLine.Narration;
+    }
+
+    public void Sync(World world, double time, float body, ITextMeasure measure, VoiceTable voices)
+    {
+        if (_frame == world.FrameCount) return;
+        _frame = world.FrameCount;
+        _measure = measure;
+        var panel = _part.Panel;
+        if (panel.Shown != _panelShown || body != _body)
+        {
+            _panelShown = panel.Shown;
+            _body = body;
+            Clear();
+        }
+        int lang = world.State.Game.LangId;
+        var content = world.Options.Content;
+
+        bool cleared = false;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var e = _bySlot[i];
+            if (e == null) continue;
+            if (!_slots[i].Active || _slots[i].Shown != e.SourceShown || _labels[i].Text.Length == 0) cleared = true;
+        }
+        if (cleared) ClearPage();
+
+        bool prompt = _part.State.IDsms == 10;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var o = _slots[i];
+            var label = _labels[i];
+            if (!o.Active || label.Text.Length == 0) continue;
+            var e = _bySlot[i];
+            if (e == null)
+            {
+                e = Append(world, time, label, prompt && IsFirstSlot(i) ? EntryKind.Prompt : EntryKind.Passage, body, measure, voices, content, lang);
+                e.Source = o;
+                e.SourceShown = o.Shown;
+                _bySlot[i] = e;
+            }
+            else if (!ReferenceEquals(e.Text, label.Text))
+            {
+                // A page turn shows its first bubble before the refresh has written its text: the line takes the new text
+                // in the next frame, before it was ever drawn.
+                Refill(e, label, body, measure, voices, content, lang);
+            }
+        }
+        AtPrompt = prompt;
+        if (prompt && !_answered) TakeAnswer(world, time, body, measure);
+    }
+
+    /// <summary>Whether a line arrived in this very frame (it is drawn from the next one).</summary>
+    public bool Fresh(ConversationEntry e) => e.Frame == _frame;
+
+    private bool IsFirstSlot(int i) => i == _slots.Length - 9;
+
+    private void Clear()
+    {
+        _entries.Clear();
+        Array.Clear(_bySlot);
+        Bottom = StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+        Anchor = Bottom;
+        Scroll = 0;
+        _answered = false;
+        Chosen = 0;
+        _pageStartPending = true;
+    }
+
+    private bool _pageStartPending = true;
+
+    private void ClearPage()
+    {
+        for (int i = 0; i < _entries.Count; i++) _entries[i].Past = true;
+        Array.Clear(_bySlot);
+        _answered = false;
+        Chosen = 0;
+        _pageStartPending = true;
+        // Lines far above the view are gone for good.
+        if (_entries.Count > Keep) _entries.RemoveRange(0, _entries.Count - Keep);
+    }
+
+    private ConversationEntry Append(World world, double time, Label label, EntryKind kind, float body, ITextMeasure m, VoiceTable voices, ContentTables content, int lang)
+    {
+        var e = new ConversationEntry { Kind = kind, At = time, Frame = _frame };
+        var prev = _entries.Count > 0 ? _entries[^1] : null;
+        e.PageStart = _pageStartPending;
+        _pageStartPending = false;
+        _entries.Add(e);
+        Fill(e, label.Text, label.TextId, body, m, voices, content, lang);
+        Place(e, prev);
+        if (e.PageStart)
+        {
+            // After a question the view keeps the prompt and the answer above the page they led to.
+            int k = _entries.Count - 2;
+            float anchor = e.Y;
+            while (k >= 0 && _entries[k].Kind is EntryKind.Answer or EntryKind.Prompt)
+            {
+                anchor = _entries[k].Y;
+                k--;
+            }
+            Anchor = kind == EntryKind.Prompt ? float.MinValue : anchor;
+        }
+        return e;
+    }
+
+    private void Refill(ConversationEntry e, Label label, float body, ITextMeasure m, VoiceTable voices, ContentTables content, int lang)
+    {
+        int at = _entries.IndexOf(e);
+        Fill(e, label.Text, label.TextId, body, m, voices, content, lang);
+        for (int i = at; i < _entries.Count; i++) Place(_entries[i], i > 0 ? _entries[i - 1] : null);
+        if (e.PageStart && e.Kind != EntryKind.Prompt && Anchor != float.MinValue && at == _entries.Count - 1) Anchor = Math.Min(Anchor, e.Y);
+    }
+
+    private void Fill(ConversationEntry e, string text, string? id, float body, ITextMeasure m, VoiceTable voices, ContentTables content, int lang)
+    {
+        e.Text = text;
+        e.Id = id;
+        e.Voice = e.Kind == EntryKind.Passage && id != null ? voices.Of(id) : VoiceLine.Narration;
+        e.Name = e.Voice.WhoTextId is { } who ? content.Text(lang, who) : null;
+        if (e.Name is { Length: 0 }) e.Name = null;
+        e.Time = e.Voice.Time;
+    }
+
+    private void Place(ConversationEntry e, ConversationEntry? prev)
+    {
+        bool newRun = prev == null || prev.Kind != e.Kind || prev.Voice.Voice != e.Voice.Voice || prev.Voice.Who != e.Voice.Who || prev.Past != e.Past;
+        bool meta = (e.Name != null || e.Time != null) && e.Kind == EntryKind.Passage && e.Voice.Voice != Voice.Sound && (newRun || e.Time != null);
+        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!);
+        float y = prev == null ? Bottom : prev.Bottom + BubbleLayout.Gap + (newRun ? BubbleLayout.RunGap : 0) + (e.PageStart ? BubbleLayout.RunGap : 0);
+        if (prev == null) y = StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+        e.Y = y;
+        Bottom = e.Bottom + BubbleLayout.Gap;
+    }
+
+    private ITextMeasure? _measure;
+
+
+    private void TakeAnswer(World world, double time, float body, ITextMeasure m)
+    {
+        var s = _part.State;
+        if (s.question == 0 || s.idChange == 0) return;
+        int chosen = 0;
+        var qs = _part.Script.Questions;
+        for (int i = 0; i < qs.Count && chosen == 0; i++)
+        {
+            if (qs[i].K != s.question) continue;
+            for (int n = 1; n <= 3; n++)
+                if (qs[i].Option(n) is { } o && o.IdChange == s.idChange) { chosen = n; break; }
+        }
+        if (chosen == 0) return;
+        var label = (Label)_part.OptionButtons[chosen - 1].Children[0];
+        if (label.Text.Length == 0) return;
+        _answered = true;
+        Chosen = chosen;
+        var e = new ConversationEntry { Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text };
+        var prev = _entries.Count > 0 ? _entries[^1] : null;
+        _entries.Add(e);
+        Place(e, prev);
+    }
+}

@@ -1,0 +1,22 @@
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>Text measured with the game's font files and no window: what the layout tests lay the real content out with.</summary>
+public sealed class MetricsMeasure : ITextMeasure
+{
+    private readonly GlyphMetrics _regular;
+    private readonly GlyphMetrics _bold;
+
+    public MetricsMeasure(GlyphMetrics regular, GlyphMetrics bold)
+    {
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>The two weights the window draws with, read from the font package; null where it is missing.</summary>
+    public static MetricsMeasure? ForGame() =>
+        GlyphMetrics.ForWeight(FontSet.RegularWeight) is { } r && GlyphMetrics.ForWeight(FontSet.BoldWeight) is { } b ? new MetricsMeasure(r, b) : null;
+
+    public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size, TextPainter.Spacing(size));
+
+    public List<string> Wrap(string text, float width, float size, bool bold) => TextWrap.Wrap(text, width, t => Measure(t, size, bold));
+}

@@ -1,0 +1,104 @@
+using StoryBubbles.Desktop.Window;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Tests.Desktop;
+
+/// <summary>
+/// The window's conversation read from a real run of the prologue, frame by frame as the window reads it:
+/// bubbles keep their shape once drawn, a question keeps the page that led to it, and the answer is the player's.
+/// </summary>
+public class ConversationTests
+{
+    private static readonly MetricsMeasure Font = MetricsMeasure.ForGame()
+        ?? throw new InvalidOperationException("the Inter font was not found next to the game");
+
+    private sealed class Run
+    {
+        public readonly World W = new();
+        public readonly Conversation C;
+        public readonly Dictionary<ConversationEntry, (string Text, BubbleShape Shape, float Y)> FirstDrawn = new();
+        public readonly List<string> Problems = new();
+        private readonly int _step;
+        private double _time;
+
+        public Run(int lang, int step)
+        {
+            _step = step;
+            C = new Conversation(W.Prologue);
+            W.State.Game.LangId = lang;
+            W.Tap(W.Screen.Get<Button>("StartBttn"));
+            W.Tap(W.Screen.Get<Button>("WarnContinueBttn"));
+            Frames(60 * 10);
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                W.Frame();
+                _time += 1 / 60.0;
+                C.Sync(W, _time, BubbleLayout.BodySize(_step), Font, StoryBubbles.Content.VoiceTable.Shipped);
+                foreach (var e in C.Entries)
+                {
+                    if (C.Fresh(e)) continue;
+                    if (!FirstDrawn.TryGetValue(e, out var first)) FirstDrawn[e] = (e.Text, e.Shape, e.Y);
+                    else if (first.Text != e.Text || first.Shape != e.Shape || first.Y != e.Y)
+                        Problems.Add($"'{first.Text}' changed after it was drawn: '{e.Text}' {e.Shape} at {e.Y}");
+                }
+            }
+        }
+
+        /// <summary>Taps what a player would: a free option (the first), else the advance button once it is free.</summary>
+        public void Play(int untilNumber, Action<Run>? atPrompt = null)
+        {
+            var p = W.Prologue;
+            for (int guard = 0; guard < 20000 && p.State.Number < untilNumber; guard++)
+            {
+                if (p.OptionButtons[0].Visible && p.OptionButtons[0].Interactable && C.Chosen == 0)
+                {
+                    atPrompt?.Invoke(this);
+                    W.Tap(p.OptionButtons[0]);
+                }
+                else if (p.CLICKBTTN.Interactable && !p.OtherPanel.Visible && p.State.IDsms != 10) W.Tap(360, 40);
+                Frames(6);
+            }
+        }
+    }
+
+    [Theory(DisplayName = "A bubble keeps its text, size and place from the first frame it is drawn, through page turns and questions")]
+    [InlineData(1, 0)]
+    [InlineData(1, 2)]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    public void Bubbles_never_change_once_drawn(int lang, int step)
+    {
+        var run = new Run(lang, step);
+        run.Play(40);
+        Assert.True(run.W.Prologue.State.Number >= 40, $"the run stopped at {run.W.Prologue.State.Number}");
+        Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems.Take(10)));
+        Assert.True(run.FirstDrawn.Count > 20);
+    }
+
+    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line")]
+    public void Questions_keep_their_context_and_echo_the_answer()
+    {
+        var run = new Run(1, 1);
+        int prompts = 0;
+        run.Play(40, r =>
+        {
+            prompts++;
+            var entries = r.C.Entries;
+            var prompt = entries.Last();
+            Assert.Equal(EntryKind.Prompt, prompt.Kind);
+            Assert.True(entries.Count(e => e.Past && e.Kind == EntryKind.Passage) >= 3, "the page before the prompt is kept");
+            Assert.True(r.C.AtPrompt);
+        });
+        Assert.True(prompts >= 1, $"{prompts} prompts met");
+        var answers = run.C.Entries.Concat(run.FirstDrawn.Keys).Where(e => e.Kind == EntryKind.Answer).Distinct().ToList();
+        Assert.NotEmpty(answers);
+        Assert.All(answers, a => Assert.Equal(Side.Right, a.Shape.Side));
+        var labels = run.W.Prologue.Script.Blocks.SelectMany(b => b.Writes).Where(w => w.Label == "Option1Text")
+            .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
+        Assert.All(answers, a => Assert.Contains(a.Text, labels));
+    }
+}

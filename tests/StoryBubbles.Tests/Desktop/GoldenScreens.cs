@@ -1,0 +1,67 @@
+namespace StoryBubbles.Tests.Desktop;
+
+/// <summary>
+/// The script that walks the real window through every screen a golden picture is kept of. The run is kept
+/// still (reduce motion on, the pointer resting in a corner) and every picture is taken where nothing waits
+/// on a clock, so the same build draws the same pictures every time.
+/// </summary>
+public static class GoldenScreens
+{
+    /// <summary>The pictures, in the order the script takes them.</summary>
+    public static readonly string[] Names =
+    {
+        "menu", "chapters", "settings", "warning", "page-narration", "question", "answer",
+        "page-received", "page-sound", "page-spoken", "wake", "wake-done", "end-banner",
+        "page-sent", "chapter6", "ending",
+    };
+
+    public static string[] Script(int lang)
+    {
+        var s = new List<string>
+        {
+            "pointer 719 1279",
+            $"set Game.LangId {lang}",
+            "wait 1", "shot menu.png",
+            "tap ChaptersBttn", "wait 0.5", "shot chapters.png", "key escape",
+            "tap SettingsBttn", "wait 0.5", "shot settings.png", "tap SettingsBackBttn",
+            "tap StartBttn", "wait 0.5", "shot warning.png",
+            // The title card, then the opening bubble's 6.5 s.
+            "tap WarnContinueBttn", "wait 10.5",
+        };
+        for (int i = 0; i < 6; i++) s.AddRange(new[] { "key space", "wait 0.3" });
+        s.AddRange(new[] { "wait 0.5", "shot page-narration.png" });
+        // The question is asked 1.5 s after the tap and its options answer 3 s after the prompt.
+        s.AddRange(new[] { "key space", "wait 4.8", "shot question.png", "key 1", "wait 0.5", "shot answer.png", "wait 2.5" });
+        s.AddRange(Page("Prologue", "", change: 0, page: 2, number: 36, "page-received"));
+        s.AddRange(Page("Prologue", "", change: 0, page: 7, number: 94, "page-sound"));
+        s.AddRange(Page("Prologue", "", change: 10, page: 7, number: 104, "page-spoken"));
+        s.AddRange(new[]
+        {
+            // The wake-up game with a counter below the drain (it stays put), then with the target reached.
+            "set Prologue.clickAwake 4", "set Prologue.Change 0", "set Prologue.IDsms 1", "set Prologue.Page 4", "set Prologue.Number 66",
+            "wait 0.6", "shot wake.png",
+            "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
+            "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 2.5", "shot end-banner.png",
+            "tap BackMainPanelBttn", "wait 0.3",
+            "set Game.part1 1", "set Game.part2 1", "set Game.part3 1",
+            "tap ChaptersBttn", "tap EpisodeFourBttn", "wait 3.6",
+        });
+        s.AddRange(Page("PartFour", "P4", change: 0, page: 4, number: 36, "page-sent"));
+        s.AddRange(new[]
+        {
+            "key escape", "wait 0.3", "set Game.part4 1", "set Game.part5 1",
+            "tap ChaptersBttn", "tap EpisodeSixBttn", "wait 5.8", "shot chapter6.png",
+            "set PartSix.IdOnP6 1", "set PartSix.questionP6 0", "set PartSix.IDsmsP6 9", "set PartSix.NumberP6 73",
+            "wait 2.5", "key space", "wait 0.8", "shot ending.png",
+            "quit",
+        });
+        return s.ToArray();
+    }
+
+    /// <summary>Jumps a part to a whole page (its restore rule shows the bubbles) and takes its picture.</summary>
+    private static IEnumerable<string> Page(string cls, string sfx, int change, int page, int number, string shot) => new[]
+    {
+        $"set {cls}.IdOn{sfx} 1", $"set {cls}.question{sfx} 0", $"set {cls}.Change{sfx} {change}", $"set {cls}.IDsms{sfx} 9",
+        $"set {cls}.Page{sfx} {page}", $"set {cls}.Number{sfx} {number}", "wait 0.8", $"shot {shot}.png",
+    };
+}
