@@ -32,6 +32,11 @@ namespace StoryBubbles.Desktop
                 Icon.IconFiles.WriteAll(options.WriteIcons);
                 return ExitCodes.Ok;
             }
+            if (options.Script != null && RegularFile.Inspect(options.Script, out _, out string? scriptProblem) != FileReadOutcome.Read)
+            {
+                Console.Error.WriteLine($"StoryBubbles: cannot read the script {options.Script}: {scriptProblem ?? "no such file"}");
+                return ExitCodes.BadUsage;
+            }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();
             if (!Path.IsPathRooted(dataDir))
