@@ -54,8 +54,10 @@ public sealed class ReadTracker : Component
     {
         if (w.Game.MainPanel.Visible) return null;
         StoryController? shown = null;
-        foreach (var p in w.Parts)
-            if (p.Panel.Visible) shown = p;
+        // By index, and loops below instead of LINQ: this runs every frame, which allocates nothing.
+        var parts = w.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel.Visible) shown = parts[i];
         return shown;
     }
 
@@ -140,9 +142,19 @@ public sealed class ReadTracker : Component
     {
         var s = part.State;
         if (s.question == 0 || s.idChange == 0) return;
-        var q = part.Script.Questions.FirstOrDefault(x => x.K == s.question);
-        var option = q?.Options.FirstOrDefault(o => o.IdChange == s.idChange);
-        if (option != null) _answers.Set(part.Script.Index, q!.K, option.Option);
+        var questions = part.Script.Questions;
+        for (int i = 0; i < questions.Count; i++)
+        {
+            var q = questions[i];
+            if (q.K != s.question) continue;
+            for (int j = 0; j < q.Options.Count; j++)
+                if (q.Options[j].IdChange == s.idChange)
+                {
+                    _answers.Set(part.Script.Index, q.K, q.Options[j].Option);
+                    return;
+                }
+            return;
+        }
     }
 
     public override void OnApplicationPause(bool paused) => _read.Flush();
