@@ -101,7 +101,15 @@ public sealed class HeadlessDriver
     /// </summary>
     private void Restart()
     {
-        _store = _storeFactory();
+        try
+        {
+            _store = _storeFactory();
+        }
+        catch (PreferenceFileException e)
+        {
+            // The file became one that cannot be read: the run goes on with the store it had, and stores nothing over it.
+            throw new CommandError("cannot restart: " + e.Message);
+        }
         World = NewWorld();
     }
 

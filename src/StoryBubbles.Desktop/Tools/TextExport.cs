@@ -40,9 +40,14 @@ public static class TextExport
         w.Write("\r\n");
     }
 
-    /// <summary>A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled.</summary>
+    /// <summary>
+    /// A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled. A field a
+    /// spreadsheet would take for a formula (it begins with =, +, -, @, a tab or a carriage return) gets a leading
+    /// apostrophe, which spreadsheets show as text and do not run.
+    /// </summary>
     public static string Field(string s)
     {
+        if (s.Length > 0 && s[0] is '=' or '+' or '-' or '@' or '\t' or '\r') s = "'" + s;
         bool quote = s.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 || (s.Length > 0 && (s[0] == ' ' || s[^1] == ' '));
         return quote ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
     }
