@@ -129,10 +129,21 @@ public sealed class ContentTables
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) result[p.Name] = p.Value.GetString()!;
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) continue;
+                // A lone surrogate escape cannot be decoded: that text is skipped, the rest is read.
+                try
+                {
+                    result[p.Name] = p.Value.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a member name escapes a lone surrogate; what was read so far stays.
             return result;
         }
         return result;
