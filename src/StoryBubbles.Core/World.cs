@@ -38,6 +38,7 @@ public sealed record WorldOptions
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly StoryController[] _parts;
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
 
@@ -61,7 +62,7 @@ public sealed class World
             var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
             if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
         }
-        Parts = Registry.Rows
+        Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
         Prologue = (Prologue)Parts[0];
@@ -87,6 +88,7 @@ public sealed class World
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
 
+        Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
 
@@ -141,6 +143,9 @@ public sealed class World
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Every public operation of the components by "Class.Operation".</summary>
+    public OperationTable Operations { get; }
+
     /// <summary>The frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -164,9 +169,9 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
-        // An index loop: a foreach over the list's interface would allocate an enumerator every frame.
-        for (int i = 0; i < Parts.Count; i++)
-            if (Parts[i].IsActive) Parts[i].HoldLocks();
+        // The array, not the read-only list: a foreach over the interface would allocate an enumerator every frame.
+        foreach (var p in _parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }

@@ -25,12 +25,12 @@ namespace StoryBubbles.Desktop
             if (options.Version)
             {
                 Console.WriteLine(GameVersion.Line);
-                return 0;
+                return ExitCodes.Ok;
             }
             if (options.WriteIcons != null)
             {
                 Icon.IconFiles.WriteAll(options.WriteIcons);
-                return 0;
+                return ExitCodes.Ok;
             }
             if (options.Script != null && RegularFile.Inspect(options.Script, out _, out string? scriptProblem) != FileReadOutcome.Read)
             {

@@ -31,7 +31,10 @@ public static class ContentCheck
     public const string English = "en.json";
     public const string Russian = "ru.json";
 
-    private static string TableName(int lang) => lang == 0 ? Russian : English;
+    private static string TableName(ContentTables tables, int lang) => tables.Languages[lang].File;
+
+    /// <summary>English first, then Russian, then any further language in its order.</summary>
+    private static IEnumerable<int> CheckOrder(ContentTables tables) => new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2));
 
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
@@ -49,10 +52,10 @@ public static class ContentCheck
         var checkedSet = checkedIds.ToHashSet(StringComparer.Ordinal);
         var problems = new List<ContentProblem>();
 
-        foreach (int lang in new[] { 1, 0 })
+        foreach (int lang in CheckOrder(tables))
         {
-            var table = lang == 0 ? tables.Russian : tables.English;
-            string where = TableName(lang);
+            var table = tables.Languages[lang].Texts;
+            string where = TableName(tables, lang);
             foreach (var id in checkedIds)
             {
                 if (!table.TryGetValue(id, out var text))
@@ -135,7 +138,8 @@ public static class ContentCheck
         voices ??= VoiceTable.Shipped;
         int ids = UsedIds(scripts).Count;
         int speakers = SpeakerNames(voices).Count();
-        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in English and Russian; "
+        string languages = string.Join(", ", tables.Languages.Skip(2).Select(l => l.Name).Prepend("English")) + " and Russian";
+        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in {languages}; "
             + $"{ContentRules.Repeats.Count} repeats read alike; {voices.Ids.Count()} passages voiced, {speakers} speakers named";
     }
 
@@ -165,18 +169,24 @@ public static class ContentCheck
     }
 
     /// <summary>
-    /// Reads DIR/en.json and DIR/ru.json. A file that is missing or is not a JSON object gives a problem and
-    /// no tables; a member that is not a string, or an id given twice, gives a problem and the rest is read.
+    /// Reads DIR/en.json, DIR/ru.json and any further table there that names its language, as the game finds
+    /// them. A file that is missing or is not a JSON object gives a problem and no tables; a member that is not
+    /// a string, or an id given twice, gives a problem and the rest is read.
     /// </summary>
     public static ContentTables? Load(string dir, List<ContentProblem> problems)
     {
         var ru = LoadTable(Path.Combine(dir, Russian), Russian, problems);
         var en = LoadTable(Path.Combine(dir, English), English, problems);
-        return ru == null || en == null ? null : new ContentTables(ru, en);
+        if (ru == null || en == null) return null;
+        var tables = new ContentTables(ru, en);
+        foreach (var more in ContentTables.FromFolder(dir).Languages.Skip(2))
+            if (LoadTable(Path.Combine(dir, more.File), more.File, problems) is { } table)
+                tables = tables.With(new LanguageTable(more.File, table));
+        return tables;
     }
 
-    /// <summary>The largest content table the tools read; the shipped ones are a few hundred kilobytes.</summary>
-    public const long MaxTableBytes = 16 * 1024 * 1024;
+    /// <summary>The largest content table the tools read.</summary>
+    public const long MaxTableBytes = ContentTables.MaxTableBytes;
 
     private static Dictionary<string, string>? LoadTable(string path, string name, List<ContentProblem> problems)
     {
@@ -249,9 +259,9 @@ public static class ContentCheck
     /// </summary>
     public static IEnumerable<ContentProblem> ControlCharacters(ContentTables tables)
     {
-        foreach (int lang in new[] { 1, 0 })
+        foreach (int lang in CheckOrder(tables))
         {
-            var table = lang == 0 ? tables.Russian : tables.English;
+            var table = tables.Languages[lang].Texts;
             foreach (var (id, text) in table.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 for (int i = 0; i < text.Length; i++)
@@ -264,7 +274,7 @@ public static class ContentCheck
                         continue;
                     }
                     if (!IsUnfit(c)) continue;
-                    yield return new(TableName(lang), id, $"holds the character U+{(int)c:X4} at character {i + 1}, which no text may hold");
+                    yield return new(TableName(tables, lang), id, $"holds the character U+{(int)c:X4} at character {i + 1}, which no text may hold");
                     break;
                 }
             }

@@ -213,6 +213,13 @@ public static class StoryMap
         return sb.ToString();
     }
 
+    /// <summary>The layout the SVG draws, for comparing layouts by their crossings (bench/StoryMapLayouts).</summary>
+    internal static (LayeredLayout Layout, List<LayeredLayout.Edge> Edges) LaidOut(StoryGraph g)
+    {
+        var (_, layout, _, edges) = Lay(g);
+        return (layout, edges.Select(e => e.Item1).ToList());
+    }
+
     private static (StoryGraph, LayeredLayout, Dictionary<LayeredLayout.Node, Box>, List<(LayeredLayout.Edge, MapEdge, bool, bool)>) Lay(StoryGraph g)
     {
         var layout = new LayeredLayout();
