@@ -51,10 +51,14 @@ public sealed class TextPainter : ITextMeasure
         var key = (text, (int)width, (int)(size * 10), bold);
         if (_wrapCache.TryGetValue(key, out var lines)) return lines;
         if (_wrapCache.Count > 4000) _wrapCache.Clear();
-        lines = TextWrap.Wrap(text, width, t => Measure(t, size, bold));
+        lines = WrapNow(text, width, size, bold);
         _wrapCache[key] = lines;
         return lines;
     }
+
+    // Apart from Wrap, so the measuring closure is made only on a cache miss, not with every drawn text.
+    private List<string> WrapNow(string text, float width, float size, bool bold) =>
+        TextWrap.Wrap(text, width, t => Measure(t, size, bold));
 
     /// <summary>One line at a point of the stage (its top left), without wrapping.</summary>
     public void DrawLine(string text, float x, float y, float size, Color color, bool bold = false)
