@@ -48,6 +48,7 @@ public sealed record WorldOptions
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly StoryController[] _parts;
     private readonly List<IFrameInput> _inputs = new();
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
@@ -73,7 +74,7 @@ public sealed class World
             var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
             if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
         }
-        Parts = Registry.Rows
+        Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
         Prologue = (Prologue)Parts[0];
@@ -99,6 +100,7 @@ public sealed class World
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
 
+        Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
         Comforts = new ReadingComforts(this, Options.Replay);
@@ -158,6 +160,9 @@ public sealed class World
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Every public operation of the components by "Class.Operation".</summary>
+    public OperationTable Operations { get; }
+
     /// <summary>The frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -183,7 +188,8 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
-        foreach (var p in Parts)
+        // The array, not the read-only list: a foreach over the interface would allocate an enumerator every frame.
+        foreach (var p in _parts)
             if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();

@@ -251,5 +251,5 @@ public sealed partial class Renderer
     }
 
     /// <summary>A text of the content tables in the current language (the window's own words are UI.* ids there).</summary>
-    private string Words(string id) => _world.Options.Content.Text(_world.State.Game.LangId is 0 ? 0 : 1, id);
+    private string Words(string id) => _world.Options.Content.Text(_world.State.Game.LangId, id);
 }
