@@ -50,7 +50,7 @@ public sealed class EndingWays : Component
     public override void Update()
     {
         int lang = _context.State.Game.LangId;
-        bool write = lang is 0 or 1;
+        bool write = _context.Content.IsLanguage(lang);
         for (int i = 0; i < _ways.Length; i++)
         {
             var (banner, ret, next, text) = _ways[i];
@@ -68,7 +68,7 @@ public sealed class EndingWays : Component
         part.BackMainPanel();
         if (index + 1 < w.Parts.Count)
         {
-            w.Screen.Get<Button>(ScreenLayout.EntryButtons[index + 1]).OnTap?.Invoke();
+            w.Screen.Get<Button>(w.Registry[index + 1].EntryButton).OnTap?.Invoke();
             return;
         }
         ShowEnding(w);

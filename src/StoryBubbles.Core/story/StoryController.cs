@@ -421,6 +421,9 @@ public abstract class StoryController : Component
     /// <summary>Hides the menu and enables the restore rule.</summary>
     public void Activate()
     {
+        // The part is entered: a stored position it cannot be in (a damaged save) is brought to the nearest one it
+        // can, before the start request and the restore rule read it.
+        PositionRepair.Repair(Script, State);
         MainPanel.Hide();
         State.IdOn = 1;
     }

@@ -100,7 +100,7 @@ public sealed partial class Renderer
         var part = _world.Parts[shown];
         if (_world.Game.MainPanel.Active) return true;
         if (Typing(part)) return true;
-        if (part.OptionButtons[0].Active && !part.OptionButtons[0].Interactable) return true;
+        if (Asking(part) && !part.OptionButtons[0].Interactable) return true;
         if (shown == 0 && _world.Prologue.SliderAwake.Active) return !Still;
         if (Still) return false;
         var panel = part.Panel;

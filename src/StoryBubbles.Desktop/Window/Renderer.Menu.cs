@@ -19,7 +19,7 @@ public sealed partial class Renderer
         for (int i = 0; i < main.Children.Count; i++)
         {
             var c = main.Children[i];
-            if (c.Active && c.Role is RenderRole.Menu or RenderRole.Warning or RenderRole.Ending) over = c;
+            if (c.Active && c.Role is RenderRole.Menu or RenderRole.Warning or RenderRole.Ending or RenderRole.YourStory) over = c;
         }
         // A part's title card covers the menu during the hand-over: nothing of the menu is drawn under it.
         int shown = ShownPartIndex();
@@ -34,6 +34,7 @@ public sealed partial class Renderer
         {
             case RenderRole.Warning: DrawWarning(over); break;
             case RenderRole.Ending: DrawEnding(over); break;
+            case RenderRole.YourStory: DrawYourStory(over); break;
             default:
                 if (over == g.ChaptersPanel) DrawChapters(over, time);
                 else DrawSettings(over);
@@ -74,7 +75,7 @@ public sealed partial class Renderer
     {
         var st = _world.State;
         var g = st.Game;
-        int lang = g.LangId is 0 ? 0 : 1;
+        int lang = g.LangId;
         int part = -1, page = 0;
         if (g.startGame == 1 && st.Prologue.stage == 0 && g.prologueid == 0)
         {
@@ -90,7 +91,7 @@ public sealed partial class Renderer
                 page = Math.Max(1, st.Part(n).Page);
             }
         }
-        int key = part < 0 ? -1 : lang * 100000 + part * 1000 + page;
+        int key = part < 0 || !_world.Options.Content.IsLanguage(lang) ? -1 : lang * 100000 + part * 1000 + page;
         if (key == _startNoteKey) return _startNote;
         _startNoteKey = key;
         if (part < 0) return _startNote = "";
@@ -114,8 +115,10 @@ public sealed partial class Renderer
         {
             if (panel.Children[i] is not Button { Active: true } b) continue;
             if (b.Role == RenderRole.Chapter) DrawChapterEntry(b);
+            else if (b.Role == RenderRole.Corner) DrawReplayButton(b);
             else DrawButton(b);
         }
+        DrawReplayOffer(panel);
     }
 
     /// <summary>The state of the part behind a chapter-list entry (no search that allocates, as this runs every frame).</summary>
@@ -193,7 +196,8 @@ public sealed partial class Renderer
 
     private void DrawLanguage(Button b)
     {
-        bool active = (b.Name == "RusLangBttn" && _world.State.Game.LangId == 0) || (b.Name == "EngLangBttn" && _world.State.Game.LangId == 1);
+        int lang = _world.State.Game.LangId;
+        bool active = _world.Options.Content.IsLanguage(lang) && b.Name == LanguageButtons.Button(lang);
         var r = Scaled(b.Rect, b.Scale);
         bool hover = Hovered(b);
         Rounded(r, active ? Theme.LampDeep : hover ? Theme.ButtonHover : Theme.Button, active ? Theme.Lamp : Theme.ButtonEdge, 26);

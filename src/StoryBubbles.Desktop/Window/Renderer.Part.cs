@@ -37,7 +37,7 @@ public sealed partial class Renderer
         }
         DrawConversation(_conversations[index], time);
         DrawQuestion(part, _conversations[index], time);
-        if (Child(panel, "GoClickObj") is { Active: true } hint && !part.OptionButtons[0].Active)
+        if (Child(panel, "GoClickObj") is { Active: true } hint && !Asking(part))
             DrawNote(LabelText(hint), hint.Rect, 22 * Ui, Theme.Faint);
         DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
@@ -72,6 +72,7 @@ public sealed partial class Renderer
         float size = _text.Measure(title, one, true) <= area.Width ? one : FitSize(title, area.Width, 24 * Ui, 16, true, 2, area.Height);
         _text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
         if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        DrawComforts(panel, covered);
     }
 
     private void DrawTitleCard(int index, double time)
@@ -95,7 +96,7 @@ public sealed partial class Renderer
 
     private float ViewBottom(StoryController part, bool typing)
     {
-        float bottom = BubbleLayout.ViewBottom(part.OptionButtons[0].Active);
+        float bottom = BubbleLayout.ViewBottom(Asking(part));
         return typing ? bottom - TypingHeight - BubbleLayout.Gap : bottom;
     }
 
@@ -105,7 +106,9 @@ public sealed partial class Renderer
     private bool Typing(StoryController part)
     {
         var s = part.State;
-        if (part.EndBanner.Active || part.OptionButtons[0].Active) return false;
+        if (part.EndBanner.Active) return false;
+        // At a question the options speak for the wait until one is chosen; then the answer is on its way.
+        if (part.OptionButtons[0].Active && ConversationOf(part).Chosen == 0) return false;
         if (part.OtherPanel.Active) return true;
         return !part.CLICKBTTN.Interactable && s.IDsms is >= 1 and <= 9 && s.question == 0 && s.Number != part.Script.EndNumber;
     }
@@ -129,7 +132,7 @@ public sealed partial class Renderer
             _fastMotion = true;
         }
 
-        Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(part.OptionButtons[0].Active) + 8 - StageLayout.Header.Height + 8));
+        Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(Asking(part)) + 8 - StageLayout.Header.Height + 8));
         var entries = c.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -144,6 +147,13 @@ public sealed partial class Renderer
     }
 
     private double _lastFrameTime;
+
+    private Conversation ConversationOf(StoryController part)
+    {
+        for (int i = 0; i < _conversations.Length; i++)
+            if (_conversations[i].Part == part) return _conversations[i];
+        return _conversations[0];
+    }
 
     private void Clip(Rect r)
     {
@@ -161,7 +171,7 @@ public sealed partial class Renderer
     {
         var shape = e.Shape;
         float age = (float)(time - e.At);
-        float t = Still ? 1 : Math.Clamp(age / 0.3f, 0, 1);
+        float t = Still || RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
         if (t < 1) _fastMotion = true;
         float ease = 1 - (1 - t) * (1 - t);
         alpha *= 0.3f + 0.7f * ease;
@@ -318,21 +328,29 @@ public sealed partial class Renderer
 
     // ---- the question ----
 
+    /// <summary>Whether a question's prompt is up: its options are shown, or are about to be.</summary>
+    private static bool Asking(StoryController part) =>
+        part.OptionButtons[0].Active || part.State.IDsms == 10 && part.State.question != 0 && !part.EndBanner.Active;
+
     private void DrawQuestion(StoryController part, Conversation c, double time)
     {
-        if (!part.OptionButtons[0].Active) return;
+        if (!Asking(part)) return;
+        // In the 1.5 s before the options appear they are drawn already, as not yet available, so the prompt never
+        // sits alone wondering what to press.
+        bool ghost = !part.OptionButtons[0].Active;
         float left = 0;
         long due = _world.Scheduler.NextDue("Delay5Sec");
         if (due >= 0) left = (float)GameTime.ToSeconds(due - _world.Scheduler.Now);
         for (int n = 0; n < 3; n++)
         {
             var b = part.OptionButtons[n];
-            if (!b.Active) continue;
+            if (!b.Active && !ghost) continue;
             string text = LabelText(b);
             // A question of two options has nothing where the third would be (its button is still there, and does nothing).
             if (text.Length == 0) continue;
-            DrawOption(b, n + 1, text, left, c.Chosen);
+            DrawOption(b, n + 1, text, left, c.Chosen, ghost);
         }
+        if (ghost) return;
         if (Child(part.Panel, "Consequence") is { Active: true } notice && c.Chosen == 0)
         {
             // Under the last option there is, not under an empty third place.
@@ -345,11 +363,11 @@ public sealed partial class Renderer
 
     private static readonly string[] Digits = { "1", "2", "3" };
 
-    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen)
+    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost)
     {
         var r = Scaled(b.Rect, b.Scale);
-        bool locked = !b.Interactable && chosen == 0;
-        float alpha = chosen == 0 || chosen == n ? 1 : 0.28f;
+        bool locked = ghost || !b.Interactable && chosen == 0;
+        float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.28f;
         bool hover = Hovered(b) && b.Interactable;
         var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
         var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
@@ -364,7 +382,7 @@ public sealed partial class Renderer
         if (locked && lockLeft > 0)
         {
             // Not yet: a ring that empties as the options come free.
-            float frac = Math.Clamp(lockLeft / 1.5f, 0, 1);
+            float frac = Math.Clamp(lockLeft / 3f, 0, 1);
             Ring(r.Right - 38, r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
         }
         if (Focused == b) FocusRing(r);

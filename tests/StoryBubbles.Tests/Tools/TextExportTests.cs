@@ -34,7 +34,7 @@ public sealed class TextExportTests : IDisposable
         var rows = ReadCsv(path);
         Assert.Equal(new[] { "id", "English", "Russian" }, rows[0]);
         var shipped = ContentTables.Shipped;
-        Assert.Equal(1007, rows.Count - 1);
+        Assert.Equal(1007 + 35, rows.Count - 1);
         foreach (var r in rows.Skip(1))
         {
             Assert.Equal(3, r.Length);
@@ -76,5 +76,16 @@ public sealed class TextExportTests : IDisposable
             Assert.Equal((en[id], ru[id]), (rows[id][1], rows[id][2]));
         string raw = File.ReadAllText(path);
         Assert.Contains("PRO.p1.s2,\"He said, \"\"Stop.\"\"\",", raw);
+    }
+
+    [Fact(DisplayName = "A further language gets a column of its own, headed by its name")]
+    public void A_further_language_gets_a_column()
+    {
+        string path = Path.Combine(_dir, "texts.csv");
+        TextExport.Write(path, PseudoLanguage.Content);
+        var rows = ReadCsv(path);
+        Assert.Equal(new[] { "id", "English", "Russian", "Pséúdó" }, rows[0]);
+        var settings = rows.Single(r => r[0] == "UI.StandBttn3");
+        Assert.Equal(new[] { "UI.StandBttn3", "Settings", "Настройки", PseudoLanguage.Of("Settings") }, settings);
     }
 }
