@@ -12,6 +12,6 @@ public sealed partial class Renderer
         if (label == null || label.Text.Length == 0) return;
         Rounded(bar.Rect, Theme.Header, Theme.ButtonEdge, 18);
         var inner = new Rect(bar.Rect.X + 20, bar.Rect.Y + 4, bar.Rect.Width - 40, bar.Rect.Height - 8);
-        _text.Draw(label.Text, inner, 22 * Ui, Theme.Dim, Align.Center);
+        _text.Draw(label.Text, inner, Small, Theme.Dim, Align.Center);
     }
 }
