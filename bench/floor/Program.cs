@@ -14,6 +14,7 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
 bool quit = false;
 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
 bool report = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
+bool reportClicks = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_CLICKS") == "1";
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 if (args.Contains("--game-flags"))
@@ -23,10 +24,17 @@ Raylib.SetTargetFPS(60);
 bool first = true;
 while (!quit && !Raylib.WindowShouldClose())
 {
+    // A click seen now is answered by this frame, as the game answers one.
+    bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(18, 19, 26, 255));
     Raylib.DrawText("One line of text at sixty frames a second.", 40, 460, 20, Color.RayWhite);
     Raylib.EndDrawing();
+    if (clicked && reportClicks)
+    {
+        Console.WriteLine($"click drawn unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+        Console.Out.Flush();
+    }
     if (first && report)
     {
         Console.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started, unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");

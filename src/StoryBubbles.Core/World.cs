@@ -38,6 +38,7 @@ public sealed record WorldOptions
 public sealed class World
 {
     private readonly List<Component> _components = new();
+    private readonly StoryController[] _parts;
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
 
@@ -55,7 +56,13 @@ public sealed class World
         SaveSystem = new SaveSystem(Context, Options.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
-        Parts = Registry.Rows
+        if (scripts != null)
+        {
+            // A stand-in script is checked as the registry checks its own: a faulty one stops here, not in play.
+            var problems = scripts.SelectMany(ScriptCheck.Problems).ToList();
+            if (problems.Count > 0) throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
+        Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
         Prologue = (Prologue)Parts[0];
@@ -81,6 +88,7 @@ public sealed class World
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
 
+        Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
 
@@ -134,6 +142,9 @@ public sealed class World
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Every public operation of the components by "Class.Operation".</summary>
+    public OperationTable Operations { get; }
+
     /// <summary>The frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -157,6 +168,9 @@ public sealed class World
         foreach (var c in _components)
             if (c.IsActive) c.Update();
         Scheduler.RunDue();
+        // The array, not the read-only list: a foreach over the interface would allocate an enumerator every frame.
+        foreach (var p in _parts)
+            if (p.IsActive) p.HoldLocks();
         SyncCurtains();
         AutoSave.AfterFrame();
     }

@@ -1,14 +1,14 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
 namespace StoryBubbles.Desktop;
 
-/// <summary>The options the executable takes.</summary>
+/// <summary>The options the executable takes, parsed by System.CommandLine.</summary>
 public sealed record CommandLine
 {
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
-
-    /// <summary>For the packages: write the icon's PNG, .ico and .icns files into this folder.</summary>
-    public string? WriteIcons { get; init; }
     public string? DataDir { get; init; }
 
     /// <summary>A file of key names, one per line, fed as key presses (used by the window tests).</summary>
@@ -17,6 +17,9 @@ public sealed record CommandLine
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int QuitAfterFrames { get; init; }
 
+    /// <summary>For the packages: write the icon's PNG, .ico and .icns files into this folder.</summary>
+    public string? WriteIcons { get; init; }
+
     // The writers' and translators' tools (Tools/ToolCommands.cs).
     public bool CheckContent { get; init; }
     public string? ContentDir { get; init; }
@@ -24,33 +27,23 @@ public sealed record CommandLine
     public string? StoryMap { get; init; }
     public string? MapPart { get; init; }
 
-    public const string Usage =
-        "usage: StoryBubbles.Desktop [--data-dir DIR] [--headless] [--version]\n" +
-        "  --data-dir DIR   keep the preference file prefs.json in DIR (created if missing)\n" +
-        "  --headless       no window: read driver commands from standard input\n" +
-        "  --version        print the game's name and version\n" +
-        "tools for writers and translators (no window):\n" +
-        "  --check-content [DIR]       check the texts (the shipped ones, or DIR/en.json and DIR/ru.json)\n" +
-        "  --export-text FILE.csv      write id, English, Russian side by side for a translator\n" +
-        "  --story-map FILE.svg|.dot   draw every part's pages, questions and branches (--part P for one)\n" +
-        "  --content DIR               read the texts of --export-text and --story-map from DIR";
+    /// <summary>The help text: what --help prints, and what follows a complaint about the command line.</summary>
+    public static string Usage => Syntax.Value.Usage();
 
-    /// <summary>The options whose value is a path.</summary>
-    private static readonly string[] PathOptions = { "--data-dir", "--script", "--check-content", "--content", "--export-text", "--story-map" };
-
+    /// <summary>The options, or null with one line saying what is wrong with them.</summary>
     public static CommandLine? Parse(string[] args, out string? problem)
     {
-        for (int i = 0; i + 1 < args.Length; i++)
+        var syntax = Syntax.Value;
+        var result = syntax.Root.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            if (Array.IndexOf(PathOptions, args[i]) >= 0 && args[i + 1].Trim().Length == 0)
-            {
-                problem = $"{args[i]} needs a path, and an empty one was given";
-                return null;
-            }
+            problem = result.Errors[0].Message;
+            return null;
         }
+        problem = null;
         try
         {
-            return ParseArgs(args, out problem);
+            return Read(result, syntax);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -60,37 +53,85 @@ public sealed record CommandLine
         }
     }
 
-    private static CommandLine? ParseArgs(string[] args, out string? problem)
-    {
-        problem = null;
-        var o = new CommandLine();
-        for (int i = 0; i < args.Length; i++)
+    private static CommandLine Read(ParseResult result, CommandSyntax syntax) =>
+        new()
         {
-            switch (args[i])
+            Headless = result.GetValue(syntax.Headless),
+            Help = result.GetResult(syntax.HelpOption) is { Implicit: false },
+            Version = result.GetValue(syntax.VersionOption),
+            DataDir = FullPath(result.GetValue(syntax.DataDir)),
+            Script = FullPath(result.GetValue(syntax.Script)),
+            QuitAfterFrames = result.GetValue(syntax.QuitAfterFrames),
+            WriteIcons = FullPath(result.GetValue(syntax.WriteIcons)),
+            CheckContent = result.GetResult(syntax.CheckContent) is { Implicit: false },
+            ContentDir = FullPath(result.GetValue(syntax.CheckContent) ?? result.GetValue(syntax.Content)),
+            ExportText = FullPath(result.GetValue(syntax.ExportText)),
+            StoryMap = FullPath(result.GetValue(syntax.StoryMap)),
+            MapPart = result.GetValue(syntax.Part),
+        };
+
+    private static string? FullPath(string? path) => path == null ? null : Path.GetFullPath(path);
+
+    private static readonly Lazy<CommandSyntax> Syntax = new(() => new CommandSyntax());
+
+    /// <summary>The command's options as System.CommandLine symbols.</summary>
+    private sealed class CommandSyntax
+    {
+        public readonly RootCommand Root = new($"{GameInfo.Title}: {GameInfo.Subtitle}. Without options it opens the game's window.");
+        public readonly System.CommandLine.Help.HelpOption HelpOption = new() { Description = "show this help" };
+        public readonly Option<bool> VersionOption = new("--version") { Description = "print the game's name and version" };
+        public readonly Option<string> DataDir = PathOption("--data-dir", "DIR", "keep the preference file prefs.json in DIR (created if missing)");
+        public readonly Option<bool> Headless = new("--headless") { Description = "no window: read driver commands from standard input" };
+        public readonly Option<string> Script = PathOption("--script", "FILE", "drive the window by the commands in FILE (wait, key, click, tap, set, call, mark, shot, quit)");
+        public readonly Option<int> QuitAfterFrames = new("--quit-after-frames") { Description = "close the window after N frames", HelpName = "N", Hidden = true };
+        public readonly Option<string> WriteIcons = PathOption("--write-icons", "DIR", "write the icon as PNG, .ico and .icns files into DIR", hidden: true);
+        public readonly Option<string?> CheckContent = new("--check-content")
+        {
+            Description = "check the texts (the shipped ones, or DIR/en.json and DIR/ru.json)",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        public readonly Option<string> Content = PathOption("--content", "DIR", "read the texts of --export-text and --story-map from DIR");
+        public readonly Option<string> ExportText = PathOption("--export-text", "FILE.csv", "write id, English, Russian side by side for a translator");
+        public readonly Option<string> StoryMap = PathOption("--story-map", "FILE.svg|.dot", "draw every part's pages, questions and branches (--part P for one)");
+        public readonly Option<string> Part = new("--part") { Description = "the part --story-map draws: prologue, or 1 to 6", HelpName = "P" };
+
+        public CommandSyntax()
+        {
+            // The program decides what --version prints and where help goes; no directives ([diagram], [suggest]).
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            NotEmpty(CheckContent, "--check-content", "a path");
+            NotEmpty(Part, "--part");
+            QuitAfterFrames.Validators.Add(r =>
             {
-                case "--headless": o = o with { Headless = true }; break;
-                case "--help" or "-h": o = o with { Help = true }; break;
-                case "--version": o = o with { Version = true }; break;
-                case "--write-icons" when i + 1 < args.Length: o = o with { WriteIcons = Path.GetFullPath(args[++i]) }; break;
-                case "--data-dir" when i + 1 < args.Length: o = o with { DataDir = Path.GetFullPath(args[++i]) }; break;
-                case "--script" when i + 1 < args.Length: o = o with { Script = Path.GetFullPath(args[++i]) }; break;
-                case "--check-content":
-                    o = o with { CheckContent = true };
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o = o with { ContentDir = Path.GetFullPath(args[++i]) };
-                    break;
-                case "--content" when i + 1 < args.Length: o = o with { ContentDir = Path.GetFullPath(args[++i]) }; break;
-                case "--export-text" when i + 1 < args.Length: o = o with { ExportText = Path.GetFullPath(args[++i]) }; break;
-                case "--story-map" when i + 1 < args.Length: o = o with { StoryMap = Path.GetFullPath(args[++i]) }; break;
-                case "--part" when i + 1 < args.Length: o = o with { MapPart = args[++i] }; break;
-                case "--quit-after-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0:
-                    o = o with { QuitAfterFrames = f };
-                    i++;
-                    break;
-                default:
-                    problem = $"unknown option '{args[i]}'";
-                    return null;
-            }
+                // The tokens, not the value: a value that is not a number is the parser's own error already.
+                foreach (var t in r.Tokens)
+                    if (int.TryParse(t.Value, out int n) && n <= 0) r.AddError("--quit-after-frames needs a number of frames above 0");
+            });
+            foreach (var o in new Option[] { HelpOption, VersionOption, DataDir, Headless, Script, QuitAfterFrames, WriteIcons, CheckContent, Content, ExportText, StoryMap, Part })
+                Root.Options.Add(o);
         }
-        return o;
+
+        private static Option<string> PathOption(string name, string helpName, string description, bool hidden = false)
+        {
+            var o = new Option<string>(name) { Description = description, HelpName = helpName, Hidden = hidden };
+            NotEmpty(o, name, "a path");
+            return o;
+        }
+
+        /// <summary>An empty or blank value (<c>--data-dir ''</c>) is refused with one clear line, never taken as the current folder.</summary>
+        private static void NotEmpty(Option o, string name, string what = "a value") => o.Validators.Add(r =>
+        {
+            foreach (var t in r.Tokens)
+                if (string.IsNullOrWhiteSpace(t.Value)) r.AddError($"{name} needs {what}, and an empty one was given");
+        });
+
+        public string Usage()
+        {
+            var text = new StringWriter();
+            Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = text, Error = text });
+            return text.ToString().TrimEnd();
+        }
     }
 }

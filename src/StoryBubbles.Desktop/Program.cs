@@ -25,12 +25,17 @@ namespace StoryBubbles.Desktop
             if (options.Version)
             {
                 Console.WriteLine(GameVersion.Line);
-                return 0;
+                return ExitCodes.Ok;
             }
             if (options.WriteIcons != null)
             {
                 Icon.IconFiles.WriteAll(options.WriteIcons);
-                return 0;
+                return ExitCodes.Ok;
+            }
+            if (options.Script != null && RegularFile.Inspect(options.Script, out _, out string? scriptProblem) != FileReadOutcome.Read)
+            {
+                Console.Error.WriteLine($"StoryBubbles: cannot read the script {options.Script}: {scriptProblem ?? "no such file"}");
+                return ExitCodes.BadUsage;
             }
             if (Tools.ToolCommands.Wanted(options)) return Tools.ToolCommands.Run(options, Console.Out, Console.Error);
             string dataDir = options.DataDir ?? DataDirectory.Default();

@@ -29,8 +29,8 @@ public static class StageLayout
 
     public static readonly Rect Hint = new(24, 1206, 672, 52);
 
-    /// <summary>The game's own notices, at the foot of the stage.</summary>
-    public static readonly Rect NoticeBar = new(24, 1190, 672, 72);
+    /// <summary>The game's own notices, at the foot of the stage, below the menus' exit buttons.</summary>
+    public static readonly Rect NoticeBar = new(16, 1221, 688, 56);
 
     public static readonly Rect EndBanner = new(60, 330, 600, 300);
 

@@ -18,7 +18,7 @@ namespace StoryBubbles.Platform;
 /// on disk; a write that fails stays pending and is tried again at the next commit.
 /// </para>
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, StoryBubbles.Shell.IKeepsAside
+public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeepsAside
 {
     public const string FileName = "prefs.json";
 

@@ -13,7 +13,7 @@ public interface IPreferenceStore
 }
 
 /// <summary>A store kept in memory, for tests and for a run without a data directory.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore, StoryBubbles.Shell.IKeepsAside
+public sealed class MemoryPreferenceStore : IPreferenceStore, IKeepsAside
 {
     private readonly Dictionary<string, string> _values = new();
 

@@ -119,8 +119,11 @@ public sealed class AutoSave
     /// <summary>No part is in the middle of a page turn, a question request or a choice.</summary>
     private bool AtSafePoint()
     {
-        foreach (var p in _parts)
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
             if (p.Panel.Active && p.OtherPanel.Active && p.State.Number != p.Script.EndNumber) return false;
+        }
         return true;
     }
 }

@@ -68,7 +68,7 @@ public sealed class EndingWays : Component
         part.BackMainPanel();
         if (index + 1 < w.Parts.Count)
         {
-            w.Screen.Get<Button>(ScreenLayout.EntryButtons[index + 1]).OnTap?.Invoke();
+            w.Screen.Get<Button>(w.Registry[index + 1].EntryButton).OnTap?.Invoke();
             return;
         }
         ShowEnding(w);

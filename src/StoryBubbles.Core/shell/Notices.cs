@@ -62,6 +62,6 @@ public sealed class Notices : Component
         Showing = id;
         _bar.Active = id != null;
         int lang = _context.State.Game.LangId;
-        if (id != null && lang is 0 or 1) _text.Text = _context.Content.Text(lang, id);
+        if (id != null && _context.Content.IsLanguage(lang)) _text.Text = _context.Content.Text(lang, id);
     }
 }

@@ -79,6 +79,12 @@ public sealed record Jump(IReadOnlyList<int> Changes, int SetNumber, int? SetPag
 /// <summary>A run of positions that the restore rule rebuilds: position k is First + k - 1, showing bubbles FromSlot..k.</summary>
 public sealed record RestoreGroup(int First, int Length = 9, int FromSlot = 1);
 
+/// <summary>
+/// A one-shot sound of the part: shown while Number is <paramref name="Number"/> (on page <paramref name="PageIs"/>
+/// or outcome <paramref name="ChangeIs"/>, when given), hidden again from <paramref name="HideFrom"/> on.
+/// </summary>
+public sealed record SoundCue(string Sound, int Number, int HideFrom, int? PageIs = null, int? ChangeIs = null);
+
 /// <summary>Which page starts hold the page-start lock.</summary>
 public enum PageStartLocking
 {
@@ -215,6 +221,9 @@ public sealed class ChapterScript
     private RestoreGroup[] DeriveGroups() =>
         Walk.PageStarts.Select(s => s.Number).Except(Exceptions.GroupsDropped).Select(n => new RestoreGroup(n))
             .Concat(Exceptions.GroupsAdded).OrderBy(g => g.First).ToArray();
+
+    /// <summary>The part's one-shot sounds (the prologue's creak, knock and scream).</summary>
+    public IReadOnlyList<SoundCue> Cues { get; init; } = Array.Empty<SoundCue>();
 
     /// <summary>Where BurialGroundAudio takes over from the chapter's first sound (its registry row names that sound).</summary>
     public int SoundSwitchNumber { get; init; }

@@ -5,7 +5,8 @@ namespace StoryBubbles.Story;
 /// <summary>
 /// Every story part, the prologue first, one row each. A new chapter is a row here, its script and its
 /// texts: the layout builds its screen, the menu wires its entry, the state gives it fields and the
-/// chapter list shows it from this table.
+/// chapter list shows it from this table. A registry whose rows or scripts are at fault is refused when it is
+/// built, with one line per problem.
 /// </summary>
 public sealed class PartRegistry
 {
@@ -39,6 +40,9 @@ public sealed class PartRegistry
 
     private static IEnumerable<string> Problems(PartRow[] rows)
     {
+        foreach (var r in rows)
+            foreach (var p in ScriptCheck.Problems(r.Script))
+                yield return p;
         for (int i = 0; i < rows.Length; i++)
             if (rows[i].Index != i) yield return $"part {rows[i].Class}: its script says index {rows[i].Index}, its row is {i}";
         foreach (var name in new Func<PartRow, string>[] { r => r.Class, r => r.Panel, r => r.EntryButton, r => r.TitleLabel, r => r.EndBannerLabel, r => r.Code })

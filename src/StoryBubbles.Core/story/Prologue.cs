@@ -14,6 +14,7 @@ public sealed class Prologue : StoryController
 
     private readonly RepeatingRoutine _awake;
     private readonly string[] _wakeHint, _wakeButton;
+    private readonly (SoundCue Cue, SoundObject Sound)[] _cues;
 
     public Prologue(WorldContext context, ChapterScript script) : base(context, script)
     {
@@ -33,6 +34,7 @@ public sealed class Prologue : StoryController
         CreakAudio = s.Get<SoundObject>(Panel, "CreakAudio");
         KnockAudio = s.Get<SoundObject>(Panel, "KnockAudio");
         ScreamAudio = s.Get<SoundObject>(Panel, "ScreamAudio");
+        _cues = script.Cues.Select(c => (c, s.Get<SoundObject>(Panel, c.Sound))).ToArray();
         _wakeHint = context.Content.TextsOf(Shell.InterfaceTexts.WakeHint);
         _wakeButton = context.Content.TextsOf(Shell.InterfaceTexts.ContentId("Other20"));
         _awake = new RepeatingRoutine(context.Scheduler, AwakeMethod, 2, nameof(AwakeMethod));
@@ -97,12 +99,11 @@ public sealed class Prologue : StoryController
     protected override void ApplySounds()
     {
         int n = P.Number;
-        if (P.Page == 6 && n == 77) CreakAudio.Show();
-        if (P.Page == 7 && n == 93) KnockAudio.Show();
-        if (P.Change == 8 && n == 62) ScreamAudio.Show();
-        if (n >= 80) CreakAudio.Hide();
-        if (n >= 96) KnockAudio.Hide();
-        if (n >= 65) ScreamAudio.Hide();
+        foreach (var (cue, sound) in _cues)
+        {
+            if (n == cue.Number && (cue.PageIs is not int pg || P.Page == pg) && (cue.ChangeIs is not int c || P.Change == c)) sound.Show();
+            if (n >= cue.HideFrom) sound.Hide();
+        }
 
         if (n >= 68 && n <= 123)
         {
@@ -149,7 +150,7 @@ public sealed class Prologue : StoryController
     public override void Delay65Sec()
     {
         GoClickObj.Show();
-        CLICKBTTN.Interactable = true;
+        FreeAdvanceAfterIntro();
     }
 
     public override void BackMainPanel()

@@ -25,6 +25,9 @@ public abstract class StoryController : Component
     private readonly int[] _revealRuns;
     private readonly Action _questionsOp, _optionsOp, _otherPanelMethodOp, _afterOptionOp, _viewTextOp;
     private readonly Action _delay3Op, _delay5Op, _delay65Op, _activateOp;
+    private readonly HeldLock _promptLock = new(GameTime.FromSeconds(3));
+    private readonly HeldLock _pageStartLock = new(GameTime.FromSeconds(2));
+    private readonly HeldLock _introLock = new(GameTime.FromSeconds(6.5));
 
     protected StoryController(WorldContext context, ChapterScript script)
     {
@@ -149,23 +152,72 @@ public abstract class StoryController : Component
     private void ApplyLocks()
     {
         int n = State.Number;
+        long now = Context.Scheduler.Now;
         if (_promptNumbers.Contains(n))
         {
+            _promptLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             foreach (var o in _optionButtons) o.Interactable = false;
             Schedule(_delay5Op, 3, nameof(Delay5Sec));
         }
+        else _promptLock.Off();
         if (_pageStartLocks.Contains(n))
         {
+            _pageStartLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             Schedule(_delay3Op, 2, nameof(Delay3Sec));
         }
-        if (Script.IntroLockNumber != 0 && n == Script.IntroLockNumber)
+        else _pageStartLock.Off();
+        if (IsIntroLock(n))
         {
+            _introLock.Lay(n, now);
             CLICKBTTN.Interactable = false;
             Schedule(_delay65Op, 6.5, nameof(Delay65Sec));
         }
+        else _introLock.Off();
     }
+
+    private bool IsIntroLock(int n) => Script.IntroLockNumber != 0 && n == Script.IntroLockNumber;
+
+    /// <summary>
+    /// The end of a frame, after its scheduled operations: when one of them has just moved Number onto a locked
+    /// number, the buttons are held until the next refresh lays the lock. Without this the next frame's taps,
+    /// which come before its refresh, would find them still free and a steady tapper would get through.
+    /// Nothing is scheduled here: the lock and its unlock stay the refresh's.
+    /// </summary>
+    public void HoldLocks()
+    {
+        int n = State.Number;
+        if (_promptNumbers.Contains(n) && !_promptLock.LaidOn(n))
+        {
+            CLICKBTTN.Interactable = false;
+            foreach (var o in _optionButtons) o.Interactable = false;
+        }
+        if (_pageStartLocks.Contains(n) && !_pageStartLock.LaidOn(n)) CLICKBTTN.Interactable = false;
+        if (IsIntroLock(n) && !_introLock.LaidOn(n)) CLICKBTTN.Interactable = false;
+    }
+
+    /// <summary>Whether a lock on the advance button has not yet been held its full time.</summary>
+    private bool AdvanceHeld()
+    {
+        long now = Context.Scheduler.Now;
+        return _promptLock.Holds(now) || _pageStartLock.Holds(now) || _introLock.Holds(now);
+    }
+
+    /// <summary>
+    /// An unlock of the advance button by the lock of kind <paramref name="own"/>. While a lock of its own kind is
+    /// laid, it lifts the button once that lock has been held its full time (an earlier one is a leftover of a
+    /// lock laid before). With none of its kind laid it is a leftover itself, and lifts the button only if no
+    /// other lock on it has time to run.
+    /// </summary>
+    private void FreeAdvance(HeldLock own)
+    {
+        bool free = own.LaidOn(State.Number) ? !own.Holds(Context.Scheduler.Now) : !AdvanceHeld();
+        if (free) CLICKBTTN.Interactable = true;
+    }
+
+    /// <summary>The 6.5 s unlock of the advance button (the prologue's first lock).</summary>
+    protected void FreeAdvanceAfterIntro() => FreeAdvance(_introLock);
 
     private void Restore()
     {
@@ -328,15 +380,16 @@ public abstract class StoryController : Component
         p.WriteTo(State);
     }
 
-    public void Delay3Sec() => CLICKBTTN.Interactable = true;
+    public void Delay3Sec() => FreeAdvance(_pageStartLock);
 
     public void Delay5Sec()
     {
-        foreach (var o in _optionButtons) o.Interactable = true;
-        if (Script.Delay5SecUnlocksAdvance) CLICKBTTN.Interactable = true;
+        if (!_promptLock.Holds(Context.Scheduler.Now))
+            foreach (var o in _optionButtons) o.Interactable = true;
+        if (Script.Delay5SecUnlocksAdvance) FreeAdvance(_promptLock);
     }
 
-    public virtual void Delay65Sec() => CLICKBTTN.Interactable = true;
+    public virtual void Delay65Sec() => FreeAdvanceAfterIntro();
 
     /// <summary>The return button of the end banner: back to the menu, the part recorded as finished.</summary>
     public virtual void BackMainPanel()
@@ -368,6 +421,9 @@ public abstract class StoryController : Component
     /// <summary>Hides the menu and enables the restore rule.</summary>
     public void Activate()
     {
+        // The part is entered: a stored position it cannot be in (a damaged save) is brought to the nearest one it
+        // can, before the start request and the restore rule read it.
+        PositionRepair.Repair(Script, State);
         MainPanel.Hide();
         State.IdOn = 1;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using StoryBubbles.Content;
+using StoryBubbles.Platform;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Tools;
@@ -30,7 +31,10 @@ public static class ContentCheck
     public const string English = "en.json";
     public const string Russian = "ru.json";
 
-    private static string TableName(int lang) => lang == 0 ? Russian : English;
+    private static string TableName(ContentTables tables, int lang) => tables.Languages[lang].File;
+
+    /// <summary>English first, then Russian, then any further language in its order.</summary>
+    private static IEnumerable<int> CheckOrder(ContentTables tables) => new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2));
 
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
@@ -48,10 +52,10 @@ public static class ContentCheck
         var checkedSet = checkedIds.ToHashSet(StringComparer.Ordinal);
         var problems = new List<ContentProblem>();
 
-        foreach (int lang in new[] { 1, 0 })
+        foreach (int lang in CheckOrder(tables))
         {
-            var table = lang == 0 ? tables.Russian : tables.English;
-            string where = TableName(lang);
+            var table = tables.Languages[lang].Texts;
+            string where = TableName(tables, lang);
             foreach (var id in checkedIds)
             {
                 if (!table.TryGetValue(id, out var text))
@@ -92,6 +96,7 @@ public static class ContentCheck
             }
         }
 
+        problems.AddRange(ControlCharacters(tables));
         problems.AddRange(CheckVoices(voices, tables, used, usedSet));
         foreach (var check in extra ?? Array.Empty<IContentCheck>()) problems.AddRange(check.Check(tables, used));
         return problems;
@@ -133,7 +138,8 @@ public static class ContentCheck
         voices ??= VoiceTable.Shipped;
         int ids = UsedIds(scripts).Count;
         int speakers = SpeakerNames(voices).Count();
-        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in English and Russian; "
+        string languages = string.Join(", ", tables.Languages.Skip(2).Select(l => l.Name).Prepend("English")) + " and Russian";
+        return $"content OK: {ids} text ids of {scripts.Count} parts and the interface, each in {languages}; "
             + $"{ContentRules.Repeats.Count} repeats read alike; {voices.Ids.Count()} passages voiced, {speakers} speakers named";
     }
 
@@ -163,43 +169,78 @@ public static class ContentCheck
     }
 
     /// <summary>
-    /// Reads DIR/en.json and DIR/ru.json. A file that is missing or is not a JSON object gives a problem and
-    /// no tables; a member that is not a string, or an id given twice, gives a problem and the rest is read.
+    /// Reads DIR/en.json, DIR/ru.json and any further table there that names its language, as the game finds
+    /// them. A file that is missing or is not a JSON object gives a problem and no tables; a member that is not
+    /// a string, or an id given twice, gives a problem and the rest is read.
     /// </summary>
     public static ContentTables? Load(string dir, List<ContentProblem> problems)
     {
         var ru = LoadTable(Path.Combine(dir, Russian), Russian, problems);
         var en = LoadTable(Path.Combine(dir, English), English, problems);
-        return ru == null || en == null ? null : new ContentTables(ru, en);
+        if (ru == null || en == null) return null;
+        var tables = new ContentTables(ru, en);
+        foreach (var more in ContentTables.FromFolder(dir).Languages.Skip(2))
+            if (LoadTable(Path.Combine(dir, more.File), more.File, problems) is { } table)
+                tables = tables.With(new LanguageTable(more.File, table));
+        return tables;
     }
+
+    /// <summary>The largest content table the tools read; the shipped ones are a few hundred kilobytes.</summary>
+    public const long MaxTableBytes = 16 * 1024 * 1024;
 
     private static Dictionary<string, string>? LoadTable(string path, string name, List<ContentProblem> problems)
     {
-        if (!File.Exists(path))
+        var read = RegularFile.Read(path, MaxTableBytes, out byte[] bytes, out string? why);
+        if (read == FileReadOutcome.Missing)
         {
             problems.Add(new(name, "", $"not found at {path}"));
+            return null;
+        }
+        if (read != FileReadOutcome.Read)
+        {
+            problems.Add(new(name, "", $"cannot be read ({why})"));
+            return null;
+        }
+        var json = Utf8Bom.Skip(bytes);
+        if (InvalidUtf8At(json.Span) is int bad)
+        {
+            problems.Add(new(name, "", $"is not valid UTF-8 (byte {bad + 1} of the file cannot be read as text)"));
             return null;
         }
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = false });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add(new(name, "", "is not a JSON object of texts by id"));
                 return null;
             }
+            int index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
+                index++;
+                string id, text;
+                try
                 {
-                    problems.Add(new(name, p.Name, $"is a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not a text"));
+                    id = p.Name;
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        problems.Add(new(name, id, $"is a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not a text"));
+                        continue;
+                    }
+                    text = p.Value.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape of half a surrogate pair (\uD800 alone) stands for no character at all.
+                    problems.Add(new(name, "", $"entry {index} holds a lone surrogate escape, which is no character"));
                     continue;
                 }
-                if (!table.TryAdd(p.Name, p.Value.GetString()!))
+                if (!table.TryAdd(id, text))
                 {
-                    problems.Add(new(name, p.Name, "is given twice (the game would use the last one)"));
-                    table[p.Name] = p.Value.GetString()!;
+                    problems.Add(new(name, id, "is given twice (the game would use the last one)"));
+                    table[id] = text;
                 }
             }
         }
@@ -209,5 +250,44 @@ public static class ContentCheck
             return null;
         }
         return table;
+    }
+
+    /// <summary>
+    /// Characters no text of the game should hold: control characters other than the line break, the
+    /// noncharacters U+FFFE and U+FFFF, and halves of surrogate pairs. They show as nothing or as boxes, and
+    /// they make the story map's SVG a file XML readers refuse.
+    /// </summary>
+    public static IEnumerable<ContentProblem> ControlCharacters(ContentTables tables)
+    {
+        foreach (int lang in CheckOrder(tables))
+        {
+            var table = tables.Languages[lang].Texts;
+            foreach (var (id, text) in table.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                for (int i = 0; i < text.Length; i++)
+                {
+                    char c = text[i];
+                    bool pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+                    if (pair)
+                    {
+                        i++;
+                        continue;
+                    }
+                    if (!IsUnfit(c)) continue;
+                    yield return new(TableName(tables, lang), id, $"holds the character U+{(int)c:X4} at character {i + 1}, which no text may hold");
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool IsUnfit(char c) =>
+        (c < 0x20 && c != '\n') || (c >= 0x7F && c <= 0x9F) || c is '\uFFFE' or '\uFFFF' || char.IsSurrogate(c);
+
+    /// <summary>The offset of the first byte that is not part of well-formed UTF-8, or null.</summary>
+    private static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        var status = System.Text.Unicode.Utf8.ToUtf16(bytes, new char[bytes.Length], out int read, out _, replaceInvalidSequences: false);
+        return status == System.Buffers.OperationStatus.Done ? null : read;
     }
 }

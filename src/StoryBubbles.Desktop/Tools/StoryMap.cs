@@ -168,7 +168,19 @@ public static class StoryMap
         return new Box(null, e.Label, e, OptionWidth, lines.Count * 14 + 2 * 6, lines);
     }
 
-    private static string Xml(string s) => s.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;").Replace("\"", "&quot;");
+    private static string Xml(string s) => XmlChars(s).Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;").Replace("\"", "&quot;");
+
+    /// <summary>Drops the characters XML cannot hold (the content check reports them), so the map always parses.</summary>
+    private static string XmlChars(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { sb.Append(s, i++, 2); continue; }
+            if (System.Xml.XmlConvert.IsXmlChar(s[i])) sb.Append(s[i]);
+        }
+        return sb.Length == s.Length ? s : sb.ToString();
+    }
 
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
@@ -199,6 +211,13 @@ public static class StoryMap
         }
         sb.Append("</svg>\n");
         return sb.ToString();
+    }
+
+    /// <summary>The layout the SVG draws, for comparing layouts by their crossings (bench/StoryMapLayouts).</summary>
+    internal static (LayeredLayout Layout, List<LayeredLayout.Edge> Edges) LaidOut(StoryGraph g)
+    {
+        var (_, layout, _, edges) = Lay(g);
+        return (layout, edges.Select(e => e.Item1).ToList());
     }
 
     private static (StoryGraph, LayeredLayout, Dictionary<LayeredLayout.Node, Box>, List<(LayeredLayout.Edge, MapEdge, bool, bool)>) Lay(StoryGraph g)

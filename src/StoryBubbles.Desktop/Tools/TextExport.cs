@@ -4,7 +4,10 @@ using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Tools;
 
-/// <summary>The texts side by side for a translator, as CSV (RFC 4180, UTF-8 with a byte-order mark).</summary>
+/// <summary>
+/// The texts side by side for a translator, as CSV (RFC 4180, UTF-8 with a byte-order mark): id, English,
+/// Russian, then a column for each further language, headed by its name.
+/// </summary>
 public static class TextExport
 {
     public static readonly string[] Header = { "id", "English", "Russian" };
@@ -21,9 +24,10 @@ public static class TextExport
     public static void Write(TextWriter w, ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null)
     {
         scripts ??= Story.Scripts.ChapterScripts.All;
-        Row(w, Header);
+        var more = Enumerable.Range(2, tables.Count - 2).ToArray();
+        Row(w, Header.Concat(more.Select(l => tables.Languages[l].Name)).ToArray());
         foreach (var id in TextOrder.Ids(scripts))
-            Row(w, new[] { id, tables.Text(1, id), tables.Text(0, id) });
+            Row(w, new[] { id, tables.Text(1, id), tables.Text(0, id) }.Concat(more.Select(l => tables.Text(l, id))).ToArray());
     }
 
     private static void Row(TextWriter w, IReadOnlyList<string> fields)
@@ -36,9 +40,14 @@ public static class TextExport
         w.Write("\r\n");
     }
 
-    /// <summary>A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled.</summary>
+    /// <summary>
+    /// A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled. A field a
+    /// spreadsheet would take for a formula (it begins with =, +, -, @, a tab or a carriage return) gets a leading
+    /// apostrophe, which spreadsheets show as text and do not run.
+    /// </summary>
     public static string Field(string s)
     {
+        if (s.Length > 0 && s[0] is '=' or '+' or '-' or '@' or '\t' or '\r') s = "'" + s;
         bool quote = s.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 || (s.Length > 0 && (s[0] == ' ' || s[^1] == ' '));
         return quote ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
     }

@@ -42,7 +42,11 @@ public static class ToolCommands
         }
         if (o.ExportText != null)
         {
-            TextExport.Write(o.ExportText, tables, scripts);
+            if (WriteProblem(o.ExportText, () => TextExport.Write(o.ExportText, tables, scripts)) is string cannot)
+            {
+                error.WriteLine(cannot);
+                return 1;
+            }
             output.WriteLine($"wrote {ContentCheck.UsedIds(scripts).Count} texts to {o.ExportText}");
         }
         if (o.StoryMap != null)
@@ -58,18 +62,40 @@ public static class ToolCommands
                 }
                 parts = new[] { one };
             }
+            string? cannot;
             try
             {
-                StoryMap.Write(o.StoryMap, StoryMap.Build(parts, tables));
+                var graphs = StoryMap.Build(parts, tables);
+                cannot = WriteProblem(o.StoryMap, () => StoryMap.Write(o.StoryMap, graphs));
             }
             catch (ArgumentException e)
             {
                 error.WriteLine(e.Message);
                 return 2;
             }
+            if (cannot != null)
+            {
+                error.WriteLine(cannot);
+                return 1;
+            }
             output.WriteLine($"wrote the map of {(parts.Count == 1 ? StoryGraph.PartTitleOf(parts[0]) : parts.Count + " parts")} to {o.StoryMap}");
         }
         return code;
+    }
+
+    /// <summary>Writes an output file; one line saying why when it cannot be written (a folder, no permission, a full disk...).</summary>
+    private static string? WriteProblem(string path, Action write)
+    {
+        if (Directory.Exists(path)) return $"cannot write {path}: it is a folder";
+        try
+        {
+            write();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            return $"cannot write {path}: {Platform.RegularFile.Reason(e)}";
+        }
     }
 
     private static void ReportProblems(TextWriter to, List<ContentProblem> problems, string? dir)

@@ -37,11 +37,13 @@ public sealed class DesktopApp : IDisposable
     private readonly Action _requestShot;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly bool _reportFirstFrame = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FIRST_FRAME") == "1";
+    private readonly bool _reportClicks = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_CLICKS") == "1";
+    private bool _clickPending;
     private Session _session;
     private string? _pendingShot;
     private bool _quitRequested;
     private bool _focused = true;
-    private long _lastTicks;
+    private readonly FrameStepper _stepper = new();
     private long _lastSignature;
     private int _iterations;
     private int _drawn;
@@ -106,7 +108,7 @@ public sealed class DesktopApp : IDisposable
         {
             _allocations.Iteration(_iterations);
             bool input = Input();
-            Update();
+            Update(input);
             if (StoreReset()) continue;
             var reason = DrawReason(input);
             if (reason != Window.DrawReason.None) Draw(reason);
@@ -139,6 +141,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
+        if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
         if (_script != null) input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
@@ -147,13 +150,11 @@ public sealed class DesktopApp : IDisposable
         return input || resized || focusChanged;
     }
 
-    /// <summary>Moves the world on by the real time since the last iteration (at most a quarter second), then the sounds.</summary>
-    private void Update()
+    /// <summary>Moves the world on in whole frames of 1/60 s (<see cref="FrameStepper"/>), then the sounds.</summary>
+    private void Update(bool input)
     {
         long now = (long)(_clock.Elapsed.TotalSeconds * GameTime.TicksPerSecond);
-        long delta = Math.Clamp(now - _lastTicks, 0, GameTime.TicksPerSecond / 4);
-        _lastTicks = now;
-        _session.World.Frame(delta);
+        for (int n = _stepper.Advance(now, input); n > 0; n--) _session.World.Frame(GameTime.Frame60);
         _storeReport.Check(_store);
         // The sound device opens after the first frame is on screen.
         if (_drawn > 0) _audio.Update(_session.World);
@@ -198,6 +199,13 @@ public sealed class DesktopApp : IDisposable
             _pendingShot = null;
         }
         Raylib.EndDrawing();
+        if (_clickPending)
+        {
+            // For bench/run-latency-bench.sh: when the frame answering a click reached the screen.
+            Console.WriteLine($"click drawn unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+            Console.Out.Flush();
+            _clickPending = false;
+        }
         if (_reportFirstFrame && _drawn == 0)
         {
             // For bench/run-program-bench.sh: when the first frame reached the screen.

@@ -1,13 +1,13 @@
 using System.Diagnostics;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
 public class DataDirectoryTests
 {
-    [Fact(DisplayName = "A data folder that cannot hold the save stops the game with one clear line instead of losing progress")]
+    [LinuxFact(DisplayName = "A data folder that cannot hold the save stops the game with one clear line instead of losing progress")]
     public void Unusable_data_folder()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "StoryBubbles.Desktop.dll"), "--headless", "--data-dir", "/proc/no-such-folder" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

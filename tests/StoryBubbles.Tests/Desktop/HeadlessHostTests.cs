@@ -53,6 +53,19 @@ public class HeadlessHostTests
         Assert.Contains("could not be saved", err[1]);
     }
 
+    [Fact(DisplayName = "A restart onto a prefs.json that has become unreadable answers one error and the driver goes on")]
+    public void Restart_onto_an_unreadable_file()
+    {
+        using var dir = new TempDir();
+        var output = new StringWriter();
+        var driver = new HeadlessDriver(() => new FilePreferenceStore(dir.Path), output);
+        File.CreateSymbolicLink(dir["prefs.json"], "/dev/zero");
+        driver.Run(new StringReader("restart\nget Game.LangId\n"));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("error: cannot restart: ", lines[0]);
+        Assert.Equal("Game.LangId=1", lines[1].TrimEnd('\r'));
+    }
+
     [Fact(DisplayName = "Without a failure the driver ends with 0 and says nothing on standard error")]
     public void Clean_run_is_quiet()
     {

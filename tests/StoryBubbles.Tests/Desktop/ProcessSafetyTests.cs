@@ -36,6 +36,17 @@ public class ProcessSafetyTests
         NoTrace(err);
     }
 
+    [Theory(DisplayName = "A script that is missing or not a file is refused with one line before any window opens")]
+    [InlineData("/nonexistent/take.script")]
+    [InlineData("/tmp")]
+    public void Unreadable_script(string path)
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = GameProcess.Run(new[] { "--data-dir", dir.Path, "--script", path });
+        Assert.Equal(2, code);
+        Assert.Contains("cannot read the script", Assert.Single(err));
+    }
+
     [Fact(DisplayName = "With a home folder that does not exist and no XDG_DATA_HOME, the game says so in one line and writes nothing where it was started")]
     public void Missing_home_is_not_a_relative_data_folder()
     {

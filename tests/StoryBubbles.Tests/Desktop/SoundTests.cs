@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
@@ -11,8 +12,6 @@ public class SoundTests
 {
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "StoryBubbles.Desktop.dll");
 
-    private static bool Available => XvfbSession.Available && File.Exists("/usr/bin/pulseaudio") && File.Exists("/usr/bin/parec");
-
     private static Process Start(string file, IEnumerable<string> args, Dictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -21,10 +20,9 @@ public class SoundTests
         return Process.Start(psi)!;
     }
 
-    [Fact(DisplayName = "A sound is heard exactly while its object is visible: silence on the menu, the drone in the prologue, silence again after it")]
+    [SoundFact(DisplayName = "A sound is heard exactly while its object is visible: silence on the menu, the drone in the prologue, silence again after it")]
     public void Heard_while_visible()
     {
-        if (!Available) return;
         string dir = Path.Combine(Path.GetTempPath(), "tk-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string socket = Path.Combine(dir, "pulse.sock");

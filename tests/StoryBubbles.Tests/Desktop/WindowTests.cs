@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
@@ -80,10 +81,9 @@ public class WindowTests
         Assert.Equal(9, save.RootElement.GetProperty("Number").GetInt32() >= 9 ? 9 : -1);
     }
 
-    [XvfbFact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
+    [RealInputFact(DisplayName = "A real mouse click held for 50 ms reaches the game through the window, and SIGTERM stores like a quit")]
     public void Real_input_reaches_the_game()
     {
-        if (!XvfbSession.Available || !File.Exists("/usr/bin/xdotool")) return;
         using var x = XvfbSession.Start("1280x1024x24");
         string dir = NewDir();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

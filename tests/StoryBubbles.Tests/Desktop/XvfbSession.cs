@@ -15,7 +15,7 @@ public sealed class XvfbSession : IDisposable
 
     public string Display { get; }
 
-    public static bool Available => File.Exists("/usr/bin/Xvfb") && OperatingSystem.IsLinux();
+    public static bool Available => Support.Tools.Xvfb;
 
     private static readonly object StartLock = new();
     private static int _next = 140 + Environment.ProcessId % 50;

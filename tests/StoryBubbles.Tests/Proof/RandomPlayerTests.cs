@@ -287,7 +287,9 @@ internal sealed class RandomSession
                 var p = s.Part(i);
                 int last = _lastNumber[i], now = p.Number;
                 bool wrapped = _session._corrupted && last > int.MaxValue - 1000 && now < int.MinValue + 1000;
-                if (now < last && !_jumpTargets[i].Contains(now) && !wrapped)
+                // A spoilt save's Number past the part's end is brought back to the end when the part is entered.
+                bool repaired = _session._corrupted && last > _w.Parts[i].Script.EndNumber && now <= _w.Parts[i].Script.EndNumber;
+                if (now < last && !_jumpTargets[i].Contains(now) && !wrapped && !repaired)
                     Fail($"{_w.Parts[i].Script.Code} went back from Number {last} to {now}");
                 _lastNumber[i] = now;
                 // The end is where a part stops: the prologue rests one past it, a chapter on it.

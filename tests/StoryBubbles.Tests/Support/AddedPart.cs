@@ -34,8 +34,6 @@ public static class AddedPart
         Questions = new[] { new QuestionDef(1, 9, 10, new[] { new OptionDef(1, 1, Array.Empty<FlagSet>()), new OptionDef(2, 2, Array.Empty<FlagSet>()) }) },
         Thresholds = new[] { Threshold.At(19, 2) },
         MaxOutcome = 2,
-        RestoreGroups = new[] { new RestoreGroup(1), new RestoreGroup(11) },
-        RevealRuns = new[] { 1, 11 },
         SoundSwitchNumber = 19,
     };
 

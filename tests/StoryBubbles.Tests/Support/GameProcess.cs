@@ -55,8 +55,16 @@ public sealed class GameProcess : IDisposable
 
     public void Send(string text)
     {
-        _p.StandardInput.Write(text);
-        _p.StandardInput.Flush();
+        try
+        {
+            _p.StandardInput.Write(text);
+            _p.StandardInput.Flush();
+        }
+        catch (IOException) when (_p.HasExited || _p.WaitForExit(1000))
+        {
+            // A game that refuses to start may be gone before its input is written: the pipe is closed, and its
+            // exit code and stderr tell the story.
+        }
     }
 
     /// <summary>Reads one answer line.</summary>
@@ -69,7 +77,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>Closes standard input and waits for the end: exit code, standard output, the lines of standard error.</summary>
     public (int Code, string Out, string[] Err) Finish(bool closeInput = true)
     {
-        if (closeInput) _p.StandardInput.Close();
+        if (closeInput)
+        {
+            try { _p.StandardInput.Close(); }
+            catch (IOException) { /* the game already ended and closed its end of the pipe */ }
+        }
         var read = _p.StandardOutput.ReadToEndAsync();
         string output = read.Wait(TimeSpan.FromSeconds(60)) ? read.Result : "";
         if (!_p.WaitForExit(60_000)) throw new TimeoutException("the game did not end within 60 s");

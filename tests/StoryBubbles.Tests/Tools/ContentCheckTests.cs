@@ -206,4 +206,23 @@ public sealed class ContentCheckTests : IDisposable
         var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() });
         Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems).ToString());
     }
+
+    [Fact(DisplayName = "A further language's table in the folder is checked like the others and named in the summary")]
+    public void A_further_language_is_checked()
+    {
+        WriteCopy();
+        var third = new Dictionary<string, string>(ContentTables.Shipped.English) { ["UI.LanguageName"] = "Qwerty" };
+        File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
+        var (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(0, code);
+        Assert.Contains("each in English, Qwerty and Russian", Assert.Single(lines));
+
+        third.Remove("CH1.p2.s4");
+        third["CH1.p2.s5"] = "";
+        File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
+        (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("qw.json: CH1.p2.s4 is missing", lines);
+        Assert.Contains("qw.json: CH1.p2.s5 is empty", lines);
+    }
 }

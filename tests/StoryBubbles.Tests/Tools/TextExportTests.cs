@@ -77,4 +77,15 @@ public sealed class TextExportTests : IDisposable
         string raw = File.ReadAllText(path);
         Assert.Contains("PRO.p1.s2,\"He said, \"\"Stop.\"\"\",", raw);
     }
+
+    [Fact(DisplayName = "A further language gets a column of its own, headed by its name")]
+    public void A_further_language_gets_a_column()
+    {
+        string path = Path.Combine(_dir, "texts.csv");
+        TextExport.Write(path, PseudoLanguage.Content);
+        var rows = ReadCsv(path);
+        Assert.Equal(new[] { "id", "English", "Russian", "Pséúdó" }, rows[0]);
+        var settings = rows.Single(r => r[0] == "UI.StandBttn3");
+        Assert.Equal(new[] { "UI.StandBttn3", "Settings", "Настройки", PseudoLanguage.Of("Settings") }, settings);
+    }
 }

@@ -98,6 +98,12 @@ public static class PrologueScript
         WithholdsPageWhenFinished = false,
         Guard = PageTurnGuard.BubbleCounter,
         Delay5SecUnlocksAdvance = false,
+        Cues = new SoundCue[]
+        {
+            new("CreakAudio", 77, HideFrom: 80, PageIs: 6),
+            new("KnockAudio", 93, HideFrom: 96, PageIs: 7),
+            new("ScreamAudio", 62, HideFrom: 65, ChangeIs: 8),
+        },
         PageStartLocking = PageStartLocking.EveryPage,
         IntroLockNumber = 1,
         Exceptions = new()

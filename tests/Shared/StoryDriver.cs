@@ -1,23 +1,23 @@
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
 
-namespace StoryBubbles.Bench;
+namespace StoryBubbles.Testing;
 
 /// <summary>
 /// Plays the story headless as a quick player would: it taps whatever the screen offers as soon as it
 /// accepts a tap (the next bubble, an option, the wake-up target) and waits out the locks and page turns.
-/// It allocates nothing of its own while it plays, so what a measurement sees is the game's.
+/// It allocates nothing of its own while it plays, so what a measurement sees is the game's. Shared by the
+/// benchmarks, which measure it, and the tests, which hold it to the story's end.
 /// </summary>
 public sealed class StoryDriver
 {
-
     private readonly World _w;
     private readonly Button[] _entries;
 
     public StoryDriver(World w)
     {
         _w = w;
-        _entries = StoryBubbles.Layout.ScreenLayout.EntryButtons.Skip(1).Select(n => w.Screen.Get<Button>(n)).ToArray();
+        _entries = w.Registry.Chapters.Select(r => w.Screen.Get<Button>(r.EntryButton)).ToArray();
     }
 
     /// <summary>The option taken at every question (the last one where a question has fewer).</summary>
@@ -58,13 +58,13 @@ public sealed class StoryDriver
         if (CountBytes) TapBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>The prologue and the six chapters, each from the menu to its end and back.</summary>
+    /// <summary>The prologue and every chapter, each from the menu to its end and back.</summary>
     public void PlayAll()
     {
         OpenPrologue();
         PlayToEnd(_w.Prologue);
         BackToMenu(_w.Prologue);
-        for (int n = 1; n <= 6; n++)
+        for (int n = 1; n < _w.Parts.Count; n++)
         {
             EnterChapter(n);
             PlayToEnd(_w.Parts[n]);
