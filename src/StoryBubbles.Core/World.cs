@@ -1,3 +1,4 @@
+using StoryBubbles.Comforts;
 using StoryBubbles.Content;
 using StoryBubbles.Feedback;
 using StoryBubbles.Layout;
@@ -28,6 +29,15 @@ public sealed record WorldOptions
 
     /// <summary>Scripts that stand in for the registry's, by part (tests swap in a fixture); null keeps the registry's.</summary>
     public IReadOnlyList<ChapterScript>? Scripts { get; init; }
+
+    /// <summary>The passages read in any run (kept beside the preference file on the desktop).</summary>
+    public IReadPassages ReadPassages { get; init; } = new MemoryReadPassages();
+
+    /// <summary>The platform's speech service for self-voicing.</summary>
+    public ISpeech Speech { get; init; } = new NoSpeech();
+
+    /// <summary>A replay of a finished part: a world that keeps nothing of its own.</summary>
+    public bool Replay { get; init; }
 }
 
 /// <summary>
@@ -39,6 +49,7 @@ public sealed class World
 {
     private readonly List<Component> _components = new();
     private readonly StoryController[] _parts;
+    private readonly List<IFrameInput> _inputs = new();
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
 
@@ -49,6 +60,7 @@ public sealed class World
         Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
         State = new StoryState(Registry);
         Screen = ScreenLayout.Build(Registry, Options.Content.Count);
+        ComfortLayout.Add(Screen, Registry);
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
@@ -91,6 +103,9 @@ public sealed class World
         Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
+        Comforts = new ReadingComforts(this, Options.Replay);
+        _components.AddRange(Comforts.Components);
+        _inputs.AddRange(Comforts.Inputs);
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
@@ -128,6 +143,9 @@ public sealed class World
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }
 
+    /// <summary>History, pace, skip, replay, "Your story" and self-voicing.</summary>
+    public ReadingComforts Comforts { get; }
+
     /// <summary>The ways on from an end banner: the next part, or the ending.</summary>
     public EndingWays Endings { get; }
 
@@ -163,6 +181,8 @@ public sealed class World
     /// <summary>Runs one frame, <paramref name="delta"/> ticks after the last.</summary>
     public void Frame(long delta = GameTime.Frame60)
     {
+        // Taps the game makes for the player come where a player's taps come: before the frame.
+        foreach (var i in _inputs) i.BeforeFrame();
         Scheduler.AdvanceTo(Scheduler.Now + Math.Max(0, delta));
         FrameCount++;
         foreach (var c in _components)

@@ -4,7 +4,9 @@ using StoryBubbles.Shell;
 
 // Usage: StoreSoak DIR          stores in a loop until killed (the store's crash test)
 //        StoreSoak DIR play SEED plays the story as a fast player until killed (the autosave's crash test)
-// Both open the game's store in DIR, continue from what the last run stored and print "ready" first.
+//        StoreSoak DIR read      writes read marks (read.json) in a loop until killed (their crash test)
+// All open their file in DIR, continue from what the last run wrote and print "ready" first.
+if (args.Length == 2 && args[1] == "read") return StoreSoak.ReadSoak.Run(args[0]);
 if (args.Length is not (1 or 3))
 {
     Console.Error.WriteLine("usage: StoreSoak DIR [play SEED]");

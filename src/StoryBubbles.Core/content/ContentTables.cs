@@ -81,8 +81,9 @@ public sealed class ContentTables
     {
         IReadOnlyDictionary<string, string> Read(string file)
         {
-            string path = Path.Combine(dir, file);
-            return File.Exists(path) ? ParseOrEmpty(File.ReadAllBytes(path)) : new Dictionary<string, string>();
+            // Only regular files of a sane size: a device or a pipe named like a table is no table.
+            var read = Platform.RegularFile.Read(Path.Combine(dir, file), MaxTableBytes, out byte[] bytes, out _);
+            return read == Platform.FileReadOutcome.Read ? ParseOrEmpty(bytes) : new Dictionary<string, string>();
         }
         var more = Directory.Exists(dir)
             ? Directory.GetFiles(dir, "*.json").Select(Path.GetFileName).OfType<string>()
@@ -126,15 +127,19 @@ public sealed class ContentTables
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(Platform.Utf8Bom.Skip(json));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) result[p.Name] = p.Value.GetString()!;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return result;
+            // InvalidOperationException: a text escapes half a surrogate pair, which is no character.
+            return new Dictionary<string, string>(StringComparer.Ordinal);
         }
         return result;
     }
+
+    /// <summary>The largest table read from a folder; the shipped ones are a few hundred kilobytes.</summary>
+    public const long MaxTableBytes = 16 * 1024 * 1024;
 }

@@ -27,15 +27,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
 
     private readonly Dictionary<string, string> _values = new();
     private readonly Func<DateTime> _now;
-    private readonly Func<string, Stream> _openTemp;
+    private readonly Func<string, Stream>? _openTemp;
 
     public FilePreferenceStore(string directory, Func<DateTime>? now = null)
-        : this(directory, OpenTempFile, now)
+        : this(directory, null, now)
     {
     }
 
     /// <summary>Lets a test stand in for the temporary file's stream (a disk that fills up mid-write).</summary>
-    internal FilePreferenceStore(string directory, Func<string, Stream> openTemp, Func<DateTime>? now = null)
+    internal FilePreferenceStore(string directory, Func<string, Stream>? openTemp, Func<DateTime>? now = null)
     {
         Directory.CreateDirectory(directory);
         DirectoryPath = directory;
@@ -44,8 +44,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         _openTemp = openTemp;
         Load();
     }
-
-    private static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     public string DirectoryPath { get; }
 
@@ -100,20 +98,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         }
     }
 
-    private string UniqueAsidePath(string why)
-    {
-        string stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string baseName = System.IO.Path.Combine(DirectoryPath, $"{FileName}.{why}-{stamp}");
-        string path = baseName;
-        for (int i = 1; File.Exists(path); i++) path = $"{baseName}-{i}";
-        return path;
-    }
-
-    private string TempPath => FilePath + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private string UniqueAsidePath(string why) => AtomicFile.UniqueAsidePath(FilePath, why, _now());
 
     private void Load()
     {
-        RemoveStaleTemps();
+        AtomicFile.RemoveStaleTemps(FilePath);
         var outcome = RegularFile.Read(FilePath, MaxFileLength, out byte[] bytes, out string? problem);
         switch (outcome)
         {
@@ -137,34 +126,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         }
         if (TryParse(bytes, _values)) return;
         _values.Clear();
-        try
-        {
-            string path = UniqueAsidePath("unreadable");
-            File.Copy(FilePath, path);
-            KeptAside = path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Could not keep a copy; the file is left as it is until the first write.
-        }
-    }
-
-    /// <summary>
-    /// Removes temporary files of runs killed mid-write. Should another run be writing one just now, its
-    /// rename fails and that one store is absorbed; prefs.json stays whole either way.
-    /// </summary>
-    private void RemoveStaleTemps()
-    {
-        try
-        {
-            foreach (var stale in Directory.EnumerateFiles(DirectoryPath, FileName + ".tmp*"))
-            {
-                try { File.Delete(stale); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        // When no copy can be made, the file is left as it is until the first write.
+        KeptAside = AtomicFile.CopyAside(FilePath, "unreadable", _now());
     }
 
     private static bool TryParse(byte[] bytes, Dictionary<string, string> into)
@@ -190,29 +153,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
 
     private bool Flush()
     {
-        string temp = TempPath;
-        try
-        {
-            byte[] bytes = Serialize();
-            using (var fs = _openTemp(temp))
-            {
-                fs.Write(bytes);
-                if (fs is FileStream file) file.Flush(flushToDisk: true);
-                else fs.Flush();
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            FolderSync.Sync(DirectoryPath);
-            LastWriteError = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
-            LastWriteError = e;
-            FailedWrites++;
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
+        LastWriteError = AtomicFile.Write(FilePath, Serialize(), _openTemp);
+        if (LastWriteError == null) return true;
+        FailedWrites++;
+        return false;
     }
 
     private byte[] Serialize()

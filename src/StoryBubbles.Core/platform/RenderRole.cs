@@ -43,4 +43,11 @@ public enum RenderRole
 
     /// <summary>The game's own notice line at the foot of the screen (Shell/Notices.cs).</summary>
     NoticeBar,
+
+    // The reading comforts.
+    /// <summary>The history of the part on screen, drawn over it.</summary>
+    History,
+
+    /// <summary>"Your story": the player's questions and answers, part by part.</summary>
+    YourStory,
 }

@@ -92,6 +92,7 @@ public static class InterfaceTexts
             .Concat(TextSizes)
             .Concat(new[] { WakeHint, LanguageName })
             .Concat(Notices.ContentIds)
+            .Concat(StoryBubbles.Comforts.ComfortWords.ContentIds)
             .Distinct();
 
     /// <summary>Every UI text id of the game's interface.</summary>

@@ -185,8 +185,8 @@ public static class ContentCheck
         return tables;
     }
 
-    /// <summary>The largest content table the tools read; the shipped ones are a few hundred kilobytes.</summary>
-    public const long MaxTableBytes = 16 * 1024 * 1024;
+    /// <summary>The largest content table the tools read.</summary>
+    public const long MaxTableBytes = ContentTables.MaxTableBytes;
 
     private static Dictionary<string, string>? LoadTable(string path, string name, List<ContentProblem> problems)
     {

@@ -9,6 +9,9 @@ public interface ITextMeasure
     float Measure(string text, float size, bool bold);
 
     List<string> Wrap(string text, float width, float size, bool bold);
+
+    /// <summary>The height of a line at a size (wider with the reading settings' larger spacing).</summary>
+    float LineHeightOf(float size) => TextPainter.LineHeight(size);
 }
 
 public enum Side { Left, Right, Center }
@@ -93,7 +96,7 @@ public static class BubbleLayout
         for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));
         float metaH = meta ? MetaSize(body) * 1.35f + 4 : 0;
         float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
-        float height = lines.Count * TextPainter.LineHeight(size) + 2 * PadY;
+        float height = lines.Count * m.LineHeightOf(size) + 2 * PadY;
         return new BubbleShape(side, width, height, metaH, size, lines.Count);
     }
 

@@ -19,7 +19,7 @@ public sealed partial class Renderer
         for (int i = 0; i < main.Children.Count; i++)
         {
             var c = main.Children[i];
-            if (c.Active && c.Role is RenderRole.Menu or RenderRole.Warning or RenderRole.Ending) over = c;
+            if (c.Active && c.Role is RenderRole.Menu or RenderRole.Warning or RenderRole.Ending or RenderRole.YourStory) over = c;
         }
         // A part's title card covers the menu during the hand-over: nothing of the menu is drawn under it.
         int shown = ShownPartIndex();
@@ -34,6 +34,7 @@ public sealed partial class Renderer
         {
             case RenderRole.Warning: DrawWarning(over); break;
             case RenderRole.Ending: DrawEnding(over); break;
+            case RenderRole.YourStory: DrawYourStory(over); break;
             default:
                 if (over == g.ChaptersPanel) DrawChapters(over, time);
                 else DrawSettings(over);
@@ -114,8 +115,10 @@ public sealed partial class Renderer
         {
             if (panel.Children[i] is not Button { Active: true } b) continue;
             if (b.Role == RenderRole.Chapter) DrawChapterEntry(b);
+            else if (b.Role == RenderRole.Corner) DrawReplayButton(b);
             else DrawButton(b);
         }
+        DrawReplayOffer(panel);
     }
 
     /// <summary>The state of the part behind a chapter-list entry (no search that allocates, as this runs every frame).</summary>

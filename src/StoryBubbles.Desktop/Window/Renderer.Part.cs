@@ -79,6 +79,7 @@ public sealed partial class Renderer
         }
         _text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
         if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        DrawComforts(panel, covered);
     }
 
     private void DrawTitleCard(int index, double time)
@@ -178,7 +179,7 @@ public sealed partial class Renderer
     {
         var shape = e.Shape;
         float age = (float)(time - e.At);
-        float t = Still ? 1 : Math.Clamp(age / 0.3f, 0, 1);
+        float t = Still || RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
         if (t < 1) _fastMotion = true;
         float ease = 1 - (1 - t) * (1 - t);
         alpha *= 0.3f + 0.7f * ease;

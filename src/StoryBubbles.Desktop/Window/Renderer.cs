@@ -52,6 +52,23 @@ public sealed partial class Renderer
     /// <summary>Where a scripted run puts the pointer, in stage units (instead of the real mouse), so its pictures are the same every run.</summary>
     public Vector2? ScriptedPointer { get; set; }
 
+    /// <summary>How long a bubble takes to arrive (the reading settings: at once, quickly, calmly).</summary>
+    public double RevealSeconds { get; set; } = 0.3;
+
+    /// <summary>The high-contrast look: black, white and one bright yellow.</summary>
+    public bool HighContrast
+    {
+        get => _text.HighContrast;
+        set => _text.HighContrast = value;
+    }
+
+    /// <summary>Lines set wider apart.</summary>
+    public bool WideSpacing
+    {
+        get => _text.Wide;
+        set => _text.Wide = value;
+    }
+
     /// <summary>No ambient motion, no flicker, no pulses; arrivals and page turns happen at once.</summary>
     private bool Still => _world.Settings.ReduceMotion;
 
@@ -133,26 +150,29 @@ public sealed partial class Renderer
 
     private static string LabelText(ScreenObject o) => FirstLabel(o)?.Text ?? "";
 
-    private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), c);
+    private void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(_stage.ToWindow(r), Ink(c));
+
+    /// <summary>A colour as the reading settings want it drawn: the high-contrast look, or as it is.</summary>
+    private Color Ink(Color c) => _text.HighContrast ? Contrast.Of(c) : c;
 
     private void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22, float thickness = 2)
     {
         var w = _stage.ToWindow(r);
         float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
-        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, fill);
-        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * _stage.Scale), e);
+        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, Ink(fill));
+        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * _stage.Scale), Ink(e));
     }
 
     private void Gradient(Rect r, Color top, Color bottom)
     {
         var w = _stage.ToWindow(r);
-        Raylib.DrawRectangleGradientV((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height), top, bottom);
+        Raylib.DrawRectangleGradientV((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height), Ink(top), Ink(bottom));
     }
 
-    private void Circle(float x, float y, float radius, Color c) => Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, c);
+    private void Circle(float x, float y, float radius, Color c) => Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, Ink(c));
 
     private void Ring(float x, float y, float inner, float outer, float fromDeg, float toDeg, Color c) =>
-        Raylib.DrawRing(_stage.ToWindow(x, y), inner * _stage.Scale, outer * _stage.Scale, fromDeg, toDeg, 36, c);
+        Raylib.DrawRing(_stage.ToWindow(x, y), inner * _stage.Scale, outer * _stage.Scale, fromDeg, toDeg, 36, Ink(c));
 
     private static Rect Scaled(Rect r, float s) =>
         s == 1 ? r : new Rect(r.CenterX - r.Width * s / 2, r.CenterY - r.Height * s / 2, r.Width * s, r.Height * s);
@@ -169,7 +189,7 @@ public sealed partial class Renderer
     {
         var w = _stage.ToWindow(Grow(r, 6));
         float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / _stage.Scale), 0, 1);
-        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * _stage.Scale), Theme.Lamp);
+        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * _stage.Scale), Ink(Theme.Lamp));
     }
 
     /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>

@@ -28,6 +28,17 @@ public sealed class TextPainter : ITextMeasure
 
     public static float LineHeight(float size) => size * 1.28f;
 
+    /// <summary>The larger line spacing of the reading settings.</summary>
+    public static float WideLineHeight(float size) => size * 1.6f;
+
+    /// <summary>Lines set wider apart (the reading settings' larger spacing).</summary>
+    public bool Wide { get; set; }
+
+    /// <summary>Text drawn in the high-contrast look.</summary>
+    public bool HighContrast { get; set; }
+
+    public float LineHeightOf(float size) => Wide ? WideLineHeight(size) : LineHeight(size);
+
     public float Measure(string text, float size, bool bold)
     {
         var metrics = bold ? _bold : _regular;
@@ -56,6 +67,7 @@ public sealed class TextPainter : ITextMeasure
     public void DrawLine(string text, float x, float y, float size, Color color, bool bold = false)
     {
         if (text.Length == 0) return;
+        if (HighContrast) color = Contrast.Of(color);
         var pos = _stage.ToWindow(x, y);
         float s = _stage.Scale;
         DrawText(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
@@ -85,14 +97,15 @@ public sealed class TextPainter : ITextMeasure
     }
 
     public float WrappedHeight(string text, float width, float size, bool bold) =>
-        Wrap(text, width, size, bold).Count * LineHeight(size);
+        Wrap(text, width, size, bold).Count * LineHeightOf(size);
 
     /// <summary>Draws wrapped text inside a stage rectangle, vertically centred when it is shorter.</summary>
     public void Draw(string text, Rect r, float size, Color color, Align align = Align.Left, bool bold = false, bool middle = true)
     {
         if (text.Length == 0) return;
         var lines = Wrap(text, r.Width, size, bold);
-        float lh = LineHeight(size);
+        float lh = LineHeightOf(size);
+        if (HighContrast) color = Contrast.Of(color);
         float total = lines.Count * lh;
         float y = middle ? r.Y + (r.Height - total) / 2 : r.Y;
         var font = bold ? _fonts.Bold : _fonts.Regular;

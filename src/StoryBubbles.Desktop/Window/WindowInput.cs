@@ -23,8 +23,9 @@ public static class WindowInput
     /// <summary>Feeds this iteration's input to the session's world; true when any input arrived.</summary>
     public static bool Handle(Session session, StageTransform stage, Vector2 mouse, Action screenshot)
     {
+        bool any = session.Comforts.Handle(session, stage, mouse, out bool consumed);
+        if (consumed) return true;
         var world = session.World;
-        bool any = false;
         var p = stage.ToStage(mouse);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { world.PointerDown(p.X, p.Y); any = true; }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { world.PointerUp(p.X, p.Y); any = true; }

@@ -1,0 +1,101 @@
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// The comforts' screen objects, added to the built layout: the history button and the history itself on
+/// every part screen, a sign for skipping and auto-advance, the reading settings (a page of rows reached from
+/// the settings), "Your story" and the replay offer in the chapter list.
+/// </summary>
+public static class ComfortLayout
+{
+    public static readonly Rect HistoryButton = new(576, 18, 132, 60);
+
+    /// <summary>The card the history is read in; a tap beside it closes the history.</summary>
+    public static readonly Rect HistoryCard = new(24, 24, 672, 1232);
+
+    public static readonly Rect Sign = new(24, 1212, 672, 44);
+
+    public static Rect Row(int i) => StageLayout.SettingsRow(i);
+
+    public static readonly Rect SpeechNotice = new(80, 200 + 6 * 116 + 16, 560, 150);
+
+    public static string ReplayButton(int part) => "ReplayBttn" + part;
+
+    public static Rect ReplayButtonRect(int part)
+    {
+        var entry = StageLayout.ChapterEntry(part);
+        return new Rect(entry.Right - 68, entry.Y + 20, 56, entry.Height - 40);
+    }
+
+    /// <summary>The first settings row below the settings' own, so the reading settings' button never covers one.</summary>
+    private static Rect FreeSettingsRow(ScreenObject settings)
+    {
+        for (int row = 1; ; row++)
+        {
+            var r = StageLayout.SettingsRow(row);
+            bool taken = false;
+            foreach (var c in settings.Children)
+                if (c.Active && c.Name != "SettingsBackBttn" && c.Rect.Y < r.Bottom && r.Y < c.Rect.Bottom && c.Rect.Height < 400) taken = true;
+            if (!taken) return r;
+        }
+    }
+
+    /// <summary>"Your story" sits in the chapter list's top right corner, clear of the entries however many parts there are.</summary>
+    public static readonly Rect YourStoryButton = new(540, 28, 168, 64);
+
+    public static void Add(Screen screen, Story.PartRegistry parts)
+    {
+        foreach (var panel in screen.PartPanels)
+        {
+            Button(panel, "HistoryBttn", HistoryButton, "HistoryText", RenderRole.Corner);
+            var sign = panel.Add(Hidden(new ScreenObject("ComfortSign", Sign) { Role = RenderRole.Hint }));
+            sign.Add(new Label("ComfortSignText", Sign));
+            var history = panel.Add(Hidden(new Button("HistoryPanel", StageLayout.Full) { Role = RenderRole.History }));
+            history.Add(new ScreenObject("HistoryCard", HistoryCard) { TakesTaps = true });
+        }
+
+        var main = screen.Get<ScreenObject>("MainPanel");
+        var settings = screen.Get<ScreenObject>("SettingPanel");
+        Button(settings, "ComfortsBttn", FreeSettingsRow(settings), "ComfortsText");
+
+        var comforts = main.Add(Hidden(new ScreenObject("ComfortPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
+        for (int i = 0; i < ComfortSettings.Rows.Count; i++)
+        {
+            var b = comforts.Add(new Button("ComfortRow" + i, Row(i)) { Role = RenderRole.Setting });
+            b.Add(new Label("ComfortRow" + i + "Name", Row(i)));
+            b.Add(new Label("ComfortRow" + i + "Value", Row(i)));
+        }
+        comforts.Add(Hidden(new Label("SpeechNotice", SpeechNotice) { Role = RenderRole.Notice }));
+        Button(comforts, "ComfortBackBttn", StageLayout.BackButton, "ComfortBackText");
+
+        var chapters = screen.Get<ScreenObject>("ChaptersPanel");
+        Button(chapters, "YourStoryBttn", YourStoryButton, "YourStoryText");
+        // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
+        for (int i = 0; i < parts.Count; i++)
+            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));
+        var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
+        offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
+        Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);
+        Button(offer, "ReplayNoBttn", StageLayout.DialogButton(1), "ReplayNoText");
+
+        var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.YourStory }));
+        Button(story, "YourStoryBackBttn", StageLayout.BackButton, "YourStoryBackText");
+
+        screen.Index();
+    }
+
+    private static T Hidden<T>(T o) where T : ScreenObject
+    {
+        o.Active = false;
+        return o;
+    }
+
+    private static Button Button(ScreenObject parent, string name, Rect rect, string label, RenderRole role = RenderRole.Button)
+    {
+        var b = parent.Add(new Button(name, rect) { Role = role });
+        b.Add(new Label(label, rect));
+        return b;
+    }
+}

@@ -1,0 +1,156 @@
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// Runs the comforts' screen objects: writes their words in the language shown, keeps the skip and
+/// auto-advance sign in step, and wires their buttons (history, reading settings, "Your story", the replay offer).
+/// </summary>
+public sealed class ComfortScreen : Component
+{
+    private readonly World _world;
+    private readonly ReadingComforts _c;
+    private readonly ScreenObject _comfortPanel, _settingPanel, _chaptersPanel, _storyPanel, _offer, _speechNotice;
+    private readonly List<(Label Label, string Word)> _words = new();
+    private readonly List<(ScreenObject Sign, Label Text, ScreenObject Panel)> _signs = new();
+    private readonly List<(Button Panel, ScreenObject Part)> _historyPanels = new();
+    private readonly Label[] _rowNames, _rowValues;
+    private readonly Button[] _replayButtons;
+    private int _offered = -1;
+
+    public ComfortScreen(World world, ReadingComforts comforts)
+    {
+        _world = world;
+        _c = comforts;
+        var s = world.Screen;
+        _comfortPanel = s.Get<ScreenObject>("ComfortPanel");
+        _settingPanel = s.Get<ScreenObject>("SettingPanel");
+        _chaptersPanel = s.Get<ScreenObject>("ChaptersPanel");
+        _storyPanel = s.Get<ScreenObject>("YourStoryPanel");
+        _offer = s.Get<ScreenObject>("ReplayConfirmPanel");
+        _speechNotice = s.Get<ScreenObject>("SpeechNotice");
+
+        foreach (var (label, word) in new[]
+        {
+            ("HistoryText", "History"), ("ComfortsText", "Reading"), ("ComfortBackText", "Back"),
+            ("YourStoryText", "YourStory"), ("YourStoryBackText", "Back"), ("SpeechNotice", "NoSpeech"),
+            ("ReplayQuestion", "ReplayQuestion"), ("ReplayYesText", "ReplayYes"), ("ReplayNoText", "ReplayNo"),
+        })
+            foreach (var l in s.All().OfType<Label>().Where(l => l.Name == label)) _words.Add((l, word));
+
+        _rowNames = Enumerable.Range(0, ComfortSettings.Rows.Count).Select(i => s.Get<Label>("ComfortRow" + i + "Name")).ToArray();
+        _rowValues = Enumerable.Range(0, ComfortSettings.Rows.Count).Select(i => s.Get<Label>("ComfortRow" + i + "Value")).ToArray();
+
+        foreach (var panel in s.PartPanels)
+        {
+            _signs.Add((s.Get<ScreenObject>(panel, "ComfortSign"), s.Get<Label>(panel, "ComfortSignText"), panel));
+            s.Get<Button>(panel, "HistoryBttn").OnTap = _c.OpenHistory;
+            var history = s.Get<Button>(panel, "HistoryPanel");
+            history.OnTap = _c.History.Close;
+            _historyPanels.Add((history, panel));
+        }
+
+        s.Get<Button>("ComfortsBttn").OnTap = OpenSettings;
+        s.Get<Button>("ComfortBackBttn").OnTap = CloseSettings;
+        for (int i = 0; i < ComfortSettings.Rows.Count; i++)
+        {
+            var row = ComfortSettings.Rows[i];
+            s.Get<Button>("ComfortRow" + i).OnTap = () => _c.Settings.Next(row);
+        }
+        s.Get<Button>("YourStoryBttn").OnTap = OpenYourStory;
+        s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
+        s.Get<Button>("ReplayYesBttn").OnTap = AcceptReplay;
+        s.Get<Button>("ReplayNoBttn").OnTap = () => _offer.Hide();
+        _replayButtons = new Button[world.Parts.Count];
+        for (int n = 0; n < _replayButtons.Length; n++)
+        {
+            int part = n;
+            _replayButtons[n] = s.Get<Button>(ComfortLayout.ReplayButton(n));
+            _replayButtons[n].OnTap = () => Offer(part);
+            foreach (var l in _replayButtons[n].Children.OfType<Label>()) _words.Add((l, "ReplayYes"));
+        }
+    }
+
+    /// <summary>"Your story" as it was when the screen opened.</summary>
+    public IReadOnlyList<PartRecall> Story { get; private set; } = Array.Empty<PartRecall>();
+
+    /// <summary>Raised when the player accepts to read part N again; the host starts the replay.</summary>
+    public event Action<int>? ReplayRequested;
+
+    public bool ReadingSettingsOpen => _comfortPanel.Visible;
+
+    public bool YourStoryOpen => _storyPanel.Visible;
+
+    public bool ReplayOffered => _offer.Visible;
+
+    public void OpenSettings()
+    {
+        _settingPanel.Hide();
+        _comfortPanel.Show();
+    }
+
+    public void CloseSettings()
+    {
+        _comfortPanel.Hide();
+        _settingPanel.Show();
+    }
+
+    public void OpenYourStory()
+    {
+        Story = YourStory.Of(_world, _c.Recall, _c.Read);
+        _chaptersPanel.Hide();
+        _storyPanel.Show();
+    }
+
+    public void CloseYourStory()
+    {
+        _storyPanel.Hide();
+        _chaptersPanel.Show();
+    }
+
+    private void Offer(int part)
+    {
+        if (_c.IsReplay || !Replay.Offered(_world, part)) return;
+        _offered = part;
+        _offer.Show();
+    }
+
+    public void CancelReplay() => _offer.Hide();
+
+    private void AcceptReplay()
+    {
+        _offer.Hide();
+        if (_offered >= 0) ReplayRequested?.Invoke(_offered);
+    }
+
+    /// <summary>The word of a comfort in the language shown (English for an unknown language).</summary>
+    public string Word(string key) => _world.Options.Content.Word(_world.State.Game.LangId is 0 ? 0 : 1, key);
+
+    public override void Update()
+    {
+        int lang = _world.State.Game.LangId;
+        if (lang is 0 or 1)
+        {
+            foreach (var (label, word) in _words) label.Text = Word(word);
+            for (int i = 0; i < ComfortSettings.Rows.Count; i++)
+            {
+                var row = ComfortSettings.Rows[i];
+                _rowNames[i].Text = Word(row.Name);
+                _rowValues[i].Text = Word(row.Values[_c.Settings[row]]);
+            }
+        }
+        _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
+        for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world, n);
+
+        _c.History.Validate();
+        var shown = _c.Tracker.Part?.Panel;
+        foreach (var (panel, part) in _historyPanels) panel.Active = _c.History.IsOpen && part == shown;
+        string sign = _c.Skip.Skipping ? Word("Skipping") : _c.Auto.Running ? Word("AutoSign") : _c.IsReplay ? Word("Replaying") : "";
+        foreach (var (o, text, panel) in _signs)
+        {
+            o.Active = sign.Length > 0 && panel == shown;
+            text.Text = sign;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using StoryBubbles.Content;
+
+namespace StoryBubbles.Comforts;
+
+/// <summary>The ids of the comforts' own words in the content tables (UI.Comfort.*), and a reader for them.</summary>
+public static class ComfortWords
+{
+    public const string Prefix = "UI.Comfort.";
+
+    /// <summary>Every word the comforts show, by its key after the prefix.</summary>
+    public static readonly string[] Keys =
+    {
+        "Reading", "Back",
+        "RevealSpeed", "Instant", "Quick", "Calm",
+        "Auto", "Off", "On", "Slow", "Normal", "Fast",
+        "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide",
+        "Skipping", "AutoSign", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
+        "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
+        "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
+    };
+
+    public static IEnumerable<string> ContentIds => Keys.Select(k => Prefix + k);
+
+    /// <summary>The word <paramref name="key"/> in language <paramref name="lang"/> ("" when it has none).</summary>
+    public static string Word(this ContentTables content, int lang, string key) => content.Text(lang, Prefix + key);
+}

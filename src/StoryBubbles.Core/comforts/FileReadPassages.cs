@@ -1,0 +1,106 @@
+using System.Text;
+using System.Text.Json;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// The read passages in <c>read.json</c> beside the preference file: a JSON array of text ids, sorted.
+/// Written whole and atomically like the preference file (<see cref="AtomicFile"/>); a file that cannot be
+/// read is copied aside (<c>read.json.unreadable-TIMESTAMP</c>) and the store starts empty. Losing it
+/// loses only the skip marks, never progress.
+/// </summary>
+public sealed class FileReadPassages : IReadPassages
+{
+    public const string FileName = "read.json";
+
+    /// <summary>A sane bound: the story has about a thousand passages.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _now;
+    private bool _dirty;
+    private bool _readOnly;
+
+    public FileReadPassages(string directory, Func<DateTime>? now = null)
+    {
+        Directory.CreateDirectory(directory);
+        FilePath = Path.Combine(directory, FileName);
+        _now = now ?? (() => DateTime.UtcNow);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was kept, if one was found at start.</summary>
+    public string? KeptAside { get; private set; }
+
+    public Exception? LastWriteError { get; private set; }
+
+    public int Count => _ids.Count;
+
+    public bool Contains(string id) => _ids.Contains(id);
+
+    public bool Add(string id)
+    {
+        if (!_ids.Add(id)) return false;
+        _dirty = true;
+        return true;
+    }
+
+    public void Flush()
+    {
+        if (!_dirty || _readOnly) return;
+        var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(sorted);
+        LastWriteError = AtomicFile.Write(FilePath, bytes);
+        if (LastWriteError == null) _dirty = false;
+    }
+
+    private void Load()
+    {
+        AtomicFile.RemoveStaleTemps(FilePath);
+        switch (RegularFile.Read(FilePath, MaxFileBytes, out byte[] bytes, out _))
+        {
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.CannotRead:
+                // Only skip marks: the game goes on without them, and never writes over what it could not read.
+                _readOnly = true;
+                return;
+            case FileReadOutcome.TooLarge:
+                SetAside();
+                return;
+        }
+        if (!TryParse(bytes, _ids)) SetAside();
+    }
+
+    private void SetAside()
+    {
+        _ids.Clear();
+        KeptAside = AtomicFile.CopyAside(FilePath, "unreadable", _now());
+        _readOnly = KeptAside == null;
+        // The next flush writes a good file over the bad one, so it is not set aside again at every start.
+        _dirty = true;
+    }
+
+    private static bool TryParse(byte[] bytes, HashSet<string> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(Utf8Bom.Skip(bytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return false;
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.String) return false;
+                into.Add(e.GetString()!);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            into.Clear();
+            return false;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// Reads the story aloud while the setting is on: each passage and prompt as it appears (with the option
+/// labels once they are offered), and the button the keyboard or pad focuses, in the language shown.
+/// </summary>
+public sealed class SelfVoicing
+{
+    private readonly World _world;
+    private readonly ComfortSettings _settings;
+    private readonly ISpeech _speech;
+
+    public SelfVoicing(World world, ReadTracker tracker, ComfortSettings settings, ISpeech speech)
+    {
+        _world = world;
+        _settings = settings;
+        _speech = speech;
+        tracker.PassageShown += OnPassage;
+    }
+
+    public bool On => _settings.On(ComfortSettings.SelfVoicing);
+
+    public bool Available => _speech.Available;
+
+    private int Lang => _world.State.Game.LangId is 0 ? 0 : 1;
+
+    private void OnPassage(string id)
+    {
+        if (!On) return;
+        string text = _world.Options.Content.Text(Lang, id);
+        if (text.Length > 0) _speech.Say(text, Lang);
+    }
+
+    /// <summary>Says a button's words when it takes the focus.</summary>
+    public void Focused(string words)
+    {
+        if (On && words.Length > 0) _speech.Say(words, Lang);
+    }
+}

@@ -1,0 +1,46 @@
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// Skips what was read: while the skip key is held or skip mode is on, it taps whenever the advance is
+/// free and the newest passage had been read in an earlier run. It stops at the first passage not read
+/// before and at every question (skip mode turns itself off there), and it is never faster than the locks:
+/// its taps go through the same hit test as a player's.
+/// </summary>
+public sealed class Skip : IFrameInput
+{
+    private readonly World _world;
+    private readonly ReadTracker _tracker;
+
+    public Skip(World world, ReadTracker tracker)
+    {
+        _world = world;
+        _tracker = tracker;
+    }
+
+    /// <summary>Set by the front end in every frame while the skip key is down.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>Skip mode: on until an unread passage, a question or the player's next act.</summary>
+    public bool Mode { get; private set; }
+
+    public void ToggleMode() => Mode = !Mode;
+
+    public void Stop() => Mode = false;
+
+    /// <summary>Whether the screen should say it is skipping.</summary>
+    public bool Skipping => (Held || Mode) && _tracker.Part != null && _tracker.CurrentWasRead && !AtQuestion;
+
+    private bool AtQuestion => _tracker.Part is { } p && (p.State.IDsms == 10 || p.State.question != 0);
+
+    public void BeforeFrame()
+    {
+        var part = _tracker.Part;
+        if (!(Held || Mode) || part == null) return;
+        if (_tracker.Current != null && !_tracker.CurrentWasRead || AtQuestion)
+        {
+            Mode = false;
+            return;
+        }
+        if (_tracker.UpToDate && AdvancePoint.Free(_world, part)) AdvancePoint.Tap(_world);
+    }
+}

@@ -1,0 +1,102 @@
+using StoryBubbles.Comforts;
+using StoryBubbles.Platform;
+using StoryBubbles.Tests.Support;
+
+namespace StoryBubbles.Tests.Comforts;
+
+public class ReplayTests
+{
+    /// <summary>A player who finished chapter 2 with the mother dead, stored and quit.</summary>
+    private static World Finished(string dir)
+    {
+        var w = new World(new WorldOptions { Preferences = new FilePreferenceStore(dir) });
+        var s = w.State;
+        s.Game.startGame = s.Game.startGameTwo = 1;
+        s.Game.qqq = 5;
+        s.Game.prologueid = s.Game.part1 = 1;
+        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
+        s.PartOne.stage = 1;
+        MenuEntry.Enter(w, 2);
+        new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
+        w.Wait(2);
+        w.Tap(w.PartTwo.BackMainPanelBttn);
+        w.Frame();
+        w.Quit();
+        return w;
+    }
+
+    [Fact(DisplayName = "Reading a finished chapter again, with other answers and a changed setting, leaves prefs.json byte for byte as it was")]
+    public void Replay_keeps_nothing()
+    {
+        using var dir = new TempDir();
+        var real = Finished(dir.Path);
+        byte[] before = File.ReadAllBytes(dir[FilePreferenceStore.FileName]);
+        Assert.True(Replay.Offered(real, 2));
+
+        real.Game.open_ChaptersPanel();
+        real.Frame();
+        int requested = -1;
+        real.Comforts.Screen.ReplayRequested += n => requested = n;
+        Assert.Equal("ReplayBttn2", real.TapOn("ReplayBttn2")?.Name);
+        real.Frame();
+        Assert.Equal("ReplayYesBttn", real.TapOn("ReplayYesBttn")?.Name);
+        Assert.Equal(2, requested);
+
+        var replay = Replay.Start(real, 2);
+        var w = replay.World;
+        Assert.Equal(2, w.State.Prologue.deadParent);
+        w.Comforts.Settings.Next(ComfortSettings.RevealSpeed);
+        w.Settings.VolumeDown();
+        var player = new QuickPlayer(w, 2, new() { [1] = 2, [2] = 2, [3] = 2, [4] = 2, [5] = 3 });
+        player.PlayUntil(p => p.Number >= 60);
+        w.Pause();
+        w.Resume();
+        Assert.False(replay.Over);
+        player.PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
+        w.Wait(2);
+        w.Tap(w.PartTwo.BackMainPanelBttn);
+        w.Frame();
+        w.Quit();
+        Assert.True(replay.Over);
+        Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, "CH2.q1.r2.s1"), player.Shown);
+
+        Assert.Equal(before, File.ReadAllBytes(dir[FilePreferenceStore.FileName]));
+        // The real run goes on as it was, and storing it again changes nothing either.
+        real.Frame();
+        real.Quit();
+        Assert.Equal(before, File.ReadAllBytes(dir[FilePreferenceStore.FileName]));
+    }
+
+    [Fact(DisplayName = "Leaving a replay with the menu button ends it, and the replay starts at the chapter's beginning whatever the real position")]
+    public void Leave_ends_replay()
+    {
+        using var dir = new TempDir();
+        var real = Finished(dir.Path);
+        var replay = Replay.Start(real, 2);
+        var w = replay.World;
+        w.Wait(3);
+        w.Frame();
+        Assert.Equal(1, w.State.PartTwo.Number);
+        Assert.Equal(115, real.State.PartTwo.Number);
+        w.Wait(3);
+        w.Tap(w.Screen.Get<Button>(w.PartTwo.Panel, "LeavePartBttn"));
+        w.Frame();
+        Assert.True(replay.Over);
+        Assert.Equal(115, real.State.PartTwo.Number);
+    }
+
+    [Fact(DisplayName = "Only finished parts are offered again, and a replay offers none")]
+    public void Offered_only_when_finished()
+    {
+        var w = Fixture.NewWorld();
+        w.Frame();
+        Assert.True(w.Obj("ReplayBttn0").Active);
+        Assert.False(w.Obj("ReplayBttn1").Active);
+        w.State.Game.part1 = 1;
+        w.Frame();
+        Assert.True(w.Obj("ReplayBttn1").Active);
+        var replay = Replay.Start(w, 1);
+        replay.World.Frame();
+        Assert.False(replay.World.Obj("ReplayBttn1").Active);
+    }
+}

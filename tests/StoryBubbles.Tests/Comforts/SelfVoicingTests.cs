@@ -1,0 +1,41 @@
+using StoryBubbles.Comforts;
+using StoryBubbles.Tests.Support;
+
+namespace StoryBubbles.Tests.Comforts;
+
+public class SelfVoicingTests
+{
+    [Fact(DisplayName = "With reading aloud on, each passage and prompt is spoken once as it appears, in the language shown; off, nothing is")]
+    public void Speaks_each_passage()
+    {
+        var speech = new RecordingSpeech();
+        var w = Fixture.NewWorld();
+        w = new World(w.Options with { Speech = speech });
+        w.State.Game.prologueid = 1;
+        w.State.Prologue.stage = 1;
+        w.EnterChapter(1);
+        var player = new Player(w, w.PartOne);
+        player.AdvanceTo(3);
+        Assert.Empty(speech.Said);
+
+        w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);
+        player.AdvanceTo(5);
+        w.State.Game.LangId = 0;
+        player.AdvanceTo(6);
+        player.AdvanceTo(9);
+        player.Advance();
+        Assert.Equal(new[] { ("en:FX.p1.s4", 1), ("en:FX.p1.s5", 1), ("ru:FX.p1.s6", 0), ("ru:FX.p1.s7", 0), ("ru:FX.p1.s8", 0), ("ru:FX.p1.s9", 0), ("ru:FX.q1.prompt", 0) }, speech.Said);
+    }
+
+    [Fact(DisplayName = "Without a speech service the reading settings say so, only while reading aloud is asked for")]
+    public void Absence_reported_in_settings()
+    {
+        var w = new World();
+        w.Frame();
+        Assert.False(w.Obj("SpeechNotice").Active);
+        w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);
+        w.Frame();
+        Assert.True(w.Obj("SpeechNotice").Active);
+        Assert.Contains("spd-say", w.Text("SpeechNotice"));
+    }
+}

@@ -1,0 +1,92 @@
+using StoryBubbles.Comforts;
+using StoryBubbles.Tests.Support;
+
+namespace StoryBubbles.Tests.Comforts;
+
+public class SkipTests
+{
+    private static World WithRead(params string[] ids)
+    {
+        var w = Fixture.NewWorld();
+        foreach (var id in ids) w.Options.ReadPassages.Add(id);
+        return w;
+    }
+
+    private static string[] Page1(int upTo) => Enumerable.Range(1, upTo).Select(k => k == 2 ? "FX.p1.s2.v1" : $"FX.p1.s{k}").ToArray();
+
+    [Fact(DisplayName = "Holding skip runs through the passages read before and stops on the first one never read")]
+    public void Stops_at_first_unread()
+    {
+        var w = WithRead(Page1(5));
+        w.EnterChapter(1);
+        w.Comforts.Skip.Held = true;
+        w.Wait(10);
+        Assert.Equal(6, w.PartOne.State.Number);
+        Assert.False(w.Comforts.Skip.Skipping);
+        Assert.Equal("FX.p1.s6", w.Comforts.Tracker.Current);
+        Assert.False(w.Comforts.Tracker.CurrentWasRead);
+    }
+
+    [Fact(DisplayName = "Skip mode stops at the next question and turns itself off; it goes only as fast as the page-start lock lets it")]
+    public void Stops_at_question()
+    {
+        var w = WithRead(Page1(9).Append("FX.q1.prompt").ToArray());
+        w.EnterChapter(1);
+        var p = w.PartOne.State;
+        w.Comforts.Skip.ToggleMode();
+        Assert.True(w.Comforts.Skip.Skipping);
+        // Number 1 holds the advance for 2 s: no skip tap gets through before.
+        w.Wait(1.9);
+        Assert.Equal(1, p.Number);
+        w.Wait(10);
+        Assert.Equal(10, p.IDsms);
+        Assert.Equal(10, p.Number);
+        Assert.False(w.Comforts.Skip.Mode);
+        w.Wait(5);
+        Assert.Equal(10, p.Number);
+    }
+
+    [Fact(DisplayName = "Skipping is never ahead of a player who taps the moment a tap is taken, frame by frame through locks, page turns and outcome pages")]
+    public void Never_ahead_of_the_quickest_player()
+    {
+        var all = Fixture.Script.TextIds.ToArray();
+        World Start()
+        {
+            var w = WithRead(all);
+            w.EnterChapter(1);
+            var player = new Player(w, w.PartOne);
+            player.AdvanceTo(9);
+            player.Advance();
+            player.Choose(1);
+            return w;
+        }
+        var skipping = Start();
+        var quick = Start();
+        Assert.Equal(quick.PartOne.State.Number, skipping.PartOne.State.Number);
+        skipping.Comforts.Skip.Held = true;
+        for (int f = 0; f < 60 * 40; f++)
+        {
+            var part = quick.PartOne;
+            if (part.CLICKBTTN.Interactable && quick.Screen.HitTest(360, 40) == part.CLICKBTTN) quick.Tap(360, 40);
+            quick.Frame();
+            skipping.Frame();
+            Assert.True(skipping.PartOne.State.Number <= part.State.Number, $"frame {f}: skipping at {skipping.PartOne.State.Number}, the quickest player at {part.State.Number}");
+        }
+        Assert.Equal(29, skipping.PartOne.State.Number);
+    }
+
+    [Fact(DisplayName = "Passages shown are marked read, so a second reading skips them")]
+    public void Marks_read()
+    {
+        var read = new MemoryReadPassages();
+        var w = Fixture.NewWorld();
+        w = new World(w.Options with { ReadPassages = read });
+        w.State.Game.prologueid = 1;
+        w.State.Prologue.stage = 1;
+        w.EnterChapter(1);
+        var player = new Player(w, w.PartOne);
+        player.AdvanceTo(4);
+        Assert.True(read.Contains("FX.p1.s1") && read.Contains("FX.p1.s4"));
+        Assert.False(read.Contains("FX.p1.s5"));
+    }
+}
