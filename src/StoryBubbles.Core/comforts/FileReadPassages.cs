@@ -52,7 +52,15 @@ public sealed class FileReadPassages : IReadPassages
     {
         if (!_dirty || _readOnly) return;
         var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(sorted);
+        // Written with the writer, not the serializer, so an ahead-of-time build needs no reflection.
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartArray();
+            foreach (var id in sorted) w.WriteStringValue(id);
+            w.WriteEndArray();
+        }
+        byte[] bytes = ms.ToArray();
         LastWriteError = AtomicFile.Write(FilePath, bytes);
         if (LastWriteError == null) _dirty = false;
     }
