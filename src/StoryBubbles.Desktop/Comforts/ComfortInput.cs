@@ -71,8 +71,9 @@ public sealed class ComfortInput
                 ToggleAuto(c);
                 any = true;
             }
-            else if (PlayerTapsPage(pad))
+            else if (PlayerTapsPage(pad) && c.Tracker.Part is { State.IDsms: not 10 })
             {
+                // An answer is what auto-advance waits for; any other tap of the player's own pauses it.
                 c.PlayerActed();
             }
         }
