@@ -18,24 +18,13 @@ for tool in Xvfb xdotool clang; do
   command -v "$tool" >/dev/null 2>&1 || { echo "$tool is needed (apt-get install xvfb xdotool clang zlib1g-dev)" >&2; exit 1; }
 done
 
-WORK=$(mktemp -d)
-XVFB_PID=""
-APP_PID=""
-cleanup() {
-  [ -n "$APP_PID" ] && kill "$APP_PID" 2>/dev/null || true
-  [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
-  rm -rf "$WORK"
-}
-trap cleanup EXIT
+# shellcheck source=bench/xvfb-session.sh
+source bench/xvfb-session.sh
 
 echo "building the game and the floor (Native AOT)..." >&2
 dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$WORK/game" "$SRC/src/StoryBubbles.Desktop" >/dev/null
 dotnet publish -c Release -r linux-x64 -v q -nologo -p:PublishAot=true -o "$WORK/floor" bench/floor >/dev/null
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$WORK/display" >"$WORK/xvfb.log" 2>&1 &
-XVFB_PID=$!
-for _ in $(seq 100); do [ -s "$WORK/display" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -n1 "$WORK/display")"
 
 # The game goes to the prologue's first page and waits there (the script only sets the scene).
 cat >"$WORK/page.script" <<'SCRIPT'

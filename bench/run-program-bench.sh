@@ -44,22 +44,9 @@ GAME_AOT="$BIN/game-aot/StoryBubbles.Desktop"
 FLOOR_JIT=bench/floor/bin/Release/net10.0/StoryBubbles.Floor
 FLOOR_AOT="$BIN/floor-aot/StoryBubbles.Floor"
 
-WORK=$(mktemp -d)
-XVFB_PID=""
-APP_PID=""
-cleanup() {
-  [ -n "$APP_PID" ] && kill "$APP_PID" 2>/dev/null || true
-  [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
-  rm -rf "$WORK" "$BIN"
-}
-trap cleanup EXIT
-
-# Xvfb picks a free display and writes its number to fd 3.
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$WORK/display" >"$WORK/xvfb.log" 2>&1 &
-XVFB_PID=$!
-for _ in $(seq 100); do [ -s "$WORK/display" ] && break; sleep 0.05; done
-[ -s "$WORK/display" ] || { echo "Xvfb did not start" >&2; cat "$WORK/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$(head -n1 "$WORK/display")"
+CLEAN_DIRS=$BIN
+# shellcheck source=bench/xvfb-session.sh
+source bench/xvfb-session.sh
 
 TICKS=$(getconf CLK_TCK)
 

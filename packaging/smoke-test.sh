@@ -49,6 +49,15 @@ echo "smoke test: stderr: $(cat "$T/app.err")"
 xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp" dotnet run --project src/StoryBubbles.Desktop -c Release -- \
   --data-dir "$T/ref" --script "$T/smoke.script" >"$T/ref.out" 2>"$T/ref.err" || { cat "$T/ref.out" "$T/ref.err" >&2; fail "dotnet run failed"; }
 
+# The headless driver of the natively compiled program answers as the developer build does.
+dotnet build src/StoryBubbles.Desktop -c Release -v q -nologo >/dev/null
+printf 'tap StartBttn\ntap WarnContinueBttn\nwait 3\ncall Game.open_ChaptersPanel\ntext Other1\nset PartFour.NumberP4 40\ndump\nquit\n' >"$T/driver.txt"
+"${clean_env[@]}" "$APP/three-knocks" --headless --data-dir "$T/driver-package" <"$T/driver.txt" >"$T/driver-package.out" 2>&1
+dotnet run --project src/StoryBubbles.Desktop -c Release --no-build -- --headless --data-dir "$T/driver-ref" <"$T/driver.txt" >"$T/driver-ref.out" 2>&1
+cmp -s "$T/driver-package.out" "$T/driver-ref.out" || { diff "$T/driver-package.out" "$T/driver-ref.out" | head -20 >&2; fail "the package's headless driver answers differently"; }
+grep -q '^error' "$T/driver-package.out" && { cat "$T/driver-package.out" >&2; fail "the package's headless driver refused a command"; }
+echo "smoke test: the headless driver answers as the dotnet run build does ($(wc -l <"$T/driver-package.out") lines)"
+
 for shot in menu-en settings-ru menu-ru; do
   [ -f "$SHOTS/$shot.png" ] || fail "the package took no $shot.png"
   [ -f "$T/ref/$shot.png" ] || fail "dotnet run took no $shot.png"

@@ -115,8 +115,9 @@ public sealed class KeyboardControl
     public void Validate()
     {
         ScreenObject? banner = null;
-        foreach (var p in _world.Parts)
-            if (p.EndBanner.Visible) banner = p.EndBanner;
+        var parts = _world.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].EndBanner.Visible) banner = parts[i].EndBanner;
         if (banner != _banner)
         {
             _banner = banner;
