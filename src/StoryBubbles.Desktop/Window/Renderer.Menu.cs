@@ -67,7 +67,7 @@ public sealed partial class Renderer
             DrawButton(b, b.Name == "StartBttn" ? ButtonLook.Primary : ButtonLook.Quiet, b.Name == "StartBttn" ? 34 : 30);
         }
         string note = StartNote();
-        if (note.Length > 0) _text.Draw(note, StageLayout.StartNote, 24 * Ui, Theme.Dim, Align.Center);
+        if (note.Length > 0) _text.Draw(note, StageLayout.StartNote, Small, Theme.Dim, Align.Center);
     }
 
     /// <summary>Where Start will continue ("Chapter 2 · page 3"); empty on a fresh story and once it is all read.</summary>
@@ -314,7 +314,7 @@ public sealed partial class Renderer
                 case "EndingTitle": _text.Draw(((Label)c).Text, c.Rect, 60 * Ui, Theme.Text, Align.Center, bold: true); break;
                 case "EndingText": _text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Dim, Align.Center); break;
                 default:
-                    if (c is Label l) _text.Draw(l.Text, c.Rect, 22 * Ui, Theme.Dim, Align.Center);
+                    if (c is Label l) _text.Draw(l.Text, c.Rect, Small, Theme.Dim, Align.Center);
                     else if (c is Button b) DrawButton(b, ButtonLook.Primary, 30);
                     break;
             }

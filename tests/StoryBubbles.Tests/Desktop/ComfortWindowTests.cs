@@ -59,7 +59,8 @@ public class ComfortWindowTests
             "shot page.png",
             "tap HistoryBttn", "wait 0.8", "shot history-en.png",
             "set Game.LangId 0", "wait 0.5", "shot history-ru.png",
-            "click 8 640", "wait 0.5", "shot closed.png",
+            // Closed, the page is compared in the language it was taken in: the conversation follows a language switch.
+            "click 8 640", "wait 0.5", "set Game.LangId 1", "wait 0.5", "shot closed.png", "set Game.LangId 0", "wait 0.5",
             "tap LeavePartBttn", "wait 0.5", "tap ChaptersBttn", "wait 0.5", "tap YourStoryBttn", "wait 1", "shot story-ru.png",
             "set Game.LangId 1", "wait 0.5", "shot story-en.png",
             "quit",
