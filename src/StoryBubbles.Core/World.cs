@@ -109,7 +109,8 @@ public sealed class World
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
-        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || Options.Preferences is FilePreferenceStore { KeptAside: not null })
+        bool fileKeptAside = Options.Preferences is FilePreferenceStore file && file.TakeKeptAsideNotice();
+        if (SaveSystem.LastLoad == LoadOutcome.Unreadable || fileKeptAside)
             Notices.Tell(Notices.SaveSetAsideId);
         SyncCurtains();
     }

@@ -148,6 +148,7 @@ public sealed class ComfortScreen : Component
             }
         }
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
+        _c.Voice.Step(_c.Tracker.Part);
         for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world, n);
 
         _c.History.Validate();

@@ -52,13 +52,13 @@ public sealed class FileReadPassages : IReadPassages
     {
         if (!_dirty || _readOnly) return;
         var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
-        byte[] bytes = ToJson(sorted);
+        byte[] bytes = Serialize(sorted);
         LastWriteError = AtomicFile.Write(FilePath, bytes);
         if (LastWriteError == null) _dirty = false;
     }
 
-    /// <summary>The ids as a JSON array, written without reflection so a natively compiled build writes it too.</summary>
-    private static byte[] ToJson(string[] ids)
+    // Written by hand with the JSON writer: no reflection, so a natively compiled build writes it too.
+    private static byte[] Serialize(IEnumerable<string> ids)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))

@@ -130,12 +130,22 @@ public sealed class ContentTables
             using var doc = JsonDocument.Parse(Platform.Utf8Bom.Skip(json));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) result[p.Name] = p.Value.GetString()!;
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) continue;
+                // A lone surrogate escape cannot be decoded: that text is skipped, the rest is read.
+                try
+                {
+                    result[p.Name] = p.Value.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // InvalidOperationException: a text escapes half a surrogate pair, which is no character.
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            // InvalidOperationException: a member name escapes a lone surrogate; what was read so far stays.
+            return result;
         }
         return result;
     }

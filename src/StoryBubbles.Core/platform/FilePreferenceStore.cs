@@ -63,6 +63,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
     /// <summary>Where an unreadable file was kept, if one was found at start.</summary>
     public string? KeptAside { get; private set; }
 
+    /// <summary>
+    /// True once, the first time it is asked after a file was kept aside: the player is told of it once, however
+    /// many runs (a reset starts one) the store serves.
+    /// </summary>
+    public bool TakeKeptAsideNotice()
+    {
+        if (KeptAside == null || _keptAsideTold) return false;
+        _keptAsideTold = true;
+        return true;
+    }
+
+    private bool _keptAsideTold;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v : null;

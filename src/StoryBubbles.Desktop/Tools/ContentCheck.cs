@@ -179,9 +179,16 @@ public static class ContentCheck
         var en = LoadTable(Path.Combine(dir, English), English, problems);
         if (ru == null || en == null) return null;
         var tables = new ContentTables(ru, en);
-        foreach (var more in ContentTables.FromFolder(dir).Languages.Skip(2))
-            if (LoadTable(Path.Combine(dir, more.File), more.File, problems) is { } table)
-                tables = tables.With(new LanguageTable(more.File, table));
+        // Further tables, in the order the game takes them; a table that does not name its language is none.
+        var others = Directory.GetFiles(dir, "*.json").Select(Path.GetFileName).OfType<string>()
+            .Where(f => f is not (Russian or English or VoiceTable.FileName)).Order(StringComparer.Ordinal);
+        foreach (var file in others)
+        {
+            var found = new List<ContentProblem>();
+            if (LoadTable(Path.Combine(dir, file), file, found) is not { } table || !table.ContainsKey(Shell.InterfaceTexts.LanguageName)) continue;
+            problems.AddRange(found);
+            tables = tables.With(new LanguageTable(file, table));
+        }
         return tables;
     }
 

@@ -50,7 +50,10 @@ public static class BubbleLayout
     /// <summary>How much every other text grows with the chosen body size (1 at the middle step).</summary>
     public static float UiScale(int step) => BodySize(step) / BaseSizes[1];
 
-    public static float MetaSize(float body) => Math.Max(20, body * 0.66f);
+    /// <summary>The least size of secondary text: 13 px in the smallest window.</summary>
+    public const float SmallText = 23.2f;
+
+    public static float MetaSize(float body) => Math.Max(SmallText, body * 0.66f);
 
     public static float MaxWidth(Side side) => side == Side.Center ? StageLayout.BubbleColumn.Width : MathF.Round(StageLayout.BubbleColumn.Width * 0.84f);
 
@@ -95,6 +98,13 @@ public static class BubbleLayout
         float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
         float height = lines.Count * m.LineHeightOf(size) + 2 * PadY;
         return new BubbleShape(side, width, height, metaH, size, lines.Count);
+    }
+
+    /// <summary>Where a part's title goes in the header: between the Menu button and its mirror on the right.</summary>
+    public static Platform.Rect HeaderTitleArea()
+    {
+        float left = StageLayout.LeavePart.Right + 12;
+        return new Platform.Rect(left, 4, Platform.Screen.StageWidth - 2 * left, StageLayout.Header.Height - 16);
     }
 
     /// <summary>The room the conversation has above the options, or above the hint when no question is up.</summary>

@@ -27,6 +27,16 @@ public sealed partial class Renderer
             int edge = (int)Math.Ceiling(stage.X);
             Raylib.DrawRectangleGradientH(0, 0, edge, wh, Theme.Ink, Theme.WithAlpha(Theme.Ink, 0));
             Raylib.DrawRectangleGradientH((int)(stage.X + stage.Width), 0, edge + 1, wh, Theme.WithAlpha(Theme.Ink, 0), Theme.Ink);
+            if (stage.X > 60)
+            {
+                // A window's light falls across the room on the left; the part's own light, faint, on the right.
+                float shaft = stage.X * 0.35f;
+                int sx = (int)(stage.X * 0.3f);
+                Raylib.DrawRectangleGradientV(sx, 0, (int)shaft, wh, Theme.WithAlpha(pal.Glow, 0.10f), Theme.WithAlpha(pal.Glow, 0));
+                Raylib.DrawRectangleGradientV(sx + (int)(shaft * 1.25f), 0, (int)(shaft * 0.5f), (int)(wh * 0.8f), Theme.WithAlpha(pal.Glow, 0.07f), Theme.WithAlpha(pal.Glow, 0));
+                var low = _stage.ToWindow(StageLayout.Full.Right, 1100);
+                Raylib.DrawCircleGradient((int)(low.X + stage.X * 0.5f), (int)low.Y, stage.X * 0.6f, Theme.WithAlpha(pal.Lamp, 0.05f), Theme.WithAlpha(pal.Lamp, 0));
+            }
         }
         float light = Flicker(time, shownPart, out bool danger);
         var glow = danger ? Theme.Mix(pal.Glow, Theme.Danger, 0.55f) : pal.Glow;
@@ -130,7 +140,7 @@ public sealed partial class Renderer
             _toastAt = time;
             return;
         }
-        bool waiting = target.Role == RenderRole.Overlay || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live);
+        bool waiting = target.Role is RenderRole.Overlay or RenderRole.Curtain || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live);
         if (!waiting) return;
         _heardAt = time;
         _heardX = press.X;
@@ -164,6 +174,6 @@ public sealed partial class Renderer
         float a = (float)Math.Min(1, Math.Min(age / 0.15, (2.6 - age) / 0.4));
         var r = new Rect(70, 1000, 580, 100);
         Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);
-        _text.Draw(_toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), 24 * Ui, Theme.WithAlpha(Theme.Text, a), Align.Center);
+        _text.Draw(_toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), Small, Theme.WithAlpha(Theme.Text, a), Align.Center);
     }
 }

@@ -67,7 +67,7 @@ public sealed partial class Renderer
             DrawButton(b, b.Name == "StartBttn" ? ButtonLook.Primary : ButtonLook.Quiet, b.Name == "StartBttn" ? 34 : 30);
         }
         string note = StartNote();
-        if (note.Length > 0) _text.Draw(note, StageLayout.StartNote, 24 * Ui, Theme.Dim, Align.Center);
+        if (note.Length > 0) _text.Draw(note, StageLayout.StartNote, Small, Theme.Dim, Align.Center);
     }
 
     /// <summary>Where Start will continue ("Chapter 2 · page 3"); empty on a fresh story and once it is all read.</summary>
@@ -243,7 +243,8 @@ public sealed partial class Renderer
             notice -= 1;
             epigraph -= 1;
         }
-        float y = 70;
+        // The block sits in the middle of the room above the button.
+        float y = Math.Max(70, (1060 - WarningHeight(panel, notice, epigraph)) / 2 + 40);
         for (int i = 0; i < panel.Children.Count; i++)
         {
             var c = panel.Children[i];
@@ -297,8 +298,11 @@ public sealed partial class Renderer
     private (string Quote, string Author) Epigraph(string text)
     {
         if (_epigraphs.TryGetValue(text, out var split)) return split;
-        int dash = text.LastIndexOf(" — ", StringComparison.Ordinal);
-        split = dash > 0 ? (text[..dash], text[(dash + 1)..]) : (text, "");
+        // The dash may follow a no-break space, which keeps it with the quotation when the two share a line.
+        int dash = text.LastIndexOf('—');
+        split = dash > 1 && dash < text.Length - 2 && text[dash - 1] is ' ' or '\u00A0'
+            ? (text[..(dash - 1)].TrimEnd(), text[dash..])
+            : (text, "");
         _epigraphs[text] = split;
         return split;
     }
@@ -314,7 +318,7 @@ public sealed partial class Renderer
                 case "EndingTitle": _text.Draw(((Label)c).Text, c.Rect, 60 * Ui, Theme.Text, Align.Center, bold: true); break;
                 case "EndingText": _text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Dim, Align.Center); break;
                 default:
-                    if (c is Label l) _text.Draw(l.Text, c.Rect, 22 * Ui, Theme.Dim, Align.Center);
+                    if (c is Label l) _text.Draw(l.Text, c.Rect, Small, Theme.Dim, Align.Center);
                     else if (c is Button b) DrawButton(b, ButtonLook.Primary, 30);
                     break;
             }

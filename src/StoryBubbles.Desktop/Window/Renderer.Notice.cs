@@ -10,8 +10,8 @@ public sealed partial class Renderer
     {
         var label = FirstLabel(bar);
         if (label == null || label.Text.Length == 0) return;
-        Rounded(bar.Rect, Theme.Header, Theme.ButtonEdge, 14);
-        var inner = new Rect(bar.Rect.X + 16, bar.Rect.Y + 2, bar.Rect.Width - 32, bar.Rect.Height - 4);
-        _text.Draw(label.Text, inner, 19 * Ui, Theme.Dim, Align.Center);
+        Rounded(bar.Rect, Theme.Header, Theme.ButtonEdge, 18);
+        var inner = new Rect(bar.Rect.X + 20, bar.Rect.Y + 4, bar.Rect.Width - 40, bar.Rect.Height - 8);
+        _text.Draw(label.Text, inner, Small, Theme.Dim, Align.Center);
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class Renderer
         DrawConversation(_conversations[index], time);
         DrawQuestion(part, _conversations[index], time);
         if (Child(panel, "GoClickObj") is { Active: true } hint && !Asking(part))
-            DrawNote(LabelText(hint), hint.Rect, 22 * Ui, Theme.Faint);
+            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
         DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
     }
@@ -66,10 +66,12 @@ public sealed partial class Renderer
         Fill(new Rect(0, 0, 720, StageLayout.Header.Height - 8), Theme.WithAlpha(Theme.Ink, 0.8f));
         Fill(new Rect(0, StageLayout.Header.Height - 9, 720, 1), Theme.Rule);
         string title = PartTitle(index);
-        // The title keeps clear of the Menu button on both sides, so it stays centred; a long one takes two lines.
-        var area = new Rect(StageLayout.LeavePart.Right + 12, 4, 720 - 2 * (StageLayout.LeavePart.Right + 12), StageLayout.Header.Height - 16);
-        float one = _text.FitSize(title, area.Width, 26 * Ui, 20, true);
-        float size = _text.Measure(title, one, true) <= area.Width ? one : FitSize(title, area.Width, 24 * Ui, 16, true, 2, area.Height);
+        // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
+        // right), so it stays centred, in one line or two, never below the secondary text's size.
+        var area = BubbleLayout.HeaderTitleArea();
+        float min = BubbleLayout.SmallText;
+        float size = _text.FitSize(title, area.Width, 26 * Ui, min, true);
+        if (_text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
         _text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
         if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
         DrawComforts(panel, covered);
@@ -89,6 +91,7 @@ public sealed partial class Renderer
         _text.Draw(title, new Rect(60, 500, 600, 260), size, Theme.WithAlpha(Theme.Text, fade), Align.Center, bold: true);
         float w = 280 * p;
         Fill(new Rect(360 - w / 2, 790, w, 2), Theme.WithAlpha(pal.Lamp, 0.8f));
+        DrawRipple(time);
         _fastMotion |= !Still;
     }
 
@@ -357,7 +360,7 @@ public sealed partial class Renderer
             float y = notice.Rect.Y;
             for (int n = 2; n >= 0; n--)
                 if (LabelText(part.OptionButtons[n]).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
-            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), 22 * Ui, Theme.Faint);
+            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Faint);
         }
     }
 
@@ -375,7 +378,7 @@ public sealed partial class Renderer
         // The key that picks it.
         float kx = r.X + 42, ky = r.CenterY;
         Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
-        _text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), 22 * Ui, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), Align.Center, bold: true);
+        _text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Small, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), Align.Center, bold: true);
         var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
         float size = BubbleLayout.OptionSize(text, TextSizeStep, _text);
         _text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, alpha), Align.Left, bold: true);

@@ -76,6 +76,9 @@ public sealed partial class Renderer
 
     private float Body => BubbleLayout.BodySize(TextSizeStep);
 
+    /// <summary>Secondary text (hints, notes, credits): it follows the text size but stays readable (13 px or more) in the smallest window.</summary>
+    private float Small => Math.Max(BubbleLayout.SmallText, 22 * Ui);
+
     /// <summary>Draws the current frame; <paramref name="time"/> is real seconds, used only for motion.</summary>
     public void Draw(double time)
     {

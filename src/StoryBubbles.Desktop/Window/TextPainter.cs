@@ -11,6 +11,7 @@ public sealed class TextPainter : ITextMeasure
 {
     private readonly FontSet _fonts;
     private readonly Dictionary<(string, int, int, bool), List<string>> _wrapCache = new();
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly StageTransform _stage;
     private readonly GlyphMetrics? _regular;
     private readonly GlyphMetrics? _bold;
@@ -50,15 +51,17 @@ public sealed class TextPainter : ITextMeasure
     {
         var key = (text, (int)width, (int)(size * 10), bold);
         if (_wrapCache.TryGetValue(key, out var lines)) return lines;
+        return WrapAndKeep(key, text, width, size, bold);
+    }
+
+    // Apart from Wrap, so the closure the measure needs is made only when a text is wrapped anew, not on every lookup.
+    private List<string> WrapAndKeep((string, int, int, bool) key, string text, float width, float size, bool bold)
+    {
         if (_wrapCache.Count > 4000) _wrapCache.Clear();
-        lines = WrapNow(text, width, size, bold);
+        var lines = TextWrap.Wrap(text, width, t => Measure(t, size, bold));
         _wrapCache[key] = lines;
         return lines;
     }
-
-    // Apart from Wrap, so the measuring closure is made only on a cache miss, not with every drawn text.
-    private List<string> WrapNow(string text, float width, float size, bool bold) =>
-        TextWrap.Wrap(text, width, t => Measure(t, size, bold));
 
     /// <summary>One line at a point of the stage (its top left), without wrapping.</summary>
     public void DrawLine(string text, float x, float y, float size, Color color, bool bold = false)
@@ -67,7 +70,23 @@ public sealed class TextPainter : ITextMeasure
         if (HighContrast) color = Contrast.Of(color);
         var pos = _stage.ToWindow(x, y);
         float s = _stage.Scale;
-        Raylib.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+        DrawText(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+    }
+
+    /// <summary>
+    /// Draws through raylib's pointer overload with the line's UTF-8 bytes kept from the last time: the string
+    /// overload encodes the text into a new array on every call, which a redrawn screen would pay in every frame.
+    /// </summary>
+    private unsafe void DrawText(Font font, string text, Vector2 pos, float size, float spacing, Color color)
+    {
+        if (!_utf8.TryGetValue(text, out var bytes))
+        {
+            if (_utf8.Count > 4000) _utf8.Clear();
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+            _utf8[text] = bytes;
+        }
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
     }
 
     /// <summary>The largest size, from <paramref name="size"/> down to <paramref name="min"/>, at which the text fits one line of <paramref name="width"/>.</summary>
@@ -97,7 +116,7 @@ public sealed class TextPainter : ITextMeasure
             if (align == Align.Center) x = r.X + (r.Width - Measure(line, size, bold)) / 2;
             else if (align == Align.Right) x = r.Right - Measure(line, size, bold);
             var pos = _stage.ToWindow(x, y + (lh - size) / 2);
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+            DrawText(font, line, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
             y += lh;
         }
     }

@@ -74,3 +74,16 @@ public class LanguageTests
         Assert.Contains(result.Shown, s => s.Lang == PseudoLanguage.LangId);
     }
 }
+
+public class ContentParseTests
+{
+    [Theory(DisplayName = "A table with a lone surrogate escape in a text or a name is read without it, never thrown")]
+    [InlineData("{\"UI.A\":\"ok\",\"UI.B\":\"x\\ud800y\"}", 1)]
+    [InlineData("{\"UI.A\":\"ok\",\"\\udc00\":\"x\"}", 1)]
+    public void Lone_surrogates_are_skipped(string json, int kept)
+    {
+        var t = ContentTables.ParseOrEmpty(System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.Equal(kept, t.Count);
+        Assert.Equal("ok", t["UI.A"]);
+    }
+}

@@ -136,20 +136,20 @@ public class BubbleFitTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two")]
+    [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two, never below the secondary text's size")]
     [MemberData(nameof(Cases))]
     public void Titles_fit_the_header(int lang, int step)
     {
-        float width = 720 - 2 * (StageLayout.LeavePart.Right + 12);
-        float height = StageLayout.Header.Height - 16;
+        var wide = BubbleLayout.HeaderTitleArea();
         var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
+        float min = BubbleLayout.SmallText;
+        Assert.True(min * BubbleLayout.SmallestScale >= 13, "secondary text is 13 px or more in the smallest window");
         foreach (var label in labels)
         {
             string title = Content.Text(lang, InterfaceTexts.ContentId(label));
             Assert.NotEqual("", title);
-            bool oneLine = Font.Measure(title, 20, true) <= width;
-            var two = Font.Wrap(title, width, 16, true);
-            Assert.True(oneLine || (two.Count <= 2 && two.Count * TextPainter.LineHeight(16) <= height), $"'{title}' does not fit the header at text size {step}");
+            var lines = Font.Wrap(title, wide.Width, min, true);
+            Assert.True(lines.Count <= 2 && lines.Count * TextPainter.LineHeight(min) <= wide.Height, $"'{title}' does not fit the header at text size {step}");
         }
     }
 }

@@ -2,7 +2,12 @@ using Raylib_cs;
 
 namespace StoryBubbles.Tests.Desktop;
 
+/// <summary>Runs alone, so its window does not slow the golden pictures' windows down.</summary>
+[CollectionDefinition(nameof(ComfortWindowCollection), DisableParallelization = true)]
+public sealed class ComfortWindowCollection;
+
 /// <summary>The real window opens the history over a part and "Your story" in the menu, in English and in Russian.</summary>
+[Collection(nameof(ComfortWindowCollection))]
 public class ComfortWindowTests
 {
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "StoryBubbles.Desktop.dll");
@@ -54,7 +59,8 @@ public class ComfortWindowTests
             "shot page.png",
             "tap HistoryBttn", "wait 0.8", "shot history-en.png",
             "set Game.LangId 0", "wait 0.5", "shot history-ru.png",
-            "click 8 640", "wait 0.5", "shot closed.png",
+            // Closed, the page is compared in the language it was taken in: the conversation follows a language switch.
+            "click 8 640", "wait 0.5", "set Game.LangId 1", "wait 0.5", "shot closed.png", "set Game.LangId 0", "wait 0.5",
             "tap LeavePartBttn", "wait 0.5", "tap ChaptersBttn", "wait 0.5", "tap YourStoryBttn", "wait 1", "shot story-ru.png",
             "set Game.LangId 1", "wait 0.5", "shot story-en.png",
             "quit",
@@ -78,7 +84,8 @@ public class ComfortWindowTests
             Assert.True(Difference(shots["history-en"], shots["history-ru"], 52, 124, 616, 300) > 3, "the history is told in the language shown");
             Assert.True(Difference(shots["story-en"], shots["story-ru"], 48, 140, 624, 300) > 3, "\"Your story\" follows the language");
             Assert.True(Difference(shots["history-en"], shots["page"], 0, 700, 720, 400) > 3, "the history covers the page");
-            Assert.True(Difference(shots["closed"], shots["page"], 0, 700, 720, 400) < 3, "a click beside the card closes the history");
+            // The page moves by itself (its lamp, its fog), so the closed history is told by the card being gone.
+            Assert.True(Difference(shots["closed"], shots["history-en"], 52, 124, 616, 900) > 3, "a click beside the card closes the history");
         }
         finally
         {

@@ -9,7 +9,9 @@ namespace StoryBubbles.Tests.Proof;
 /// only the autosave stores) with SIGKILL at random moments, and checks after each kill that the next run
 /// resumes no earlier than the last page start, prompt (a choice taking effect opens an outcome page, which is
 /// a page start) or part's end the process reported before it died. PLAY_KILLS raises the number of kills.
+/// It keeps four lanes of processes busy, so it runs apart from the timed window tests.
 /// </summary>
+[Collection(nameof(SoakCollection))]
 public class PlayKillTests
 {
     private const int DefaultKills = 200;

@@ -51,6 +51,20 @@ public class NoticeTests
         Assert.False(w.Visible(Notices.BarName));
     }
 
+    [Fact(DisplayName = "An unreadable preference file kept aside is told once, not again when a reset starts a new run on the same store")]
+    public void Kept_aside_file_is_told_once()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir["prefs.json"], "not a preference file");
+        var store = new FilePreferenceStore(dir.Path);
+        var first = new World(new WorldOptions { Preferences = store });
+        first.Frame();
+        Assert.Equal(Notices.SaveSetAsideId, first.Notices.Showing);
+        var afterReset = new World(new WorldOptions { Preferences = store });
+        afterReset.Frame();
+        Assert.Null(afterReset.Notices.Showing);
+    }
+
     [Fact(DisplayName = "A readable save shows no notice")]
     public void Readable_save_is_quiet()
     {

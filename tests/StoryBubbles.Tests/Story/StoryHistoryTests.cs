@@ -68,3 +68,51 @@ public class StoryHistoryTests
         Assert.Empty(StoryHistory.Of(w.PartOne.Script, w.State, ContentTables.Shipped, 1));
     }
 }
+
+/// <summary>Notes the text of each bubble or prompt as a part's position moves onto it.</summary>
+internal sealed class ShownRecorder : StoryBubbles.Platform.Component
+{
+    private readonly World _w;
+    private readonly StoryController _part;
+    private int _last = -1;
+
+    public ShownRecorder(World w, StoryController part)
+    {
+        _w = w;
+        _part = part;
+    }
+
+    public List<string> Seen { get; } = new();
+
+    public override void Update()
+    {
+        var p = _part.State;
+        if (p.Number == _last || p.Number <= 0 || !_part.Panel.Visible) return;
+        _last = p.Number;
+        string text = p.Number == 1 && _part is Prologue pro
+            ? ((Label)pro.FirstSms.Children[0]).Text
+            : p.IDsms is >= 1 and <= 10 ? _w.Screen.Get<Label>(_part.Panel, $"SMS{(p.IDsms == 10 ? 1 : p.IDsms)}Text").Text : "";
+        if (text.Length > 0) Seen.Add(text);
+    }
+}
+
+public class PrologueHistoryTests
+{
+    [Theory(DisplayName = "The prologue's history, with its jumps, bars and wake-up page, is what was shown, and its last question is told as deadParent says")]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Prologue_history(int option)
+    {
+        var w = new World();
+        var rec = new ShownRecorder(w, w.Prologue);
+        w.AddComponent(rec);
+        var d = new StoryBubbles.Testing.StoryDriver(w) { Option = option };
+        d.OpenPrologue();
+        d.PlayToEnd(w.Prologue);
+
+        var histories = StoryHistory.Of(w.Prologue.Script, w.State, ContentTables.Shipped, 1);
+        Assert.Contains(histories, h => h.Select(e => e.Text).SequenceEqual(rec.Seen));
+        int told = w.State.Prologue.deadParent == 2 ? 1 : 2;
+        Assert.All(histories, h => Assert.Equal(told, h.Single(e => e.Question == 8).Option));
+    }
+}
