@@ -125,12 +125,12 @@ public sealed class ComfortScreen : Component
     }
 
     /// <summary>The word of a comfort in the language shown (English for an unknown language).</summary>
-    public string Word(string key) => _world.Options.Content.Word(_world.State.Game.LangId is 0 ? 0 : 1, key);
+    public string Word(string key) => _world.Options.Content.Word(_world.Options.Content.IsLanguage(_world.State.Game.LangId) ? _world.State.Game.LangId : 1, key);
 
     public override void Update()
     {
         int lang = _world.State.Game.LangId;
-        if (lang is 0 or 1)
+        if (_world.Context.Content.IsLanguage(lang))
         {
             foreach (var (label, word) in _words) label.Text = Word(word);
             for (int i = 0; i < ComfortSettings.Rows.Count; i++)
