@@ -125,7 +125,14 @@ public sealed class ComfortScreen : Component
     }
 
     /// <summary>The word of a comfort in the language shown (English for an unknown language).</summary>
-    public string Word(string key) => _world.Options.Content.Word(_world.State.Game.LangId is 0 ? 0 : 1, key);
+    public string Word(string key)
+    {
+        // The content id is put together once per word, not in every frame.
+        if (!_wordIds.TryGetValue(key, out var id)) _wordIds[key] = id = ComfortWords.Prefix + key;
+        return _world.Options.Content.Text(_world.State.Game.LangId is 0 ? 0 : 1, id);
+    }
+
+    private readonly Dictionary<string, string> _wordIds = new();
 
     public override void Update()
     {

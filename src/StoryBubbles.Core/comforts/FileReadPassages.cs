@@ -52,9 +52,22 @@ public sealed class FileReadPassages : IReadPassages
     {
         if (!_dirty || _readOnly) return;
         var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(sorted);
+        byte[] bytes = Serialize(sorted);
         LastWriteError = AtomicFile.Write(FilePath, bytes);
         if (LastWriteError == null) _dirty = false;
+    }
+
+    // Written by hand with the JSON writer: no reflection, so a natively compiled build writes it too.
+    private static byte[] Serialize(IEnumerable<string> ids)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartArray();
+            foreach (var id in ids) w.WriteStringValue(id);
+            w.WriteEndArray();
+        }
+        return ms.ToArray();
     }
 
     private void Load()

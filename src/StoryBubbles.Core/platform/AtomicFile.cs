@@ -15,14 +15,10 @@ public static class AtomicFile
     public static Exception? Write(string path, byte[] bytes, Func<string, Stream>? openTemp = null)
     {
         string temp = TempPath(path);
+        Func<string, Stream> open = openTemp ?? OpenTempFile;
         try
         {
-            using (var fs = (openTemp ?? OpenTempFile)(temp))
-            {
-                fs.Write(bytes);
-                if (fs is FileStream file) file.Flush(flushToDisk: true);
-                else fs.Flush();
-            }
+            WriteTemp(open(temp), bytes);
             File.Move(temp, path, overwrite: true);
             FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             return null;
@@ -30,9 +26,22 @@ public static class AtomicFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file is untouched.
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            TryDelete(temp);
             return e;
         }
+    }
+
+    private static void WriteTemp(Stream stream, byte[] bytes)
+    {
+        using var fs = stream;
+        fs.Write(bytes);
+        if (fs is FileStream file) file.Flush(flushToDisk: true);
+        else fs.Flush();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);

@@ -10,6 +10,8 @@ namespace StoryBubbles.Platform;
 public static class FolderSync
 {
     /// <summary>Syncs the folder; false where the system cannot (the rename is then as durable as the system makes it).</summary>
+    // Not inlined: the ahead-of-time compiler for Windows fails on these libc calls inlined into their caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static bool Sync(string directory)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return false;

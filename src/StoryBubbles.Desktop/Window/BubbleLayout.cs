@@ -100,12 +100,11 @@ public static class BubbleLayout
         return new BubbleShape(side, width, height, metaH, size, lines.Count);
     }
 
-    /// <summary>Where a part's title goes in the header: between the Menu button and its mirror, or (for a title too long for that) up to the right edge.</summary>
-    public static Platform.Rect HeaderTitleArea(bool centred)
+    /// <summary>Where a part's title goes in the header: between the Menu button and its mirror on the right.</summary>
+    public static Platform.Rect HeaderTitleArea()
     {
         float left = StageLayout.LeavePart.Right + 12;
-        float right = centred ? Platform.Screen.StageWidth - left : Platform.Screen.StageWidth - 16;
-        return new Platform.Rect(left, 4, right - left, StageLayout.Header.Height - 16);
+        return new Platform.Rect(left, 4, Platform.Screen.StageWidth - 2 * left, StageLayout.Header.Height - 16);
     }
 
     /// <summary>The room the conversation has above the options, or above the hint when no question is up.</summary>

@@ -100,15 +100,17 @@ public sealed class Conversation
         if (_frame == world.FrameCount) return;
         _frame = world.FrameCount;
         _measure = measure;
+        _voices = voices;
         var panel = _part.Panel;
+        int lang = world.State.Game.LangId;
+        var content = world.Options.Content;
         if (panel.Shown != _panelShown || body != _body)
         {
             _panelShown = panel.Shown;
             _body = body;
             Clear();
+            if (_part.State.IDsms == 10) RecallContext(world.State, content, lang, time);
         }
-        int lang = world.State.Game.LangId;
-        var content = world.Options.Content;
 
         bool cleared = false;
         for (int i = 0; i < _slots.Length; i++)
@@ -174,6 +176,67 @@ public sealed class Conversation
         if (_entries.Count > Keep) _entries.RemoveRange(0, _entries.Count - Keep);
     }
 
+    /// <summary>
+    /// A part entered again at a question has no page on screen before its prompt: the page that led to it is
+    /// told again from the script, as the part's own refresh wrote it at the question's trigger, and kept above
+    /// the prompt as the past.
+    /// </summary>
+    private void RecallContext(StoryState state, ContentTables content, int lang, double time)
+    {
+        var s = _part.State;
+        var script = _part.Script;
+        QuestionDef? q = null;
+        foreach (var d in script.Questions)
+            if (d.K == s.question) q = d;
+        if (q == null) return;
+        int shown = _part.CounterOnEntry(q.Trigger);
+        if (shown is < 1 or > 9) return;
+        var probe = new PartState { Page = s.Page, Change = s.Change, Number = q.Trigger, IDsms = shown };
+        var ids = new string?[10];
+        foreach (var block in script.Blocks)
+        {
+            if (block.Kind == BlockKind.Prompt || !block.Applies(probe)) continue;
+            foreach (var w in block.Writes)
+            {
+                if (!w.Label.StartsWith("SMS", StringComparison.Ordinal) || !int.TryParse(w.Label.AsSpan(3, w.Label.Length - 7), out int slot) || slot is < 1 or > 9) continue;
+                ids[slot] = Resolve(w.Source, state, ids[slot]);
+            }
+        }
+        // The prologue's opening bubble stands in the first slot of its first page.
+        if (script.Index == 0 && probe.Page == 1 && _slots.Length > 9 && _labels[0].Text.Length > 0 && ids[1] == null) ids[1] = "";
+        for (int k = 1; k <= shown; k++)
+        {
+            string? id = ids[k];
+            string text = id == null ? "" : id.Length == 0 ? _labels[0].Text : content.Text(lang, id);
+            if (text.Length == 0) continue;
+            var e = new ConversationEntry { Kind = EntryKind.Passage, At = time - 1, Frame = _frame - 1, Past = true };
+            var prev = _entries.Count > 0 ? _entries[^1] : null;
+            _entries.Add(e);
+            Fill(e, text, id is { Length: > 0 } ? id : null, _body, _measure!, _voices, content, lang);
+            Place(e, prev);
+        }
+    }
+
+    private static string? Resolve(TextSource source, StoryState state, string? kept) => source switch
+    {
+        FixedText f => f.Id,
+        EmptyText => null,
+        VariantText v => FirstHolding(v, state) ?? kept,
+        _ => kept,
+    };
+
+    private static string? FirstHolding(VariantText v, StoryState state)
+    {
+        foreach (var variant in v.Variants)
+        {
+            bool holds = true;
+            foreach (var t in variant.When)
+                if (!t.Holds(state)) { holds = false; break; }
+            if (holds) return variant.Id;
+        }
+        return null;
+    }
+
     private ConversationEntry Append(World world, double time, Label label, EntryKind kind, float body, ITextMeasure m, VoiceTable voices, ContentTables content, int lang)
     {
         var e = new ConversationEntry { Kind = kind, At = time, Frame = _frame };
@@ -228,6 +291,7 @@ public sealed class Conversation
     }
 
     private ITextMeasure? _measure;
+    private VoiceTable _voices = VoiceTable.Empty;
 
 
     private void TakeAnswer(World world, double time, float body, ITextMeasure m)

@@ -243,7 +243,8 @@ public sealed partial class Renderer
             notice -= 1;
             epigraph -= 1;
         }
-        float y = 70;
+        // The block sits in the middle of the room above the button.
+        float y = Math.Max(70, (1060 - WarningHeight(panel, notice, epigraph)) / 2 + 40);
         for (int i = 0; i < panel.Children.Count; i++)
         {
             var c = panel.Children[i];
@@ -297,8 +298,11 @@ public sealed partial class Renderer
     private (string Quote, string Author) Epigraph(string text)
     {
         if (_epigraphs.TryGetValue(text, out var split)) return split;
-        int dash = text.LastIndexOf(" — ", StringComparison.Ordinal);
-        split = dash > 0 ? (text[..dash], text[(dash + 1)..]) : (text, "");
+        // The dash may follow a no-break space, which keeps it with the quotation when the two share a line.
+        int dash = text.LastIndexOf('—');
+        split = dash > 1 && dash < text.Length - 2 && text[dash - 1] is ' ' or '\u00A0'
+            ? (text[..(dash - 1)].TrimEnd(), text[dash..])
+            : (text, "");
         _epigraphs[text] = split;
         return split;
     }

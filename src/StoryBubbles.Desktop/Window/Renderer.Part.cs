@@ -66,17 +66,12 @@ public sealed partial class Renderer
         Fill(new Rect(0, 0, 720, StageLayout.Header.Height - 8), Theme.WithAlpha(Theme.Ink, 0.8f));
         Fill(new Rect(0, StageLayout.Header.Height - 9, 720, 1), Theme.Rule);
         string title = PartTitle(index);
-        // The title keeps clear of the Menu button on both sides, so it stays centred, in one line or two; a title
-        // longer still takes the room to the right edge too. It never goes below the secondary text's size.
-        var area = BubbleLayout.HeaderTitleArea(centred: true);
+        // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
+        // right), so it stays centred, in one line or two, never below the secondary text's size.
+        var area = BubbleLayout.HeaderTitleArea();
         float min = BubbleLayout.SmallText;
         float size = _text.FitSize(title, area.Width, 26 * Ui, min, true);
-        if (_text.Measure(title, size, true) > area.Width)
-        {
-            size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
-            if (_text.Wrap(title, area.Width, size, true).Count > 2) area = BubbleLayout.HeaderTitleArea(centred: false);
-            size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
-        }
+        if (_text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
         _text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
         if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
         DrawComforts(panel, covered);

@@ -140,7 +140,7 @@ public class BubbleFitTests
     [MemberData(nameof(Cases))]
     public void Titles_fit_the_header(int lang, int step)
     {
-        var wide = BubbleLayout.HeaderTitleArea(centred: false);
+        var wide = BubbleLayout.HeaderTitleArea();
         var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
         float min = BubbleLayout.SmallText;
         Assert.True(min * BubbleLayout.SmallestScale >= 13, "secondary text is 13 px or more in the smallest window");

@@ -101,4 +101,29 @@ public class ConversationTests
             .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
         Assert.All(answers, a => Assert.Contains(a.Text, labels));
     }
+
+    [Fact(DisplayName = "A part entered again at a question tells the page that led to it above the prompt again")]
+    public void Context_comes_back_after_leaving_at_a_question()
+    {
+        var run = new Run(1, 1);
+        var p = run.W.Prologue;
+        for (int guard = 0; guard < 2000 && !(p.OptionButtons[0].Visible && p.OptionButtons[0].Interactable); guard++)
+        {
+            if (p.CLICKBTTN.Interactable && !p.OtherPanel.Visible && p.State.IDsms != 10) run.W.Tap(360, 40);
+            run.Frames(6);
+        }
+        var before = run.C.Entries.Where(e => e.Past && e.Kind == EntryKind.Passage).Select(e => e.Text).ToList();
+        Assert.True(before.Count >= 3);
+
+        run.W.Tap(run.W.Screen.Get<Button>(p.Panel, "LeavePartBttn"));
+        run.Frames(10);
+        run.W.Game.open_ChaptersPanel();
+        run.W.Tap(run.W.Screen.Get<Button>(StoryBubbles.Layout.ScreenLayout.EntryButtons[0]));
+        run.Frames(60 * 4);
+        Assert.Equal(10, p.State.IDsms);
+        var again = run.C.Entries.Where(e => e.Past && e.Kind == EntryKind.Passage).Select(e => e.Text).ToList();
+        Assert.Equal(before, again);
+        Assert.Equal(EntryKind.Prompt, run.C.Entries.Last().Kind);
+        Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems.Take(5)));
+    }
 }
