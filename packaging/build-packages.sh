@@ -42,8 +42,9 @@ publish() { # rid, output folder, extra properties...
     || { cat "$WORK/publish-$rid.log" >&2; echo "publishing $rid failed" >&2; exit 1; }
 }
 
-# Single-file builds for the systems this machine cannot compile natively for; raylib's native library
-# stays beside the program, where the system loader finds it without extracting anything at start.
+# Single-file builds for the systems this machine cannot compile natively for (trimmed, ready-to-run);
+# raylib's native library stays beside the program, where the system loader finds it without extracting
+# anything at start.
 publish_single_file() {
   publish "$1" "$2" -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:ApplicationIcon="$WORK/icons/StoryBubbles.ico"
 }

@@ -125,12 +125,20 @@ public sealed class ComfortScreen : Component
     }
 
     /// <summary>The word of a comfort in the language shown (English for an unknown language).</summary>
-    public string Word(string key) => _world.Options.Content.Word(_world.State.Game.LangId is 0 ? 0 : 1, key);
+    public string Word(string key)
+    {
+        // The content id is put together once per word, not in every frame.
+        if (!_wordIds.TryGetValue(key, out var id)) _wordIds[key] = id = ComfortWords.Prefix + key;
+        int lang = _world.State.Game.LangId;
+        return _world.Options.Content.Text(_world.Options.Content.IsLanguage(lang) ? lang : 1, id);
+    }
+
+    private readonly Dictionary<string, string> _wordIds = new();
 
     public override void Update()
     {
         int lang = _world.State.Game.LangId;
-        if (lang is 0 or 1)
+        if (_world.Context.Content.IsLanguage(lang))
         {
             foreach (var (label, word) in _words) label.Text = Word(word);
             for (int i = 0; i < ComfortSettings.Rows.Count; i++)
@@ -141,6 +149,7 @@ public sealed class ComfortScreen : Component
             }
         }
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
+        _c.Voice.Step(_c.Tracker.Part);
         for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world, n);
 
         _c.History.Validate();

@@ -21,6 +21,12 @@ public static class ComfortWords
 
     public static IEnumerable<string> ContentIds => Keys.Select(k => Prefix + k);
 
+    // The ids built once: the screens ask for their words in every frame, which must not allocate.
+    private static readonly Dictionary<string, string> Ids = Keys.ToDictionary(k => k, k => Prefix + k);
+
+    /// <summary>The content id of the word <paramref name="key"/>.</summary>
+    public static string Id(string key) => Ids.TryGetValue(key, out var id) ? id : Prefix + key;
+
     /// <summary>The word <paramref name="key"/> in language <paramref name="lang"/> ("" when it has none).</summary>
-    public static string Word(this ContentTables content, int lang, string key) => content.Text(lang, Prefix + key);
+    public static string Word(this ContentTables content, int lang, string key) => content.Text(lang, Id(key));
 }

@@ -8,41 +8,59 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public static class PassageIds
 {
+    private static readonly string[] SlotLabels = Enumerable.Range(1, 9).Select(k => "SMS" + k + "Text").ToArray();
+
     /// <summary>The id bubble <paramref name="slot"/> (1..9) shows now, or null for an empty or unwritten bubble.</summary>
     public static string? Bubble(ChapterScript script, StoryState state, int slot) =>
-        Label(script, state, "SMS" + slot + "Text");
+        Label(script, state, SlotLabels[slot - 1]);
 
     /// <summary>The id the label <paramref name="label"/> receives now, or null.</summary>
+    /// <remarks>By index, without closures: the read tracker asks at every new bubble of a whole story.</remarks>
     public static string? Label(ChapterScript script, StoryState state, string label)
     {
         var part = state.Part(script.Index);
         string? id = null;
         bool written = false;
-        foreach (var block in script.Blocks)
+        var blocks = script.Blocks;
+        for (int b = 0; b < blocks.Count; b++)
         {
+            var block = blocks[b];
             if (!block.Applies(part)) continue;
-            foreach (var w in block.Writes)
+            var writes = block.Writes;
+            for (int i = 0; i < writes.Count; i++)
             {
+                var w = writes[i];
                 if (w.Label != label) continue;
                 switch (w.Source)
                 {
                     case FixedText f: id = f.Id; written = true; break;
                     case EmptyText: id = null; written = true; break;
-                    case InterfaceText i: id = i.Id; written = true; break;
+                    case InterfaceText t: id = t.Id; written = true; break;
                     case VariantText v:
                         // No variant holding: the label keeps what it had.
-                        foreach (var variant in v.Variants)
+                        if (FirstHolding(v, state) is { } variant)
                         {
-                            if (!variant.When.All(t => t.Holds(state))) continue;
-                            id = variant.Id;
+                            id = variant;
                             written = true;
-                            break;
                         }
                         break;
                 }
             }
         }
         return written ? id : null;
+    }
+
+    private static string? FirstHolding(VariantText v, StoryState state)
+    {
+        var variants = v.Variants;
+        for (int i = 0; i < variants.Count; i++)
+        {
+            var when = variants[i].When;
+            bool holds = true;
+            for (int j = 0; j < when.Count && holds; j++) holds = when[j].Holds(state);
+            if (holds) return variants[i].Id;
+        }
+        return null;
     }
 
     /// <summary>The option label ids of question <paramref name="k"/> (empty entries for options it lacks).</summary>

@@ -20,6 +20,8 @@ public sealed class ReadTracker : Component
     private long _lastFlush;
     private (StoryController? Part, int Number, int Page, int Change, int IDsms) _seen;
     private readonly List<string> _page = new(9);
+    private readonly List<string> _shown = new(9);
+    private (int Question, int IdChange) _answered;
 
     public ReadTracker(World world, IReadPassages read, AnswerBook answers)
     {
@@ -54,8 +56,10 @@ public sealed class ReadTracker : Component
     {
         if (w.Game.MainPanel.Visible) return null;
         StoryController? shown = null;
-        foreach (var p in w.Parts)
-            if (p.Panel.Visible) shown = p;
+        var parts = w.Parts;
+        // By index: this runs in every frame, which allocates nothing.
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel.Visible) shown = parts[i];
         return shown;
     }
 
@@ -92,7 +96,7 @@ public sealed class ReadTracker : Component
     /// </summary>
     private void NoteNewBubbles(StoryController part)
     {
-        var ids = ShownIds(_world, part);
+        var ids = ShownIds(_world, part, _shown);
         bool samePage = ids.Count >= _page.Count;
         for (int i = 0; samePage && i < _page.Count; i++) samePage = ids[i] == _page[i];
         int from = samePage ? _page.Count : 0;
@@ -111,9 +115,10 @@ public sealed class ReadTracker : Component
     }
 
     /// <summary>The ids of a part's shown bubbles, in slot order (the prompt alone at a question).</summary>
-    public static List<string> ShownIds(World w, StoryController part)
+    public static List<string> ShownIds(World w, StoryController part, List<string>? into = null)
     {
-        var ids = new List<string>(9);
+        var ids = into ?? new List<string>(9);
+        ids.Clear();
         var s = part.State;
         if (part is Prologue { FirstSms.Visible: true }) ids.Add(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel));
         for (int slot = 1; slot <= 9; slot++)
@@ -139,10 +144,14 @@ public sealed class ReadTracker : Component
     private void RecordAnswer(StoryController part)
     {
         var s = part.State;
-        if (s.question == 0 || s.idChange == 0) return;
-        var q = part.Script.Questions.FirstOrDefault(x => x.K == s.question);
-        var option = q?.Options.FirstOrDefault(o => o.IdChange == s.idChange);
-        if (option != null) _answers.Set(part.Script.Index, q!.K, option.Option);
+        if (s.question == 0 || s.idChange == 0 || (s.question, s.idChange) == _answered) return;
+        _answered = (s.question, s.idChange);
+        foreach (var q in part.Script.Questions)
+        {
+            if (q.K != s.question) continue;
+            foreach (var o in q.Options)
+                if (o.IdChange == s.idChange) _answers.Set(part.Script.Index, q.K, o.Option);
+        }
     }
 
     public override void OnApplicationPause(bool paused) => _read.Flush();

@@ -22,13 +22,34 @@ public sealed class SelfVoicing
 
     public bool Available => _speech.Available;
 
-    private int Lang => _world.State.Game.LangId is 0 ? 0 : 1;
+    private int Lang => _world.Options.Content.IsLanguage(_world.State.Game.LangId) ? _world.State.Game.LangId : 1;
 
     private void OnPassage(string id)
     {
         if (!On) return;
         string text = _world.Options.Content.Text(Lang, id);
         if (text.Length > 0) _speech.Say(text, Lang);
+    }
+
+    private bool _optionsShown;
+
+    /// <summary>Once a frame: says the options of a question when they are offered, numbered as their keys.</summary>
+    public void Step(Story.StoryController? part)
+    {
+        bool shown = part != null && part.OptionButtons[0].Visible;
+        if (shown && !_optionsShown && On)
+        {
+            var words = new System.Text.StringBuilder();
+            for (int n = 0; n < part!.OptionButtons.Count; n++)
+            {
+                string label = part.OptionButtons[n].Children.OfType<Platform.Label>().FirstOrDefault()?.Text ?? "";
+                if (label.Length == 0) continue;
+                if (words.Length > 0) words.Append(' ');
+                words.Append(n + 1).Append(". ").Append(label);
+            }
+            if (words.Length > 0) _speech.Say(words.ToString(), Lang);
+        }
+        _optionsShown = shown;
     }
 
     /// <summary>Says a button's words when it takes the focus.</summary>

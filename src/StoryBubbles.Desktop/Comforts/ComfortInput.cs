@@ -20,6 +20,7 @@ public sealed class ComfortInput
     private bool _dragging;
     private float _dragFrom;
     private World? _lastWorld;
+    private bool _storyWasOpen;
 
     /// <summary>Handles what is the comforts'; true when input arrived. <paramref name="consumed"/> says the game must not see this iteration's keys.</summary>
     public bool Handle(Session session, StageTransform stage, Vector2 mouse, out bool consumed)
@@ -40,6 +41,10 @@ public sealed class ComfortInput
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         int pad = Pad();
         c.Skip.Held = ctrl || (pad >= 0 && (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1)));
+
+        // "Your story" opens at its top, whatever the history was scrolled to.
+        if (c.Screen.YourStoryOpen && !_storyWasOpen) r.ComfortScroll = 0;
+        _storyWasOpen = c.Screen.YourStoryOpen;
 
         consumed = false;
         bool any = c.Skip.Held;

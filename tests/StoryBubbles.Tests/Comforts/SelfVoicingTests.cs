@@ -5,7 +5,7 @@ namespace StoryBubbles.Tests.Comforts;
 
 public class SelfVoicingTests
 {
-    [Fact(DisplayName = "With reading aloud on, each passage and prompt is spoken once as it appears, in the language shown; off, nothing is")]
+    [Fact(DisplayName = "With reading aloud on, each passage and prompt is spoken once as it appears and the options when offered, in the language shown; off, nothing is")]
     public void Speaks_each_passage()
     {
         var speech = new RecordingSpeech();
@@ -24,7 +24,12 @@ public class SelfVoicingTests
         player.AdvanceTo(6);
         player.AdvanceTo(9);
         player.Advance();
-        Assert.Equal(new[] { ("en:FX.p1.s4", 1), ("en:FX.p1.s5", 1), ("ru:FX.p1.s6", 0), ("ru:FX.p1.s7", 0), ("ru:FX.p1.s8", 0), ("ru:FX.p1.s9", 0), ("ru:FX.q1.prompt", 0) }, speech.Said);
+        Assert.Equal(new[]
+        {
+            ("en:FX.p1.s4", 1), ("en:FX.p1.s5", 1), ("ru:FX.p1.s6", 0), ("ru:FX.p1.s7", 0), ("ru:FX.p1.s8", 0), ("ru:FX.p1.s9", 0), ("ru:FX.q1.prompt", 0),
+            // The options once they are offered, numbered as their keys; the empty third is left out.
+            ("1. ru:FX.q1.o1 2. ru:FX.q1.o2", 0),
+        }, speech.Said);
     }
 
     [Fact(DisplayName = "Without a speech service the reading settings say so, only while reading aloud is asked for")]

@@ -89,4 +89,27 @@ public class SkipTests
         Assert.True(read.Contains("FX.p1.s1") && read.Contains("FX.p1.s4"));
         Assert.False(read.Contains("FX.p1.s5"));
     }
+
+    [Fact(DisplayName = "While it skips, the foot of the part's screen says so in the language shown, and the sign goes when it stops")]
+    public void Sign_says_skipping()
+    {
+        // The fixture's texts, and the comforts' words as the game ships them.
+        var shipped = StoryBubbles.Content.ContentTables.Shipped;
+        Dictionary<string, string> With(IReadOnlyDictionary<string, string> fixture, int lang) =>
+            fixture.Concat(ComfortWords.ContentIds.Select(id => KeyValuePair.Create(id, shipped.Text(lang, id)))).ToDictionary(p => p.Key, p => p.Value);
+        var content = new StoryBubbles.Content.ContentTables(With(Fixture.Content.Russian, 0), With(Fixture.Content.English, 1));
+        var w = new World(Fixture.NewWorld().Options with { Content = content });
+        foreach (var id in Page1(5)) w.Options.ReadPassages.Add(id);
+        w.State.Game.prologueid = 1;
+        w.State.Prologue.stage = 1;
+        w.EnterChapter(1);
+        w.Comforts.Skip.Held = true;
+        // Waiting out the page's first lock, on a passage read before: skipping.
+        w.Wait(1);
+        var sign = w.Screen.Get<StoryBubbles.Platform.ScreenObject>(w.PartOne.Panel, "ComfortSign");
+        Assert.True(sign.Visible);
+        Assert.Equal(w.Options.Content.Text(1, "UI.Comfort.Skipping"), w.Screen.Get<StoryBubbles.Platform.Label>(w.PartOne.Panel, "ComfortSignText").Text);
+        w.Wait(5);
+        Assert.False(sign.Visible);
+    }
 }
