@@ -51,7 +51,7 @@ public sealed class AutoAdvance : IFrameInput
         if (!Running || part == null || _tracker.Current == null) return;
         if (!_tracker.UpToDate || !AdvancePoint.Free(_world, part)) return;
         int lang = _world.State.Game.LangId;
-        int length = _world.Options.Content.Text(lang is 0 or 1 ? lang : 1, _tracker.Current).Length;
+        int length = _world.Options.Content.Text(_world.Options.Content.IsLanguage(lang) ? lang : 1, _tracker.Current).Length;
         long wait = GameTime.FromSeconds(ReadingSeconds(Speed, length));
         if (_world.Scheduler.Now - _tracker.CurrentSince < wait) return;
         AdvancePoint.Tap(_world);

@@ -129,7 +129,8 @@ public sealed class ComfortScreen : Component
     {
         // The content id is put together once per word, not in every frame.
         if (!_wordIds.TryGetValue(key, out var id)) _wordIds[key] = id = ComfortWords.Prefix + key;
-        return _world.Options.Content.Text(_world.State.Game.LangId is 0 ? 0 : 1, id);
+        int lang = _world.State.Game.LangId;
+        return _world.Options.Content.Text(_world.Options.Content.IsLanguage(lang) ? lang : 1, id);
     }
 
     private readonly Dictionary<string, string> _wordIds = new();
@@ -137,7 +138,7 @@ public sealed class ComfortScreen : Component
     public override void Update()
     {
         int lang = _world.State.Game.LangId;
-        if (lang is 0 or 1)
+        if (_world.Context.Content.IsLanguage(lang))
         {
             foreach (var (label, word) in _words) label.Text = Word(word);
             for (int i = 0; i < ComfortSettings.Rows.Count; i++)

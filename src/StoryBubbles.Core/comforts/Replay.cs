@@ -37,7 +37,7 @@ public sealed class Replay
         // The player's settings come along (read only: what the replay writes stays in memory).
         foreach (var key in SettingKeys)
             if (real.Options.Preferences.GetString(key) is { } v) prefs.SetString(key, v);
-        var w = new World(real.Options with { Preferences = prefs, UrlOpener = new RecordingUrlOpener() });
+        var w = new World(real.Options with { Preferences = prefs, UrlOpener = new RecordingUrlOpener(), Replay = true });
         var from = real.State;
         var to = w.State;
         to.Game.LangId = from.Game.LangId;

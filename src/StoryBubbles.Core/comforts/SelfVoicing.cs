@@ -22,7 +22,7 @@ public sealed class SelfVoicing
 
     public bool Available => _speech.Available;
 
-    private int Lang => _world.State.Game.LangId is 0 ? 0 : 1;
+    private int Lang => _world.Options.Content.IsLanguage(_world.State.Game.LangId) ? _world.State.Game.LangId : 1;
 
     private void OnPassage(string id)
     {

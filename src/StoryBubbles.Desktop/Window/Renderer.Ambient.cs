@@ -11,6 +11,7 @@ public sealed partial class Renderer
     private long _pressSeen;
     private double _heardAt = -10;
     private float _heardX, _heardY;
+    private bool _heardRing;
     private double _toastAt = -10;
     private string _toast = "";
 
@@ -145,6 +146,8 @@ public sealed partial class Renderer
         _heardAt = time;
         _heardX = press.X;
         _heardY = press.Y;
+        // The advance key taps the header strip: no ring there, the typing dots answer it alone.
+        _heardRing = press.Y > StageLayout.Header.Height;
     }
 
     /// <summary>How strongly the last unheeded tap still shows (1 just after it, 0 after half a second).</summary>
@@ -160,7 +163,7 @@ public sealed partial class Renderer
     private void DrawRipple(double time)
     {
         double age = time - _heardAt;
-        if (age < 0 || age > 0.5) return;
+        if (age < 0 || age > 0.5 || !_heardRing) return;
         _fastMotion = true;
         float k = (float)(age / 0.5);
         float r = 18 + 40 * k;

@@ -98,5 +98,6 @@ public class ReplayTests
         var replay = Replay.Start(w, 1);
         replay.World.Frame();
         Assert.False(replay.World.Obj("ReplayBttn1").Active);
+        Assert.True(replay.World.Comforts.IsReplay);
     }
 }

@@ -26,6 +26,7 @@ public sealed class XvfbFactAttribute : FactAttribute
 /// within a tolerance that absorbs the rounding of a software renderer but not a moved or missing element.
 /// The pictures are regenerated only on purpose: STORY_GOLDEN_UPDATE=1 dotnet test --filter GoldenPictureTests
 /// </summary>
+[Collection(nameof(TimedWindowCollection))]
 public class GoldenPictureTests
 {
     /// <summary>A pixel differs when a channel is off by more than this.</summary>
