@@ -4,7 +4,8 @@ using Raylib_cs;
 
 // The least a window of the game's kind can cost: the same size, 60 frames a second, one line of text in
 // raylib's built-in font. With --game-flags it asks for the window the game asks for (resizable, no MSAA,
-// vsync, high DPI), which separates what those flags cost from what the game's own work costs.
+// vsync, high DPI), which separates what those flags cost from what the game's own work costs. --size WxH
+// opens it at another size (bench/run-animation-bench.sh measures it at 4K too).
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
     && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
@@ -19,7 +20,12 @@ bool reportClicks = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_CLIC
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 if (args.Contains("--game-flags"))
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-Raylib.InitWindow(540, 960, "floor");
+int width = 540, height = 960;
+int sizeAt = Array.IndexOf(args, "--size");
+if (sizeAt >= 0 && sizeAt + 1 < args.Length && args[sizeAt + 1].Split('x') is [var w, var h]
+    && int.TryParse(w, out int pw) && int.TryParse(h, out int ph) && pw > 0 && ph > 0)
+    (width, height) = (pw, ph);
+Raylib.InitWindow(width, height, "floor");
 Raylib.SetTargetFPS(60);
 bool first = true;
 while (!quit && !Raylib.WindowShouldClose())

@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly StoreFailureReport _storeReport;
     private readonly SystemUrlOpener _links = new();
     private readonly StageTransform _stage = new();
+    private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
     private readonly AudioPlayer _audio;
@@ -79,7 +80,7 @@ public sealed class DesktopApp : IDisposable
         if (!_fonts.Loaded) Console.Error.WriteLine("StoryBubbles: the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
-        _session = new Session(world, _text, _stage);
+        _session = new Session(world, _text, _stage, _ambient);
         _audio = new AudioPlayer();
         _trace.Mark("session");
 
@@ -166,7 +167,7 @@ public sealed class DesktopApp : IDisposable
         if (!_session.ResetRequested) return false;
         _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
         _store.Commit();
-        _session = new Session(NewWorld(_store, _links), _text, _stage);
+        _session = new Session(NewWorld(_store, _links), _text, _stage, _ambient);
         _lastSignature = 0;
         return true;
     }
@@ -263,6 +264,7 @@ public sealed class DesktopApp : IDisposable
         Close();
         // GPU and audio resources go before the window and its context do.
         _audio.Dispose();
+        _ambient.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }

@@ -15,9 +15,27 @@ public sealed partial class Renderer
     private double _toastAt = -10;
     private string _toast = "";
 
-    /// <summary>The window outside the stage too: the part's night, darker towards the edges, and its light.</summary>
+    /// <summary>The window outside the stage too: the part's night, darker towards the edges, and its light (<see cref="AmbientLayer"/>).</summary>
     private void DrawAmbient(int palette, double time, int shownPart)
     {
+        float light = Flicker(time, shownPart, out bool danger);
+        bool mist = !Still && palette == 0;
+        _room = (palette, light, danger, mist ? (float)(Math.Floor(time * SlowHz) / SlowHz) : 0f);
+        // What the layer shows depends on these alone (and on the window's size, which the layer watches).
+        long key = palette;
+        key = key * 257 + (int)(light * 255);
+        key = key * 2 + (danger ? 1 : 0);
+        key = key * 100_003 + (mist ? (long)Math.Floor(time * SlowHz) % 100_000 + 1 : 0);
+        key = key * 100_003 + _stage.Version;
+        _ambient.Draw(key, _stage.WindowWidth, _stage.WindowHeight, _paintRoom);
+    }
+
+    private (int Palette, float Light, bool Danger, float Drift) _room;
+
+    /// <summary>Paints the room of <see cref="_room"/> in window coordinates.</summary>
+    private void PaintRoom()
+    {
+        var (palette, light, danger, drift) = _room;
         var pal = Theme.Parts[palette];
         int ww = _stage.WindowWidth, wh = _stage.WindowHeight;
         Raylib.DrawRectangleGradientV(0, 0, ww, wh, pal.Top, pal.Bottom);
@@ -39,14 +57,12 @@ public sealed partial class Renderer
                 Raylib.DrawCircleGradient((int)(low.X + stage.X * 0.5f), (int)low.Y, stage.X * 0.6f, Theme.WithAlpha(pal.Lamp, 0.05f), Theme.WithAlpha(pal.Lamp, 0));
             }
         }
-        float light = Flicker(time, shownPart, out bool danger);
         var glow = danger ? Theme.Mix(pal.Glow, Theme.Danger, 0.55f) : pal.Glow;
         var top = _stage.ToWindow(360, -120);
         Raylib.DrawCircleGradient((int)top.X, (int)top.Y, 760 * _stage.Scale, Theme.WithAlpha(glow, 0.22f * light), Theme.WithAlpha(glow, 0));
         if (!Still && palette == 0)
         {
             // A slow mist across the title screen.
-            float drift = (float)(Math.Floor(time * SlowHz) / SlowHz);
             var m1 = _stage.ToWindow(360 + 260 * MathF.Sin(drift * 0.05f), 980 + 40 * MathF.Sin(drift * 0.11f));
             var m2 = _stage.ToWindow(360 - 300 * MathF.Sin(drift * 0.04f + 1.3f), 1120);
             Raylib.DrawCircleGradient((int)m1.X, (int)m1.Y, 420 * _stage.Scale, Theme.WithAlpha(pal.Glow, 0.07f), Theme.WithAlpha(pal.Glow, 0));

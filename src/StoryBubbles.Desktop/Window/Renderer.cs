@@ -17,20 +17,28 @@ public sealed partial class Renderer
     /// <summary>How often ambient motion (the lamp, the fog, the typing dots) is redrawn: often enough to read as motion, rarely enough to cost little.</summary>
     private const double SlowHz = 8;
 
+    /// <summary>How often fast motion (an arrival, a scroll, the heartbeat, a rising "+1") is redrawn; input is still answered at once.</summary>
+    private const double FastHz = 30;
+
     private readonly World _world;
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
+    private readonly AmbientLayer _ambient;
+    private readonly Action _paintRoom;
     private readonly VoiceTable _voices;
     private readonly Conversation[] _conversations;
     private readonly string[] _partTitles;
     private long _slowStep = -1;
+    private long _fastStep = -1;
     private int _stageVersion = -1;
     private double _lastTime;
     private bool _fastMotion;
 
-    public Renderer(World world, TextPainter text, StageTransform stage)
+    public Renderer(World world, TextPainter text, StageTransform stage, AmbientLayer ambient)
     {
         _world = world;
+        _ambient = ambient;
+        _paintRoom = PaintRoom;
         _text = text;
         _stage = stage;
         _voices = VoiceTable.Shipped;
@@ -85,6 +93,7 @@ public sealed partial class Renderer
         Observe(time);
         _fastMotion = false;
         _slowStep = (long)(time * SlowHz);
+        _fastStep = (long)(time * FastHz);
         _stageVersion = _stage.Version;
         _lastTime = time;
         int shown = ShownPartIndex();
@@ -101,14 +110,14 @@ public sealed partial class Renderer
 
     /// <summary>
     /// Whether the next frame must be drawn although the screen objects did not change: something moves
-    /// by itself. Fast motion (an arrival, a scroll, a ripple) asks for every frame; ambient motion only
-    /// when its slow step has moved on. Also keeps the conversations in step with the objects.
+    /// by itself. Fast motion (an arrival, a scroll, a ripple) asks for a frame whenever its step of
+    /// 1/<see cref="FastHz"/> s has moved on; ambient motion only when its slow step has. Also keeps the conversations in step with the objects.
     /// </summary>
     public bool Animating(double time)
     {
         Observe(time);
         if (_stage.Version != _stageVersion) return true;
-        if (_fastMotion || NeedsFast(time)) return true;
+        if (_fastMotion || NeedsFast(time)) return (long)(time * FastHz) != _fastStep;
         return NeedsSlow() && (long)(time * SlowHz) != _slowStep;
     }
 

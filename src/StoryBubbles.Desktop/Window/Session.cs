@@ -5,15 +5,17 @@ public sealed class Session
 {
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
+    private readonly AmbientLayer _ambient;
     private (World World, Renderer Renderer, KeyboardControl Keys)? _real;
     private int _replayRequested = -1;
 
-    public Session(World world, TextPainter text, StageTransform stage)
+    public Session(World world, TextPainter text, StageTransform stage, AmbientLayer ambient)
     {
         _text = text;
         _stage = stage;
+        _ambient = ambient;
         World = world;
-        Renderer = new Renderer(world, text, stage);
+        Renderer = new Renderer(world, text, stage, ambient);
         Keys = new KeyboardControl(world);
         world.Settings.ResetConfirmed += () => ResetRequested = true;
         world.ExitRequested += () => ExitRequested = true;
@@ -45,7 +47,7 @@ public sealed class Session
             _real = (World, Renderer, Keys);
             Replay = StoryBubbles.Comforts.Replay.Start(World, part);
             World = Replay.World;
-            Renderer = new Renderer(World, _text, _stage);
+            Renderer = new Renderer(World, _text, _stage, _ambient);
             Keys = new KeyboardControl(World);
         }
         _replayRequested = -1;
