@@ -59,15 +59,7 @@ public sealed partial class Renderer
     private void DrawReplayOffer(ScreenObject chapters)
     {
         if (Child(chapters, "ReplayConfirmPanel") is not { Active: true } offer) return;
-        Fill(StageLayout.Full, Theme.Scrim);
-        Rounded(new Rect(50, 380, 620, 420), Theme.Button, Theme.Lamp, 28);
-        for (int i = 0; i < offer.Children.Count; i++)
-        {
-            var c = offer.Children[i];
-            if (!c.Active) continue;
-            if (c is Label l) _text.Draw(l.Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
-            else if (c is Button b) DrawButton(b, b.Name == "ReplayYesBttn" ? ButtonLook.Primary : ButtonLook.Quiet, 28);
-        }
+        DrawConfirm(offer, Theme.Lamp, 28, "ReplayYesBttn", ButtonLook.Primary);
     }
 
     private void DrawHistory(ScreenObject panel)
