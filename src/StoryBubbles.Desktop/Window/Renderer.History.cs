@@ -33,7 +33,10 @@ public sealed partial class Renderer
         if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
         if (Child(panel, "ComfortSign") is { Active: true } sign)
         {
-            Fill(new Rect(0, sign.Rect.Y - 6, 720, sign.Rect.Height + 12), Theme.WithAlpha(Theme.Ink, 0.85f));
+            // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
+            var hint = StageLayout.Hint;
+            float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
+            Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
             _text.Draw(LabelText(sign), sign.Rect, 22 * Ui, Theme.Lamp, Align.Center, bold: true);
         }
         if (Child(panel, "HistoryPanel") is { Active: true } open) DrawHistory(open);
