@@ -170,7 +170,8 @@ public sealed partial class Renderer
 
     private void DrawSettings(ScreenObject panel)
     {
-        DrawHeading(_world.Screen.Get<Label>("StandBttn3").Text, 40);
+        // The reading settings are a settings screen of their own, under their own name.
+        DrawHeading(panel.Name == "ComfortPanel" ? Word("Reading") : _world.Screen.Get<Label>("StandBttn3").Text, 40);
         ScreenObject? dialog = null;
         for (int i = 0; i < panel.Children.Count; i++)
         {
