@@ -43,7 +43,7 @@ public static class ComfortLayout
     }
 
     /// <summary>"Your story" sits in the chapter list's top right corner, clear of the entries however many parts there are.</summary>
-    public static readonly Rect YourStoryButton = new(540, 28, 168, 64);
+    public static readonly Rect YourStoryButton = new(150, 994, 420, 84);
 
     public static void Add(Screen screen, Story.PartRegistry parts)
     {
