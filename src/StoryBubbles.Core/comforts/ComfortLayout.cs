@@ -42,8 +42,15 @@ public static class ComfortLayout
         }
     }
 
-    /// <summary>"Your story" sits in the chapter list's top right corner, clear of the entries however many parts there are.</summary>
-    public static readonly Rect YourStoryButton = new(540, 28, 168, 64);
+    /// <summary>
+    /// "Your story" sits under the chapter list, above its Exit, as wide as Exit so its words fit in every
+    /// language; a list too long to leave it room there puts it in the top right corner instead.
+    /// </summary>
+    public static Rect YourStoryButton(int entries)
+    {
+        var under = new Rect(150, StageLayout.ChapterEntry(entries - 1).Bottom + 48, 420, 84);
+        return under.Bottom + 24 <= StageLayout.BackButton.Y ? under : new Rect(540, 28, 168, 64);
+    }
 
     public static void Add(Screen screen, Story.PartRegistry parts)
     {
@@ -71,7 +78,7 @@ public static class ComfortLayout
         Button(comforts, "ComfortBackBttn", StageLayout.BackButton, "ComfortBackText");
 
         var chapters = screen.Get<ScreenObject>("ChaptersPanel");
-        Button(chapters, "YourStoryBttn", YourStoryButton, "YourStoryText");
+        Button(chapters, "YourStoryBttn", YourStoryButton(parts.Count), "YourStoryText");
         // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
         for (int i = 0; i < parts.Count; i++)
             Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));

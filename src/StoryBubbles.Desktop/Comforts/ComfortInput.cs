@@ -119,6 +119,21 @@ public sealed class ComfortInput
         else c.Auto.PlayerActed();
     }
 
+    /// <summary>
+    /// What Esc does to the comforts' screens, for a key that does not come from the keyboard (the scripted
+    /// window): closes the history or "Your story", else backs out of the comforts' menus. False when none is open.
+    /// </summary>
+    public static bool Escape(World w)
+    {
+        var c = w.Comforts;
+        if (c.History.IsOpen || c.Screen.YourStoryOpen)
+        {
+            Close(c, c.History.IsOpen);
+            return true;
+        }
+        return c.Tracker.Part == null && BackOut(c);
+    }
+
     /// <summary>Esc or the pad's B out of the comforts' own menu screens.</summary>
     private static bool BackOut(ReadingComforts c)
     {

@@ -4,7 +4,9 @@ namespace StoryBubbles.Desktop.Window;
 
 /// <summary>
 /// The high-contrast look, applied to the night palette as it is drawn: dark fills go black, coloured marks
-/// (accent, focus) go bright yellow, and everything else (text, edges) goes white, each keeping its alpha.
+/// (accent, focus) go bright yellow, and everything else (edges) goes white, each keeping its alpha. Cards and
+/// buttons are drawn black with their colour as a bold edge (<see cref="Card"/>), and text is always white or
+/// yellow (<see cref="OfText"/>), so no text ever lands on a light fill.
 /// </summary>
 public static class Contrast
 {
@@ -17,5 +19,22 @@ public static class Contrast
         if (lum < 0.2f) return new Color((byte)0, (byte)0, (byte)0, c.A);
         if (spread > 80) return new Color(Mark.R, Mark.G, Mark.B, c.A);
         return new Color((byte)255, (byte)255, (byte)255, c.A);
+    }
+
+    /// <summary>Text: yellow where it was coloured, white otherwise (dark ink included, since every card is black).</summary>
+    public static Color OfText(Color c)
+    {
+        var m = Of(c);
+        return m.R == 0 && m.G == 0 && m.B == 0 ? new Color((byte)255, (byte)255, (byte)255, c.A) : m;
+    }
+
+    /// <summary>A card's fill and edge: black inside, and the fill's own colour, if it had one, as its edge.</summary>
+    public static (Color Fill, Color? Edge) Card(Color fill, Color? edge)
+    {
+        var f = Of(fill);
+        bool dark = f.R == 0 && f.G == 0 && f.B == 0;
+        var black = new Color((byte)0, (byte)0, (byte)0, fill.A);
+        if (dark) return (black, edge is Color e ? Of(e) : null);
+        return (black, f);
     }
 }

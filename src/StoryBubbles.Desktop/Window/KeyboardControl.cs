@@ -27,6 +27,7 @@ public sealed class KeyboardControl
         if (part == null)
         {
             if (_world.Endings.EndingPanel.Visible) _world.Tap(_world.Screen.Get<Button>("EndingBackBttn"));
+            else if (MenuDefault() is { } button) _world.Tap(button);
             return;
         }
         if (EndWay(part) is { } way)
@@ -35,6 +36,18 @@ public sealed class KeyboardControl
             return;
         }
         _world.Tap(360, 40);
+    }
+
+    /// <summary>
+    /// The bright button of a menu screen, which the advance key presses when nothing has the focus: CONTINUE on
+    /// the warning, Start on the main menu. Null elsewhere, or when something covers it.
+    /// </summary>
+    private Button? MenuDefault()
+    {
+        var g = _world.Game;
+        string? name = g.WarnPanel.Visible ? "WarnContinueBttn" : g.MainBttns.Visible ? "StartBttn" : null;
+        if (name == null || _world.Screen.Get<Button>(name) is not { Visible: true, Interactable: true } b) return null;
+        return _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b ? b : null;
     }
 
     // The banner's way on answers the advance key only after a moment, so the taps that finished the

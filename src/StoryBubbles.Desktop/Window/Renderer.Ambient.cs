@@ -189,9 +189,12 @@ public sealed partial class Renderer
     private void DrawToast(double time)
     {
         double age = time - _toastAt;
-        if (age < 0 || age > 2.6 || _toast.Length == 0 || ShownPartIndex() >= 0) return;
+        // It answers a press in the chapter list and leaves with it: it never follows the player to another screen.
+        if (age < 0 || age > 2.6 || _toast.Length == 0 || !_world.Game.ChaptersPanel.Visible || ShownPartIndex() >= 0) return;
+        if (Child(_world.Game.ChaptersPanel, "ReplayConfirmPanel") is { Active: true }) return;
         float a = (float)Math.Min(1, Math.Min(age / 0.15, (2.6 - age) / 0.4));
-        var r = new Rect(70, 1000, 580, 100);
+        // Over the heading, clear of the list and of the buttons under it.
+        var r = new Rect(70, 24, 580, 100);
         Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);
         _text.Draw(_toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), Small, Theme.WithAlpha(Theme.Text, a), Align.Center);
     }

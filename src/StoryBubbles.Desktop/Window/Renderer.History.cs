@@ -33,7 +33,10 @@ public sealed partial class Renderer
         if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
         if (Child(panel, "ComfortSign") is { Active: true } sign)
         {
-            Fill(new Rect(0, sign.Rect.Y - 6, 720, sign.Rect.Height + 12), Theme.WithAlpha(Theme.Ink, 0.85f));
+            // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
+            var hint = StageLayout.Hint;
+            float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
+            Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
             _text.Draw(LabelText(sign), sign.Rect, 22 * Ui, Theme.Lamp, Align.Center, bold: true);
         }
         if (Child(panel, "HistoryPanel") is { Active: true } open) DrawHistory(open);
@@ -59,15 +62,7 @@ public sealed partial class Renderer
     private void DrawReplayOffer(ScreenObject chapters)
     {
         if (Child(chapters, "ReplayConfirmPanel") is not { Active: true } offer) return;
-        Fill(StageLayout.Full, Theme.Scrim);
-        Rounded(new Rect(50, 380, 620, 420), Theme.Button, Theme.Lamp, 28);
-        for (int i = 0; i < offer.Children.Count; i++)
-        {
-            var c = offer.Children[i];
-            if (!c.Active) continue;
-            if (c is Label l) _text.Draw(l.Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
-            else if (c is Button b) DrawButton(b, b.Name == "ReplayYesBttn" ? ButtonLook.Primary : ButtonLook.Quiet, 28);
-        }
+        DrawConfirm(offer, Theme.Lamp, 28, "ReplayYesBttn", ButtonLook.Primary);
     }
 
     private void DrawHistory(ScreenObject panel)

@@ -170,7 +170,8 @@ public sealed partial class Renderer
 
     private void DrawSettings(ScreenObject panel)
     {
-        DrawHeading(_world.Screen.Get<Label>("StandBttn3").Text, 40);
+        // The reading settings are a settings screen of their own, under their own name.
+        DrawHeading(panel.Name == "ComfortPanel" ? Word("Reading") : _world.Screen.Get<Label>("StandBttn3").Text, 40);
         ScreenObject? dialog = null;
         for (int i = 0; i < panel.Children.Count; i++)
         {
@@ -221,16 +222,19 @@ public sealed partial class Renderer
         if (Focused == b) FocusRing(r);
     }
 
-    private void DrawDialog(ScreenObject dialog)
+    private void DrawDialog(ScreenObject dialog) => DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
+
+    /// <summary>A yes-or-no card over a dimmed screen: its question, its yes button in its look, the other quiet.</summary>
+    private void DrawConfirm(ScreenObject dialog, Color edge, float questionSize, string yesName, ButtonLook yesLook)
     {
         Fill(StageLayout.Full, Theme.Scrim);
-        Rounded(new Rect(50, 380, 620, 420), Theme.Button, Theme.Danger, 28);
+        Rounded(new Rect(50, 380, 620, 420), Theme.Button, edge, 28);
         for (int i = 0; i < dialog.Children.Count; i++)
         {
             var c = dialog.Children[i];
             if (!c.Active) continue;
-            if (c is Label l) _text.Draw(l.Text, c.Rect, 30 * Ui, Theme.Text, Align.Center, bold: true);
-            else if (c is Button b) DrawButton(b, b.Name == "ResetYesBttn" ? ButtonLook.Danger : ButtonLook.Quiet, 28);
+            if (c is Label l) _text.Draw(l.Text, c.Rect, questionSize * Ui, Theme.Text, Align.Center, bold: true);
+            else if (c is Button b) DrawButton(b, b.Name == yesName ? yesLook : ButtonLook.Quiet, 28);
         }
     }
 

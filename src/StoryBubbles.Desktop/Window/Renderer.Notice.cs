@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StoryBubbles.Layout;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Desktop.Window;
@@ -10,8 +11,14 @@ public sealed partial class Renderer
     {
         var label = FirstLabel(bar);
         if (label == null || label.Text.Length == 0) return;
-        Rounded(bar.Rect, Theme.Header, Theme.ButtonEdge, 18);
-        var inner = new Rect(bar.Rect.X + 20, bar.Rect.Y + 4, bar.Rect.Width - 40, bar.Rect.Height - 8);
-        _text.Draw(label.Text, inner, Small, Theme.Dim, Align.Center);
+        // A notice of two lines grows upwards from the bar's place, so it never runs off the foot of the stage.
+        var place = bar.Rect;
+        float width = place.Width - 40;
+        float textHeight = _text.Wrap(label.Text, width, Small, false).Count * _text.LineHeightOf(Small);
+        float height = Math.Max(place.Height, textHeight + 20);
+        float bottom = Math.Min(place.Bottom, StageLayout.Full.Bottom - 10);
+        var r = new Rect(place.X, bottom - height, place.Width, height);
+        Rounded(r, Theme.Header, Theme.ButtonEdge, 18);
+        _text.Draw(label.Text, new Rect(r.X + 20, r.Y + 4, width, r.Height - 8), Small, Theme.Dim, Align.Center);
     }
 }

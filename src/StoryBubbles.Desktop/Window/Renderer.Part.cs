@@ -173,6 +173,7 @@ public sealed partial class Renderer
     private void DrawEntry(ConversationEntry e, float y, double time, float alpha)
     {
         var shape = e.Shape;
+        bool dimmed = alpha < 0.9f;
         float age = (float)(time - e.At);
         float t = Still || RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)RevealSeconds, 0, 1);
         if (t < 1) _fastMotion = true;
@@ -193,6 +194,12 @@ public sealed partial class Renderer
         var textColor = Theme.Text;
         switch (e.Kind)
         {
+            case EntryKind.Answer when dimmed:
+                // Dimmed with the page it answered: a light card faded over the night would leave its dark ink
+                // grey on grey, so the past answer keeps its colour in its edge and its text instead.
+                Rounded(r, Theme.WithAlpha(Theme.Narration, alpha), Theme.WithAlpha(Theme.Answer, alpha), 24);
+                textColor = Theme.Answer;
+                break;
             case EntryKind.Answer:
                 Rounded(r, Theme.WithAlpha(Theme.Answer, alpha), null, 24);
                 textColor = Theme.InkText;

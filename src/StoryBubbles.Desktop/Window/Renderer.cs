@@ -168,8 +168,18 @@ public sealed partial class Renderer
     {
         var w = _stage.ToWindow(r);
         float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
-        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, Ink(fill));
-        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * _stage.Scale), Ink(e));
+        if (_text.HighContrast && fill.A > 0)
+        {
+            (fill, edge) = Contrast.Card(fill, edge);
+            thickness = Math.Max(thickness, 3);
+        }
+        else
+        {
+            fill = Ink(fill);
+            if (edge is Color ec) edge = Ink(ec);
+        }
+        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, fill);
+        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * _stage.Scale), e);
     }
 
     private void Gradient(Rect r, Color top, Color bottom)
@@ -178,7 +188,18 @@ public sealed partial class Renderer
         Raylib.DrawRectangleGradientV((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height), Ink(top), Ink(bottom));
     }
 
-    private void Circle(float x, float y, float radius, Color c) => Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, Ink(c));
+    private void Circle(float x, float y, float radius, Color c)
+    {
+        // A large disc may carry text (the wake-up target): in high contrast it is a card, black with a bold edge.
+        if (_text.HighContrast && radius > 60)
+        {
+            var (fill, edge) = Contrast.Card(c, null);
+            Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, fill);
+            if (edge is Color e) Raylib.DrawRing(_stage.ToWindow(x, y), (radius - 4) * _stage.Scale, radius * _stage.Scale, 0, 360, 48, e);
+            return;
+        }
+        Raylib.DrawCircleV(_stage.ToWindow(x, y), radius * _stage.Scale, Ink(c));
+    }
 
     private void Ring(float x, float y, float inner, float outer, float fromDeg, float toDeg, Color c) =>
         Raylib.DrawRing(_stage.ToWindow(x, y), inner * _stage.Scale, outer * _stage.Scale, fromDeg, toDeg, 36, Ink(c));

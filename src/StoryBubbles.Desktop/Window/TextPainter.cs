@@ -67,7 +67,7 @@ public sealed class TextPainter : ITextMeasure
     public void DrawLine(string text, float x, float y, float size, Color color, bool bold = false)
     {
         if (text.Length == 0) return;
-        if (HighContrast) color = Contrast.Of(color);
+        if (HighContrast) color = Contrast.OfText(color);
         var pos = _stage.ToWindow(x, y);
         float s = _stage.Scale;
         DrawText(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
@@ -105,7 +105,7 @@ public sealed class TextPainter : ITextMeasure
         if (text.Length == 0) return;
         var lines = Wrap(text, r.Width, size, bold);
         float lh = LineHeightOf(size);
-        if (HighContrast) color = Contrast.Of(color);
+        if (HighContrast) color = Contrast.OfText(color);
         float total = lines.Count * lh;
         float y = middle ? r.Y + (r.Height - total) / 2 : r.Y;
         var font = bold ? _fonts.Bold : _fonts.Regular;

@@ -1,49 +1,13 @@
 using Raylib_cs;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
-/// <summary>Runs alone, so its window does not slow the golden pictures' windows down.</summary>
-[CollectionDefinition(nameof(ComfortWindowCollection), DisableParallelization = true)]
-public sealed class ComfortWindowCollection;
-
 /// <summary>The real window opens the history over a part and "Your story" in the menu, in English and in Russian.</summary>
-[Collection(nameof(ComfortWindowCollection))]
+[Collection(nameof(TimedWindowCollection))]
 public class ComfortWindowTests
 {
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "StoryBubbles.Desktop.dll");
-
-    /// <summary>The mean difference of two screenshots in a stage rectangle (0..765 per pixel).</summary>
-    private static double Difference(Image a, Image b, float x, float y, float w, float h)
-    {
-        float s = Math.Min(a.Width / 720f, a.Height / 1280f);
-        float ox = (a.Width - 720 * s) / 2, oy = (a.Height - 1280 * s) / 2;
-        double sum = 0;
-        int n = 0;
-        for (int py = (int)(oy + y * s); py < (int)(oy + (y + h) * s); py += 2)
-            for (int px = (int)(ox + x * s); px < (int)(ox + (x + w) * s); px += 2)
-            {
-                var ca = Raylib.GetImageColor(a, px, py);
-                var cb = Raylib.GetImageColor(b, px, py);
-                sum += Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B);
-                n++;
-            }
-        return n == 0 ? 0 : sum / n;
-    }
-
-    private static double BrightShare(Image img, float x, float y, float w, float h)
-    {
-        float s = Math.Min(img.Width / 720f, img.Height / 1280f);
-        float ox = (img.Width - 720 * s) / 2, oy = (img.Height - 1280 * s) / 2;
-        int bright = 0, all = 0;
-        for (int py = (int)(oy + y * s); py < (int)(oy + (y + h) * s); py += 2)
-            for (int px = (int)(ox + x * s); px < (int)(ox + (x + w) * s); px += 2)
-            {
-                var c = Raylib.GetImageColor(img, px, py);
-                all++;
-                if (c.R + c.G + c.B > 450) bright++;
-            }
-        return all == 0 ? 0 : bright / (double)all;
-    }
 
     [XvfbFact(DisplayName = "The window opens the history over a part and \"Your story\" from the chapter list, in English and in Russian")]
     public void History_and_your_story_in_both_languages()
@@ -73,19 +37,19 @@ public class ComfortWindowTests
         {
             foreach (var n in names.Where(n => n.StartsWith("history")))
             {
-                double share = BrightShare(shots[n], 52, 124, 616, 300);
+                double share = StagePixels.BrightShare(shots[n], 52, 124, 616, 300);
                 Assert.True(share > 0.005, $"{n}: the passages are drawn in the card ({share:F4})");
             }
             foreach (var n in names.Where(n => n.StartsWith("story")))
             {
-                double share = BrightShare(shots[n], 40, 40, 640, 120);
+                double share = StagePixels.BrightShare(shots[n], 40, 40, 640, 120);
                 Assert.True(share > 0.005, $"{n}: the title is drawn ({share:F4})");
             }
-            Assert.True(Difference(shots["history-en"], shots["history-ru"], 52, 124, 616, 300) > 3, "the history is told in the language shown");
-            Assert.True(Difference(shots["story-en"], shots["story-ru"], 48, 140, 624, 300) > 3, "\"Your story\" follows the language");
-            Assert.True(Difference(shots["history-en"], shots["page"], 0, 700, 720, 400) > 3, "the history covers the page");
+            Assert.True(StagePixels.Difference(shots["history-en"], shots["history-ru"], 52, 124, 616, 300) > 3, "the history is told in the language shown");
+            Assert.True(StagePixels.Difference(shots["story-en"], shots["story-ru"], 48, 140, 624, 300) > 3, "\"Your story\" follows the language");
+            Assert.True(StagePixels.Difference(shots["history-en"], shots["page"], 0, 700, 720, 400) > 3, "the history covers the page");
             // The page moves by itself (its lamp, its fog), so the closed history is told by the card being gone.
-            Assert.True(Difference(shots["closed"], shots["history-en"], 52, 124, 616, 900) > 3, "a click beside the card closes the history");
+            Assert.True(StagePixels.Difference(shots["closed"], shots["history-en"], 52, 124, 616, 900) > 3, "a click beside the card closes the history");
         }
         finally
         {

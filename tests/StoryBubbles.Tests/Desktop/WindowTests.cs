@@ -20,22 +20,6 @@ public class WindowTests
         return d;
     }
 
-    /// <summary>The share of pixels in a stage rectangle (720 × 1280 units) that are bright, like drawn text.</summary>
-    private static double BrightShare(Image img, float x, float y, float w, float h)
-    {
-        float s = Math.Min(img.Width / 720f, img.Height / 1280f);
-        float ox = (img.Width - 720 * s) / 2, oy = (img.Height - 1280 * s) / 2;
-        int bright = 0, all = 0;
-        for (int py = (int)(oy + y * s); py < (int)(oy + (y + h) * s); py += 2)
-            for (int px = (int)(ox + x * s); px < (int)(ox + (x + w) * s); px += 2)
-            {
-                var c = Raylib.GetImageColor(img, px, py);
-                all++;
-                if (c.R + c.G + c.B > 450) bright++;
-            }
-        return all == 0 ? 0 : bright / (double)all;
-    }
-
     [XvfbFact(DisplayName = "The window draws the menu, a Russian prologue page, a question and the wake-up page where the layout puts them")]
     public void Screens_are_drawn()
     {
@@ -62,11 +46,11 @@ public class WindowTests
         try
         {
             Assert.True(menu.Width > 100 && menu.Height > 100);
-            Assert.True(BrightShare(menu, 150, 220, 420, 100) > 0.03, "the title is drawn");
-            Assert.True(BrightShare(menu, 0, 1080, 720, 200) < 0.01, "nothing below the buttons");
-            Assert.True(BrightShare(page, 40, 112, 560, 260) > 0.02, "the Russian bubbles are drawn at the top");
-            Assert.True(BrightShare(question, 40, 772, 640, 240) > 0.01, "the options are drawn");
-            Assert.True(BrightShare(wake, 230, 560, 260, 220) > 0.02, "the wake-up prompt is drawn in its target");
+            Assert.True(StagePixels.BrightShare(menu, 150, 220, 420, 100) > 0.03, "the title is drawn");
+            Assert.True(StagePixels.BrightShare(menu, 0, 1080, 720, 200) < 0.01, "nothing below the buttons");
+            Assert.True(StagePixels.BrightShare(page, 40, 112, 560, 260) > 0.02, "the Russian bubbles are drawn at the top");
+            Assert.True(StagePixels.BrightShare(question, 40, 772, 640, 240) > 0.01, "the options are drawn");
+            Assert.True(StagePixels.BrightShare(wake, 230, 560, 260, 220) > 0.02, "the wake-up prompt is drawn in its target");
         }
         finally
         {
