@@ -93,16 +93,8 @@ public static class ComfortLayout
         screen.Index();
     }
 
-    private static T Hidden<T>(T o) where T : ScreenObject
-    {
-        o.Active = false;
-        return o;
-    }
+    private static T Hidden<T>(T o) where T : ScreenObject => ScreenLayout.Hidden(o);
 
-    private static Button Button(ScreenObject parent, string name, Rect rect, string label, RenderRole role = RenderRole.Button)
-    {
-        var b = parent.Add(new Button(name, rect) { Role = role });
-        b.Add(new Label(label, rect));
-        return b;
-    }
+    private static Button Button(ScreenObject parent, string name, Rect rect, string label, RenderRole role = RenderRole.Button) =>
+        ScreenLayout.LabelledButton(parent, name, rect, label, role);
 }

@@ -32,13 +32,15 @@ public static class ScreenLayout
         return screen;
     }
 
-    private static T Hidden<T>(T o) where T : ScreenObject
+    /// <summary>The object, hidden: shown later by the game.</summary>
+    internal static T Hidden<T>(T o) where T : ScreenObject
     {
         o.Active = false;
         return o;
     }
 
-    private static Button LabelledButton(ScreenObject parent, string name, Rect rect, string label, RenderRole style = RenderRole.Button)
+    /// <summary>A button with its one label, both over the same rectangle.</summary>
+    internal static Button LabelledButton(ScreenObject parent, string name, Rect rect, string label, RenderRole style = RenderRole.Button)
     {
         var b = parent.Add(new Button(name, rect) { Role = style });
         b.Add(new Label(label, rect));
