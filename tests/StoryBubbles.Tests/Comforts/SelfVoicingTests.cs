@@ -11,9 +11,7 @@ public class SelfVoicingTests
         var speech = new RecordingSpeech();
         var w = Fixture.NewWorld();
         w = new World(w.Options with { Speech = speech });
-        w.State.Game.prologueid = 1;
-        w.State.Prologue.stage = 1;
-        w.EnterChapter(1);
+        w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(3);
         Assert.Empty(speech.Said);

@@ -81,9 +81,7 @@ public class SkipTests
         var read = new MemoryReadPassages();
         var w = Fixture.NewWorld();
         w = new World(w.Options with { ReadPassages = read });
-        w.State.Game.prologueid = 1;
-        w.State.Prologue.stage = 1;
-        w.EnterChapter(1);
+        w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(4);
         Assert.True(read.Contains("FX.p1.s1") && read.Contains("FX.p1.s4"));
@@ -100,9 +98,7 @@ public class SkipTests
         var content = new StoryBubbles.Content.ContentTables(With(Fixture.Content.Russian, 0), With(Fixture.Content.English, 1));
         var w = new World(Fixture.NewWorld().Options with { Content = content });
         foreach (var id in Page1(5)) w.Options.ReadPassages.Add(id);
-        w.State.Game.prologueid = 1;
-        w.State.Prologue.stage = 1;
-        w.EnterChapter(1);
+        w.EnterFirstChapter();
         w.Comforts.Skip.Held = true;
         // Waiting out the page's first lock, on a passage read before: skipping.
         w.Wait(1);

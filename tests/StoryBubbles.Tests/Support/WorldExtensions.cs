@@ -35,6 +35,14 @@ public static class WorldExtensions
         w.Frame();
     }
 
+    /// <summary>Marks the prologue finished, as a player who has read it, and enters chapter 1.</summary>
+    public static void EnterFirstChapter(this World w)
+    {
+        w.State.Game.prologueid = 1;
+        w.State.Prologue.stage = 1;
+        w.EnterChapter(1);
+    }
+
     /// <summary>Taps the advance button and waits out whatever it started (a page turn, a question, a lock).</summary>
     public static void Step(this World w, StoryController part)
     {
