@@ -32,6 +32,7 @@ public sealed class XvfbSession : IDisposable
     {
         for (int n = _next++; n < 600; n = _next++)
         {
+            RemoveIfStale(n);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
@@ -70,6 +71,24 @@ public sealed class XvfbSession : IDisposable
             _xvfb?.WaitForExit(2000);
         }
         catch (InvalidOperationException)
+        {
+        }
+        // A killed server cannot remove its lock and socket; left behind, they would use up the display numbers.
+        if (int.TryParse(Display.TrimStart(':'), out int n)) RemoveIfStale(n);
+    }
+
+    /// <summary>Removes a display's lock and socket when the server that wrote the lock is gone.</summary>
+    private static void RemoveIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return;
+            if (Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }
