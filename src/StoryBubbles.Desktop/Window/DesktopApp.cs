@@ -165,7 +165,7 @@ public sealed class DesktopApp : IDisposable
     private bool StoreReset()
     {
         if (!_session.ResetRequested) return false;
-        _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
         _session = new Session(NewWorld(_store, _links), _text, _stage, _ambient);
         _lastSignature = 0;
