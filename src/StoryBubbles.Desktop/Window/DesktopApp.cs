@@ -158,7 +158,11 @@ public sealed class DesktopApp : IDisposable
         for (int n = _stepper.Advance(now, input); n > 0; n--) _session.World.Frame(GameTime.Frame60);
         _storeReport.Check(_store);
         // The sound device opens after the first frame is on screen.
-        if (_drawn > 0) _audio.Update(_session.World);
+        if (_drawn > 0)
+        {
+            _audio.Update(_session.World);
+            _audio.PlayMoment(_session.Renderer.TakeMomentSound());
+        }
     }
 
     /// <summary>"Restart the story": the fresh record is stored and a new session starts on it; true when that happened.</summary>

@@ -44,6 +44,13 @@ public sealed class Canvas
     /// <summary>Set by a painter while something it drew moves fast (an arrival, a scroll); cleared at the start of each frame.</summary>
     public bool FastMotion { get; set; }
 
+    /// <summary>What a designed moment does to the room this frame: its light (1 as it is), a turn to danger, and a jolt of the conversation.</summary>
+    public float MomentLight { get; set; } = 1;
+
+    public bool MomentDanger { get; set; }
+
+    public float Shake { get; set; }
+
     /// <summary>No ambient motion, no flicker, no pulses; arrivals and page turns happen at once.</summary>
     public bool Still => World.Settings.ReduceMotion;
 

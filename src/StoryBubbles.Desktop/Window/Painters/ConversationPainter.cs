@@ -136,7 +136,7 @@ public sealed class ConversationPainter : Painter
                 // The bubble the dots promised grows out of them.
                 if (!Still && time - _dotsAt < 0.2 && !e.Past) (e.MorphFrom, e.Morphs) = (_dots, true);
             }
-            float y = e.Y - c.Scroll;
+            float y = e.Y - c.Scroll + Canvas.Shake;
             if (y + e.Shape.MetaHeight + e.Shape.Height + e.Shape.FootHeight < 60 || y > 1280) continue;
             bool last = i == entries.Count - 1 || entries[i + 1].RunStart;
             DrawEntry(e, y, time, e.Past ? 0.36f : 1f, last, c.Scroll);

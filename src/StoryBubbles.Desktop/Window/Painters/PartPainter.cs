@@ -12,13 +12,15 @@ public sealed class PartPainter : Painter
     private readonly WakePainter _wake;
     private readonly HistoryPainter _history;
     private readonly PressEcho _echo;
+    private readonly MomentPainter _moments;
     private readonly string[] _titles;
     private int _endShown = -1;
     private double _endAt;
 
-    public PartPainter(Canvas canvas, ConversationPainter conversation, QuestionPainter question, WakePainter wake, HistoryPainter history, PressEcho echo)
+    public PartPainter(Canvas canvas, ConversationPainter conversation, QuestionPainter question, WakePainter wake, HistoryPainter history, PressEcho echo, MomentPainter moments)
         : base(canvas)
     {
+        _moments = moments;
         _conversation = conversation;
         _question = question;
         _wake = wake;
@@ -55,8 +57,11 @@ public sealed class PartPainter : Painter
         var conversation = _conversation[index];
         _conversation.Draw(conversation, time);
         _question.Draw(part, conversation);
-        if (_conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
-        else if (Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
+        _moments.Draw(conversation, time);
+        // A held silence keeps the hint back; a lock shows as a shortening line; otherwise the hint.
+        bool silent = _moments.HoldsHint(conversation, time);
+        if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
+        else if (!silent && Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
             DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);

@@ -20,7 +20,8 @@ public sealed class RoomPainter : Painter
     /// <summary>The window outside the stage too: the room's night (0 the menu's, then each part's), darker towards the edges, and its light (<see cref="AmbientLayer"/>).</summary>
     public void Draw(int palette, double time, int shownPart)
     {
-        float light = Flicker(time, shownPart, out bool danger);
+        float light = Flicker(time, shownPart, out bool danger) * Canvas.MomentLight;
+        danger |= Canvas.MomentDanger;
         bool mist = !Still && palette == 0;
         _room = (palette, light, danger, mist ? (float)(Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz) : 0f);
         // What the layer shows depends on these alone (and on the window's size, which the layer watches).
