@@ -87,6 +87,9 @@ public static class ComfortLayout
         Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);
         Button(offer, "ReplayNoBttn", StageLayout.DialogButton(1), "ReplayNoText");
 
+        // The ending offers the story as the player told it, beside the way back.
+        Button(screen.Get<ScreenObject>("EndingPanel"), "EndingStoryBttn", StageLayout.EndingStoryButton, "EndingStoryText");
+
         var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.YourStory }));
         Button(story, "YourStoryBackBttn", StageLayout.BackButton, "YourStoryBackText");
 

@@ -201,7 +201,7 @@ public sealed class Renderer
         switch (over.Role)
         {
             case RenderRole.Warning: _warning.Draw(over); break;
-            case RenderRole.Ending: _ending.Draw(over); break;
+            case RenderRole.Ending: _ending.Draw(over, time); break;
             case RenderRole.YourStory: _yourStory.Draw(over); break;
             default:
                 if (over == g.ChaptersPanel) _chapters.Draw(over);

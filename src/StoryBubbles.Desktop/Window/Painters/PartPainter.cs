@@ -44,6 +44,17 @@ public sealed class PartPainter : Painter
         }
         if (part.EndBanner.Active)
         {
+            // The end lands: the last page stays while the light goes, a beat of silence, then the banner.
+            float beat = EndBeat(part, time);
+            if (beat < 1)
+            {
+                _conversation.Draw(_conversation[index], time);
+                _moments.Draw(_conversation[index], time);
+                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, Math.Clamp(beat * 1.15f, 0, 1)));
+                Canvas.FastMotion = true;
+                DrawHeader(panel, index, covered: true);
+                return;
+            }
             DrawEnd(part, index, time);
             DrawHeader(panel, index, covered: true);
             return;
@@ -135,7 +146,11 @@ public sealed class PartPainter : Painter
         Canvas.FastMotion |= !Still;
     }
 
-    private void DrawEnd(StoryController part, int index, double time)
+    /// <summary>The beat of silence between a part's last bubble and its banner.</summary>
+    public const float EndSilence = 1.6f;
+
+    /// <summary>How far the silence before the banner has gone (0..1; 1 once the banner may show).</summary>
+    private float EndBeat(StoryController part, double time)
     {
         var banner = part.EndBanner;
         if (banner.Shown != _endShown)
@@ -143,7 +158,13 @@ public sealed class PartPainter : Painter
             _endShown = banner.Shown;
             _endAt = time;
         }
-        float t = Still ? 1 : Math.Clamp((float)(time - _endAt) / 0.6f, 0, 1);
+        return Math.Clamp((float)(time - _endAt) / EndSilence, 0, 1);
+    }
+
+    private void DrawEnd(StoryController part, int index, double time)
+    {
+        var banner = part.EndBanner;
+        float t = Still ? 1 : Math.Clamp((float)(time - _endAt - EndSilence) / 0.6f, 0, 1);
         if (t < 1) Canvas.FastMotion = true;
         var pal = Canvas.Looks.Of(index);
         Text.Draw(PartTitle(index), new Rect(60, 300, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);
