@@ -42,6 +42,7 @@ public sealed class DesktopApp : IDisposable
     private bool _clickPending;
     private Session _session;
     private string? _pendingShot;
+    // Set by a signal's thread too (SignalQuit); the loop reads it at the top of every iteration.
     private bool _quitRequested;
     private bool _focused = true;
     private readonly FrameStepper _stepper = new();
@@ -59,8 +60,11 @@ public sealed class DesktopApp : IDisposable
             return 3;
         }
         using var app = new DesktopApp(dataDir, options);
-        using (app.QuitOnSignals()) app.Loop();
-        return app.Close();
+        using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
+        app.Loop();
+        int code = app.Close();
+        signals.Ended();
+        return code;
     }
 
     private DesktopApp(string dataDir, CommandLine options)
@@ -95,15 +99,6 @@ public sealed class DesktopApp : IDisposable
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
-    }
-
-    /// <summary>SIGTERM, SIGINT and a hang-up (a closed terminal) quit as a closed window does, so the progress is stored.</summary>
-    private IDisposable QuitOnSignals()
-    {
-        var registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(s => PosixSignalRegistration.Create(s, c => { c.Cancel = true; _quitRequested = true; }))
-            .ToArray();
-        return new Registrations(registrations);
     }
 
     private void Loop()
@@ -326,13 +321,5 @@ public sealed class DesktopApp : IDisposable
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var p = Raylib.GetWindowPosition();
         store.SetString(WindowKey, string.Join(",", (int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-    }
-
-    private sealed class Registrations(IDisposable[] items) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in items) r.Dispose();
-        }
     }
 }

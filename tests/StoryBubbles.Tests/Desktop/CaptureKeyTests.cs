@@ -10,7 +10,7 @@ namespace StoryBubbles.Tests.Desktop;
 public class CaptureKeyTests
 {
     /// <summary>The game's window on <paramref name="x"/>, found by its title; fails when none shows in 10 s.</summary>
-    private static string WindowOf(XvfbSession x)
+    internal static string WindowOf(XvfbSession x)
     {
         for (int i = 0; i < 100; i++)
         {
