@@ -93,7 +93,7 @@ public sealed class DesktopApp : IDisposable
 
         if (options.Script != null)
         {
-            _script = new ScriptedInput(File.ReadAllLines(options.Script));
+            _script = ScriptedInput.FromFile(options.Script);
             _script.ShotRequested += path => _pendingShot = path;
         }
         _requestShot = RequestScreenshot;
