@@ -23,12 +23,14 @@ public sealed class AudioPlayer : IDisposable
     /// The device is opened at the first update, after the first frame is on screen, and the clips are
     /// synthesised on another thread meanwhile: neither stands in the way of the first frame.
     /// </summary>
-    public AudioPlayer()
+    public AudioPlayer(DeviceSound output)
     {
+        _output = output;
         _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
     }
 
     private readonly Task<Dictionary<string, byte[]>> _made;
+    private readonly DeviceSound _output;
     private bool _opened;
 
     private void Open()
@@ -41,6 +43,7 @@ public sealed class AudioPlayer : IDisposable
             Ready = Raylib.IsAudioDeviceReady();
         }
         if (!Ready) Console.Error.WriteLine(SoundDevice.NoDeviceLine);
+        _output.Opened(Ready);
     }
     private bool _loaded;
 

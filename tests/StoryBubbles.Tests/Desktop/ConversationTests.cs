@@ -14,7 +14,7 @@ public class ConversationTests
 
     private sealed class Run
     {
-        public readonly World W = new();
+        public readonly World W = new(WorldOptions.InMemory());
         public readonly Conversation C;
         public readonly Dictionary<ConversationEntry, (string Text, BubbleShape Shape, float Y)> FirstDrawn = new();
         public readonly List<string> Problems = new();

@@ -8,7 +8,7 @@ public class AddedPartTests
 {
     private static World StoryDoneToChapterSix()
     {
-        var w = new World(new WorldOptions { Registry = AddedPart.Registry, Content = AddedPart.Content });
+        var w = new World(WorldOptions.InMemory() with { Registry = AddedPart.Registry, Content = AddedPart.Content });
         var g = w.State.Game;
         g.prologueid = 1;
         w.State.Prologue.stage = 1;
@@ -66,7 +66,7 @@ public class AddedPartTests
         Assert.Equal(1, w.State.Game.OnAudio(7));
 
         w.Quit();
-        string stored = w.Options.Preferences.GetString(SaveSystem.Key)!;
+        string stored = w.Options.Services.Preferences.GetString(SaveSystem.Key)!;
         Assert.Equal(Save.Members.Count, System.Text.Json.JsonDocument.Parse(stored).RootElement.EnumerateObject().Count());
     }
 }
