@@ -91,7 +91,7 @@ public sealed class HeadlessDriver
     private void Reset()
     {
         _resetRequested = false;
-        Store.SetString(Shell.SaveSystem.Key, Shell.SaveSystem.FreshText());
+        Shell.SaveSystem.StoreFresh(Store, World.Registry);
         (Store as IDurableStore)?.Commit();
         _worlds = NewWorld();
     }

@@ -167,7 +167,7 @@ public sealed class DesktopApp : IDisposable
     private bool StoreReset()
     {
         if (!_session.ResetRequested) return false;
-        _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
         _session = new Session(NewWorld(_services), _text, _stage, _ambient);
         _lastSignature = 0;
