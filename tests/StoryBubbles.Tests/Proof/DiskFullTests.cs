@@ -119,6 +119,31 @@ public sealed class DiskFullTests : IDisposable
         Assert.Equal(40, later.State.PartFour.Number);
     }
 
+    [Theory(DisplayName = "A save the game cannot read, met on a disk with no room for its copy, stays whole under the aside name and is never stored over")]
+    [InlineData("not a record", "{\"Number\":")]
+    [InlineData("a damaged member name", "{\"p`rt1\":1}")]
+    public void Bad_record_on_a_full_disk_is_kept_whole(string what, string record)
+    {
+        Directory.CreateDirectory(_dir);
+        string prefs = "{\"Save\":" + System.Text.Json.JsonSerializer.Serialize(record) + "}";
+        File.WriteAllText(PrefsPath, prefs);
+        // Less room than the record itself: its copy cannot be written.
+        var disk = new Disk { Room = 3 };
+        var store = new FilePreferenceStore(_dir, path => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None), disk, false));
+        var w = new World(WorldOptions.InMemory(store));
+        w.State.PartFour.Number = 12;
+        w.Pause();
+
+        string aside = Assert.Single(Directory.GetFiles(_dir), f => f != PrefsPath);
+        Assert.Equal(prefs, File.ReadAllText(aside));
+        Assert.True(Path.GetFileName(aside).StartsWith("prefs.json.", StringComparison.Ordinal), what);
+
+        disk.Room = long.MaxValue;
+        w.Resume();
+        Assert.Equal(prefs, File.ReadAllText(aside));
+        Assert.Equal(12, new World(WorldOptions.InMemory(new FilePreferenceStore(_dir))).State.PartFour.Number);
+    }
+
     [SmallDiskFact(DisplayName = "On a real 16 KB disk filled to the brim, a save fails and prefs.json keeps the previous one")]
     public void Real_full_disk()
     {
