@@ -38,7 +38,7 @@ public class PartialLanguageTests
     public void Partial_table_falls_back_per_text()
     {
         var speech = new RecordingSpeech();
-        var w = new World(new WorldOptions { Content = Content, Speech = speech });
+        var w = new World(WorldOptions.InMemory() with { Content = Content, Services = HostServices.InMemory() with { Speech = speech } });
         w.TapOn("SettingsBttn");
         w.Frame();
         Assert.Equal("Deutsch", w.Text(LanguageButtons.Label(2)));
