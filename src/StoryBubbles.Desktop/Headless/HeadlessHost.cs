@@ -13,7 +13,7 @@ public static class HeadlessHost
     {
         var report = new StoreFailureReport(error, dataDir);
         FilePreferenceStore current = null!;
-        var driver = new HeadlessDriver(() => current = new FilePreferenceStore(dataDir) { WriteBehind = true }, output);
+        var driver = new HeadlessDriver(() => DesktopServices.ForDriver(dataDir, current = new FilePreferenceStore(dataDir) { WriteBehind = true }), output);
 
         using var stop = new CancellationTokenSource();
         using var signals = new SignalQuit(stop.Cancel, () => report.AtExit(current), error);

@@ -25,7 +25,8 @@ public sealed class DesktopApp : IDisposable
     private readonly CommandLine _options;
     private readonly FilePreferenceStore _store;
     private readonly StoreFailureReport _storeReport;
-    private readonly SystemUrlOpener _links = new();
+    private readonly DeviceSound _sound = new();
+    private readonly HostServices _services;
     private readonly StageTransform _stage = new();
     private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
@@ -75,7 +76,8 @@ public sealed class DesktopApp : IDisposable
         // Writes are held back for the autosave, which puts them on disk a few times a second at most.
         _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
         _storeReport = new StoreFailureReport(Console.Error, dataDir);
-        var world = NewWorld(_store, _links);
+        _services = DesktopServices.ForWindow(dataDir, _store, _sound);
+        var world = NewWorld(_services);
         _trace.Mark("world");
 
         OpenWindow(world.Settings.Fullscreen);
@@ -88,7 +90,7 @@ public sealed class DesktopApp : IDisposable
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
         _session = new Session(world, _text, _stage, _ambient);
-        _audio = new AudioPlayer();
+        _audio = new AudioPlayer(_sound);
         _trace.Mark("session");
 
         if (options.Script != null)
@@ -165,7 +167,7 @@ public sealed class DesktopApp : IDisposable
         if (!_session.ResetRequested) return false;
         SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
-        _session = new Session(NewWorld(_store, _links), _text, _stage, _ambient);
+        _session = new Session(NewWorld(_services), _text, _stage, _ambient);
         _lastSignature = 0;
         return true;
     }
@@ -292,8 +294,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static World NewWorld(FilePreferenceStore store, SystemUrlOpener links) =>
-        new(new WorldOptions { Preferences = store, UrlOpener = links, StoreWebAddress = GameInfo.StoreWebAddress });
+    private static World NewWorld(HostServices services) =>
+        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress });
 
     private static bool HasDisplay()
     {

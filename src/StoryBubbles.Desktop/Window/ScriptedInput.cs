@@ -120,7 +120,10 @@ public sealed class ScriptedInput
     private void Key(string name)
     {
         var keys = _keys!;
-        switch (name.ToLowerInvariant())
+        string key = name.ToLowerInvariant();
+        // As the real keys: a tap of the player's own pauses auto-advance.
+        if (key is "space" or "right" or "enter") _world!.Comforts.PlayerTapped();
+        switch (key)
         {
             case "space" or "right": keys.Advance(); break;
             case "enter": keys.Confirm(); break;

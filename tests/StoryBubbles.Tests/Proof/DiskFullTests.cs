@@ -22,7 +22,7 @@ public sealed class DiskFullTests : IDisposable
     /// <summary>A first run that saves chapter 4 at Number 31, as the previous save the full disk must not spoil.</summary>
     private static void SaveChapterFour(IPreferenceStore prefs)
     {
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.prologueid = s.Game.part1 = s.Game.part2 = s.Game.part3 = 1;
         (s.PartFour.Page, s.PartFour.Number, s.PartFour.IDsms) = (4, 31, 4);
@@ -42,7 +42,7 @@ public sealed class DiskFullTests : IDisposable
     {
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".tmp"), "the half-written temporary file was left behind");
-        var again = new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) });
+        var again = new World(WorldOptions.InMemory(new FilePreferenceStore(_dir)));
         Assert.Equal(LoadOutcome.Loaded, again.SaveSystem.LastLoad);
         Assert.Equal((4, 31), (again.State.PartFour.Page, again.State.PartFour.Number));
     }
@@ -102,7 +102,7 @@ public sealed class DiskFullTests : IDisposable
 
         var disk = new Disk { Room = room };
         var store = new FilePreferenceStore(_dir, path => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None), disk, atFlush));
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         MoveOnAndPause(w);
 
         var error = Assert.IsAssignableFrom<IOException>(store.LastWriteError);
@@ -115,7 +115,7 @@ public sealed class DiskFullTests : IDisposable
         w.Frames(10);
         w.Resume();
         Assert.Null(store.LastWriteError);
-        var later = new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) });
+        var later = new World(WorldOptions.InMemory(new FilePreferenceStore(_dir)));
         Assert.Equal(40, later.State.PartFour.Number);
     }
 
@@ -130,7 +130,7 @@ public sealed class DiskFullTests : IDisposable
         // Less room than the record itself: its copy cannot be written.
         var disk = new Disk { Room = 3 };
         var store = new FilePreferenceStore(_dir, path => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None), disk, false));
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         w.State.PartFour.Number = 12;
         w.Pause();
 
@@ -141,7 +141,7 @@ public sealed class DiskFullTests : IDisposable
         disk.Room = long.MaxValue;
         w.Resume();
         Assert.Equal(prefs, File.ReadAllText(aside));
-        Assert.Equal(12, new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) }).State.PartFour.Number);
+        Assert.Equal(12, new World(WorldOptions.InMemory(new FilePreferenceStore(_dir))).State.PartFour.Number);
     }
 
     [SmallDiskFact(DisplayName = "On a real 16 KB disk filled to the brim, a save fails and prefs.json keeps the previous one")]
@@ -171,7 +171,7 @@ public sealed class DiskFullTests : IDisposable
             }
 
             var store = new FilePreferenceStore(_dir);
-            var w = new World(new WorldOptions { Preferences = store });
+            var w = new World(WorldOptions.InMemory(store));
             MoveOnAndPause(w);
             Assert.IsAssignableFrom<IOException>(store.LastWriteError);
             AssertPreviousSaveWhole(before);
@@ -179,7 +179,7 @@ public sealed class DiskFullTests : IDisposable
             File.Delete(filler);
             w.Resume();
             Assert.Null(store.LastWriteError);
-            Assert.Equal(40, new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) }).State.PartFour.Number);
+            Assert.Equal(40, new World(WorldOptions.InMemory(new FilePreferenceStore(_dir))).State.PartFour.Number);
         }
         finally
         {
