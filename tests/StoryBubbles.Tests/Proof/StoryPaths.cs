@@ -108,7 +108,7 @@ public static class PathPlayer
     public static PathResult Play(StoryPath path, ContentTables content, int[] languages)
     {
         var result = new PathResult();
-        var w = new World(new WorldOptions { Content = content });
+        var w = new World(WorldOptions.InMemory() with { Content = content });
         var s = w.State;
         var part = w.Parts[path.Part];
         var p = part.State;
@@ -289,7 +289,7 @@ public static class ContentTwins
                 return id;
             }
             foreach (var r in repeats)
-                if (r.Languages.Contains(lang)) group[Root(r.Id)] = Root(r.SameAs);
+                if (r.HoldsIn(content.Languages[lang].Code)) group[Root(r.Id)] = Root(r.SameAs);
 
             foreach (var script in ChapterScripts.All)
                 foreach (var same in script.TextIds.GroupBy(i => content.Text(lang, i)).Where(g => g.Count() > 1))
