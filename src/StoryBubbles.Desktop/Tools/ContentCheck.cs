@@ -124,10 +124,13 @@ public static class ContentCheck
                 yield return new(where, id, "is not a passage of any part or the interface");
             else if (!ContentRules.IsPassage(id))
                 yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
-            else if (voices.Of(id).Time is { } time)
-                foreach (int lang in new[] { 1, 0 })
-                    if (tables.Has(lang, id) && !tables.Text(lang, id).Contains(time, StringComparison.Ordinal))
-                        yield return new(where, id, $"gives the time {time}, which the {(lang == 0 ? "Russian" : "English")} passage does not show");
+            else
+            {
+                var line = voices.Of(id);
+                // The time is drawn beside a message; a line that is no message has no time to show.
+                if (line.Time is { } time && line.Voice is not (Voice.Received or Voice.Sent))
+                    yield return new(where, id, $"gives the time {time}, but only a message (received or sent) carries a time");
+            }
         }
     }
 
