@@ -112,6 +112,8 @@ public sealed class World
         bool fileKeptAside = Options.Preferences is FilePreferenceStore file && file.TakeKeptAsideNotice();
         if (SaveSystem.LastLoad == LoadOutcome.Unreadable || fileKeptAside)
             Notices.Tell(Notices.SaveSetAsideId);
+        else if (SaveSystem.LastLoad == LoadOutcome.Damaged)
+            Notices.Tell(Notices.SaveDamagedId);
         SyncCurtains();
     }
 

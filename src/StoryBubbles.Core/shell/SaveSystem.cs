@@ -16,6 +16,25 @@ public enum LoadOutcome
 
     /// <summary>The stored text is not a record; no state field changed and the text was kept aside.</summary>
     Unreadable,
+
+    /// <summary>
+    /// A record, but not one we wrote: a member is missing or names no field (a damaged name). The members found
+    /// were copied, as for any record, and the text was kept aside before anything is stored over it.
+    /// </summary>
+    Damaged,
+}
+
+/// <summary>What a stored text is, read as a record.</summary>
+public enum RecordShape
+{
+    /// <summary>Not a JSON object of 32-bit integers for the known members.</summary>
+    NotARecord,
+
+    /// <summary>Every member once or more and nothing else: what a store writes.</summary>
+    Whole,
+
+    /// <summary>A record with members missing or unknown.</summary>
+    Damaged,
 }
 
 /// <summary>
@@ -26,6 +45,8 @@ public enum LoadOutcome
 /// its state field as it is; when a member appears twice the last one counts. Values are copied verbatim,
 /// without range checks. Text that is not a JSON object of 32-bit integers for the known members (or is
 /// larger than <see cref="MaxRecordLength"/>) changes nothing, and is kept aside before anything is stored over it.
+/// Every store writes all members, so a record lacking one or carrying an unknown one was damaged (a flipped bit
+/// in a name): it is read as above, and also kept aside and told, since the next store makes the loss permanent.
 /// </para>
 /// </summary>
 public sealed class SaveSystem : Component
@@ -76,16 +97,18 @@ public sealed class SaveSystem : Component
         string text = _store.GetString(Key) ?? "";
         var present = new bool[Mapping.Length];
         var record = new Save();
-        if (!TryRead(text, record, present))
+        var shape = Read(text, record, present);
+        if (shape == RecordShape.NotARecord)
         {
             LastLoad = LoadOutcome.Unreadable;
             KeptAside = (_store as IKeepsAside)?.KeepAside(text, "unreadable");
             return;
         }
+        if (shape == RecordShape.Damaged) KeptAside = (_store as IKeepsAside)?.KeepAside(text, "damaged");
         sv = record;
         for (int i = 0; i < Mapping.Length; i++)
             if (present[i]) Mapping[i].Field(_context.State) = Mapping[i].Member.Field(record);
-        LastLoad = LoadOutcome.Loaded;
+        LastLoad = shape == RecordShape.Damaged ? LoadOutcome.Damaged : LoadOutcome.Loaded;
     }
 
     /// <summary>
@@ -135,26 +158,35 @@ public sealed class SaveSystem : Component
     }
 
     /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found; false when it is not a record.</summary>
-    public static bool TryRead(string text, Save record, bool[] present)
+    public static bool TryRead(string text, Save record, bool[] present) =>
+        Read(text, record, present) != RecordShape.NotARecord;
+
+    /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found, and says what it was.</summary>
+    public static RecordShape Read(string text, Save record, bool[] present)
     {
-        if (text.Length == 0 || text.Length > MaxRecordLength) return false;
+        if (text.Length == 0 || text.Length > MaxRecordLength) return RecordShape.NotARecord;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return RecordShape.NotARecord;
+            bool unknown = false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!MemberIndex.TryGetValue(p.Name, out int i)) continue;
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return false;
+                if (!MemberIndex.TryGetValue(p.Name, out int i))
+                {
+                    unknown = true;
+                    continue;
+                }
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return RecordShape.NotARecord;
                 Save.Members[i].Field(record) = v;
                 present[i] = true;
             }
-            return true;
+            return unknown || Array.IndexOf(present, false) >= 0 ? RecordShape.Damaged : RecordShape.Whole;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // InvalidOperationException: a member name escapes a lone surrogate and cannot be decoded.
-            return false;
+            return RecordShape.NotARecord;
         }
     }
 }

@@ -108,7 +108,7 @@ public static class ContentCheck
 
     /// <summary>
     /// The voice table against the passages: every passage a bubble shows has exactly one voice, nothing else has one,
-    /// and a time the table gives a message is the time its passage shows, in both languages.
+    /// and only a message (received or sent) carries a time.
     /// </summary>
     private static IEnumerable<ContentProblem> CheckVoices(VoiceTable voices, ContentTables tables, IReadOnlyList<string> used, HashSet<string> usedSet)
     {
@@ -124,13 +124,9 @@ public static class ContentCheck
                 yield return new(where, id, "is not a passage of any part or the interface");
             else if (!ContentRules.IsPassage(id))
                 yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
-            else
-            {
-                var line = voices.Of(id);
-                // The time is drawn beside a message; a line that is no message has no time to show.
-                if (line.Time is { } time && line.Voice is not (Voice.Received or Voice.Sent))
-                    yield return new(where, id, $"gives the time {time}, but only a message (received or sent) carries a time");
-            }
+            else if (voices.Of(id) is { Time: { } time } line && !line.IsMessage)
+                // The window prints a message's time beside it; only a message has one.
+                yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
         }
     }
 

@@ -138,19 +138,75 @@ public class SaveSystemTests
         Assert.True(name.Length > 0);
     }
 
-    [Fact(DisplayName = "A record lacking members leaves those fields as they are; unknown members are ignored; the last duplicate counts")]
+    [Fact(DisplayName = "A record lacking members leaves those fields as they are; unknown members are ignored; the last duplicate counts; such a record is kept aside and told")]
     public void Partial_and_duplicate_members()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString("Save", "{\"LangId\":0,\"NumberP4\":12,\"NumberP4\":13,\"Unknown\":\"x\",\"nested\":{\"a\":[1,2]}}");
+        string text = "{\"LangId\":0,\"NumberP4\":12,\"NumberP4\":13,\"Unknown\":\"x\",\"nested\":{\"a\":[1,2]}}";
+        prefs.SetString("Save", text);
         var w = new World(new WorldOptions { Preferences = prefs });
-        Assert.Equal(LoadOutcome.Loaded, w.SaveSystem.LastLoad);
+        Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
         Assert.Equal(0, w.State.Game.LangId);
         Assert.Equal(13, w.State.PartFour.Number);
         Assert.Equal(0, w.State.Game.prologueid);
         Assert.Equal(1, w.State.Prologue.deadParent);
         Assert.Equal(0, w.State.Prologue.stage);
+        Assert.Equal(new[] { text }, prefs.KeptAside);
+    }
+
+    /// <summary>A whole record of a player in chapter 2, with <paramref name="edit"/> applied to its text.</summary>
+    private static string ChapterTwoRecord(Func<string, string> edit)
+    {
+        var w = new World();
+        (w.State.Game.prologueid, w.State.Game.part1, w.State.PartTwo.Number, w.State.PartTwo.Page) = (1, 1, 40, 5);
+        return edit(SaveSystem.Write(Capture(w)));
+    }
+
+    private static Save Capture(World w)
+    {
+        var values = new int[Save.Members.Count];
+        w.SaveSystem.Capture(values);
+        var record = new Save();
+        for (int i = 0; i < values.Length; i++) Save.Members[i].Field(record) = values[i];
+        return record;
+    }
+
+    public static TheoryData<string, string, string> DamagedNames => new()
+    {
+        { "a flipped bit in a name", "\"part1\":", "\"p`rt1\":" },
+        { "a name's case changed", "\"PageP2\":", "\"pageP2\":" },
+        { "a member gone", "\"part1\":1,", "" },
+        { "one name turned into another", "\"part1\":", "\"part2\":" },
+    };
+
+    [Theory(DisplayName = "A record with a damaged member name keeps every other member, and is kept aside and told before the next store makes the loss permanent")]
+    [MemberData(nameof(DamagedNames))]
+    public void Damaged_member_names(string name, string from, string to)
+    {
+        string text = ChapterTwoRecord(t => t.Replace(from, to));
+        Assert.True(text.Length > 0, name);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Save", text);
+        var w = new World(new WorldOptions { Preferences = prefs });
+        Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
+        Assert.Equal(new[] { text }, prefs.KeptAside);
+        Assert.Equal(40, w.State.PartTwo.Number);
+        w.Frame();
+        Assert.Equal(Notices.SaveDamagedId, w.Notices.Showing);
+    }
+
+    [Fact(DisplayName = "A whole record, every one of its members named as a store writes them, is read with nothing kept aside or told")]
+    public void Whole_record_is_not_kept_aside()
+    {
+        string text = ChapterTwoRecord(t => t);
+        Assert.Equal(Save.Members.Count, System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Count());
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Save", text);
+        var w = new World(new WorldOptions { Preferences = prefs });
+        Assert.Equal(LoadOutcome.Loaded, w.SaveSystem.LastLoad);
         Assert.Empty(prefs.KeptAside);
+        w.Frame();
+        Assert.Null(w.Notices.Showing);
     }
 
     [Fact(DisplayName = "Values out of range are loaded verbatim and the game runs on without a crash")]

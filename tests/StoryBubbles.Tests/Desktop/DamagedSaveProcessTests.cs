@@ -1,0 +1,37 @@
+using System.Text.Json;
+using StoryBubbles.Platform;
+using StoryBubbles.Shell;
+
+namespace StoryBubbles.Tests.Desktop;
+
+/// <summary>The shipped program started on a save that a flipped bit or a full disk has spoiled.</summary>
+public class DamagedSaveProcessTests
+{
+    private static string RecordOf(string dir) =>
+        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(Path.Combine(dir, FilePreferenceStore.FileName)))![SaveSystem.Key];
+
+    private static void WritePrefs(string dir, string record) =>
+        File.WriteAllText(Path.Combine(dir, FilePreferenceStore.FileName), JsonSerializer.Serialize(new Dictionary<string, string> { [SaveSystem.Key] = record }));
+
+    [Fact(DisplayName = "A save whose member name lost a bit is kept aside whole before the first store, the player is told, and the rest of the progress goes on")]
+    public void Damaged_member_name_is_kept_and_told()
+    {
+        using var dir = new TempDir();
+        var (code, _, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path },
+            "set Game.prologueid 1\nset Game.part1 1\nset PartTwo.NumberP2 40\nquit\n");
+        Assert.Equal(0, code);
+        string whole = RecordOf(dir.Path);
+        string damaged = whole.Replace("\"part1\":1", "\"p`rt1\":1");
+        Assert.NotEqual(whole, damaged);
+        WritePrefs(dir.Path, damaged);
+
+        var (again, output, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path },
+            "frames 1\ntext NoticeText\nget PartTwo.NumberP2\nquit\n");
+        Assert.Equal(0, again);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("Part of the saved game could not be read", lines[0]);
+        Assert.Equal("PartTwo.NumberP2=40", lines[1]);
+        string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.damaged-", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllText(dir[aside]));
+    }
+}
