@@ -86,7 +86,7 @@ public static partial class ContentRules
     [GeneratedRegex(@"^\s*[“«„""]")]
     private static partial Regex OpensWithQuote();
 
-    [GeneratedRegex(@"\b(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\b")]
+    [GeneratedRegex(@"”\s*,?\s*(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\b|\b(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\s*[,:]\s*“")]
     private static partial Regex EnglishAttribution();
 
     [GeneratedRegex(@"[,!?…]\s+—\s+(сказал|сказала|спросил|спросила|прошептал|прошептала|написал|написала|крикнул|крикнула|ответил|ответила|добавил|добавила)", RegexOptions.IgnoreCase)]
