@@ -77,13 +77,8 @@ public sealed class World
         Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
-        Prologue = (Prologue)Parts[0];
-        PartOne = (PartOne)Parts[1];
-        PartTwo = (PartTwo)Parts[2];
-        PartThree = (PartThree)Parts[3];
-        PartFour = (PartFour)Parts[4];
-        PartFive = (PartFive)Parts[5];
-        PartSix = (PartSix)Parts[6];
+        // The prologue's own mechanics (the wake-up game) are the one part with a controller of its own.
+        Prologue = Parts.OfType<Prologue>().Single();
 
         Settings = new PlayerSettings(Context, Options.Preferences);
         Endings = new EndingWays(Context, Parts);
@@ -136,12 +131,14 @@ public sealed class World
     public AutoSave AutoSave { get; }
     public English English { get; }
     public Prologue Prologue { get; }
-    public PartOne PartOne { get; }
-    public PartTwo PartTwo { get; }
-    public PartThree PartThree { get; }
-    public PartFour PartFour { get; }
-    public PartFive PartFive { get; }
-    public PartSix PartSix { get; }
+
+    // The design's names of the six chapters' controllers.
+    public StoryController PartOne => Parts[1];
+    public StoryController PartTwo => Parts[2];
+    public StoryController PartThree => Parts[3];
+    public StoryController PartFour => Parts[4];
+    public StoryController PartFive => Parts[5];
+    public StoryController PartSix => Parts[6];
 
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }

@@ -41,13 +41,8 @@ public sealed class Replay
         var from = real.State;
         var to = w.State;
         to.Game.LangId = from.Game.LangId;
-        if (part > 0)
-        {
-            to.Prologue.deadParent = from.Prologue.deadParent;
-            to.Prologue.dreams = from.Prologue.dreams;
-        }
-        if (part > 1) to.PartOne.eatPill = from.PartOne.eatPill;
-        if (part > 2) (to.PartTwo.HitHarry, to.PartTwo.endpart) = (from.PartTwo.HitHarry, from.PartTwo.endpart);
+        // What the parts before it told (their flags, their ends) is what this one reads.
+        for (int before = 0; before < part; before++) to.Part(before).CopyTellingsFrom(from.Part(before));
         MenuEntry.Enter(w, part);
         return new Replay(w, part);
     }

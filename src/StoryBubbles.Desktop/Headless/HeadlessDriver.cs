@@ -84,7 +84,7 @@ public sealed class HeadlessDriver
     private void Reset()
     {
         _resetRequested = false;
-        _store.SetString(Shell.SaveSystem.Key, Shell.SaveSystem.FreshText());
+        Shell.SaveSystem.StoreFresh(_store, World.Registry);
         (_store as IDurableStore)?.Commit();
         World = NewWorld();
     }

@@ -54,7 +54,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (!HasDisplay())
         {
-            Console.Error.WriteLine("StoryBubbles: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
+            Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
         using var app = new DesktopApp(dataDir, options);
@@ -77,7 +77,7 @@ public sealed class DesktopApp : IDisposable
         _trace.Mark("window");
         _fonts = new FontSet();
         // A build without the typeface would show English in raylib's pixel font and Russian not at all.
-        if (!_fonts.Loaded) Console.Error.WriteLine("StoryBubbles: the Inter typeface is missing from this build; the text cannot show Russian.");
+        if (!_fonts.Loaded) Console.Error.WriteLine(GameMessage.Prefix + "the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
         _session = new Session(world, _text, _stage, _ambient);
@@ -165,7 +165,7 @@ public sealed class DesktopApp : IDisposable
     private bool StoreReset()
     {
         if (!_session.ResetRequested) return false;
-        _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
         _session = new Session(NewWorld(_store, _links), _text, _stage, _ambient);
         _lastSignature = 0;

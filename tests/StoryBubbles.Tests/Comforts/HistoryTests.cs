@@ -20,7 +20,7 @@ public class HistoryTests
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 5;
         s.Game.prologueid = s.Game.part1 = 1;
-        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
+        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
         return w;
     }

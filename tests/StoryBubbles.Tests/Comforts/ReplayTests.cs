@@ -14,7 +14,7 @@ public class ReplayTests
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 5;
         s.Game.prologueid = s.Game.part1 = 1;
-        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
+        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
         MenuEntry.Enter(w, 2);
         new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
@@ -44,7 +44,7 @@ public class ReplayTests
 
         var replay = Replay.Start(real, 2);
         var w = replay.World;
-        Assert.Equal(2, w.State.Prologue.deadParent);
+        Assert.Equal(2, w.State.Prologue["deadParent"]);
         w.Comforts.Settings.Next(ComfortSettings.RevealSpeed);
         w.Settings.VolumeDown();
         var player = new QuickPlayer(w, 2, new() { [1] = 2, [2] = 2, [3] = 2, [4] = 2, [5] = 3 });

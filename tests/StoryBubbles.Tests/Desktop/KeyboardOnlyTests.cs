@@ -38,7 +38,7 @@ public class KeyboardOnlyTests
             w.Frame();
         }
         Assert.Equal(126, s.Number);
-        Assert.Equal(1, s.deadParent);
+        Assert.Equal(1, s["deadParent"]);
         w.Wait(2);
         Press(w, keys, "BackMainPanelBttn");
         Assert.True(w.Game.MainPanel.Visible);

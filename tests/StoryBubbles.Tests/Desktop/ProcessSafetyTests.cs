@@ -68,7 +68,7 @@ public class ProcessSafetyTests
 
         var (code, output, err) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "set PartFour.NumberP4 40\nquit\n");
         Assert.Equal(5, code);
-        Assert.Contains("already running", Assert.Single(err));
+        Assert.StartsWith("Three Knocks: the game is already running", Assert.Single(err));
         Assert.Equal("", output);
         Assert.False(File.Exists(dir["prefs.json"]));
 

@@ -103,9 +103,9 @@ internal sealed class RandomSession
         s.Game.qqq = 90 + _rng.Next(200);
         s.Game.prologueid = 1;
         (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.IDsms) = (1, 8, 126, 1);
-        s.Prologue.deadParent = _rng.Next(1, 3);
-        s.Prologue.dreams = _rng.Next(1, 4);
-        s.Prologue.clickAwake = 70;
+        s.Prologue["deadParent"] = _rng.Next(1, 3);
+        s.Prologue["dreams"] = _rng.Next(1, 4);
+        s.Prologue["clickAwake"] = 70;
         s.Game.LangId = _rng.Next(2);
         for (int n = 1; n < next; n++)
         {

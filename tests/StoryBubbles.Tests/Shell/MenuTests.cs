@@ -9,8 +9,8 @@ public class MenuTests
     {
         var s = new World().State;
         Assert.Equal(1, s.Game.LangId);
-        Assert.Equal(70, s.Prologue.needClickAwake);
-        Assert.Equal(1, s.Prologue.deadParent);
+        Assert.Equal(70, s.Prologue["needClickAwake"]);
+        Assert.Equal(1, s.Prologue["deadParent"]);
         Assert.All(Enumerable.Range(0, 7), i => Assert.Equal(1, s.Part(i).IDsms));
         Assert.Equal(0, s.Game.qqq + s.Game.startGame + s.Game.prologueid + s.PartOne.Number);
     }
@@ -78,7 +78,7 @@ public class MenuTests
     {
         var w = new World();
         w.Game.open_Part1Panel();
-        w.PartOne.open_PartOnePanelTwo();
+        w.PartOne.SecondOpening();
         Assert.False(w.PartOne.Panel.Active);
         w.Wait(4);
         Assert.Equal(0, w.State.PartOne.Number);

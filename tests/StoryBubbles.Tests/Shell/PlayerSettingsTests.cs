@@ -54,7 +54,7 @@ public class PlayerSettingsTests
         Assert.True(reset);
         prefs.SetString(SaveSystem.Key, SaveSystem.FreshText());
         var fresh = new World(new WorldOptions { Preferences = prefs });
-        Assert.Equal((0, 0, 1), (fresh.State.Game.prologueid, fresh.State.PartOne.Number, fresh.State.Prologue.deadParent));
-        Assert.Equal(70, fresh.State.Prologue.needClickAwake);
+        Assert.Equal((0, 0, 1), (fresh.State.Game.prologueid, fresh.State.PartOne.Number, fresh.State.Prologue["deadParent"]));
+        Assert.Equal(70, fresh.State.Prologue["needClickAwake"]);
     }
 }

@@ -149,7 +149,7 @@ public class SaveSystemTests
         Assert.Equal(0, w.State.Game.LangId);
         Assert.Equal(13, w.State.PartFour.Number);
         Assert.Equal(0, w.State.Game.prologueid);
-        Assert.Equal(1, w.State.Prologue.deadParent);
+        Assert.Equal(1, w.State.Prologue["deadParent"]);
         Assert.Equal(0, w.State.Prologue.stage);
         Assert.Equal(new[] { text }, prefs.KeptAside);
     }

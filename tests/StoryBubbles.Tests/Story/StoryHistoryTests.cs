@@ -13,7 +13,7 @@ public class StoryHistoryTests
         var w = new World();
         w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
-        w.State.Prologue.deadParent = deadParent;
+        w.State.Prologue["deadParent"] = deadParent;
         w.EnterChapter(1);
         var part = w.PartOne;
         var seen = new List<string>();
@@ -112,7 +112,7 @@ public class PrologueHistoryTests
 
         var histories = StoryHistory.Of(w.Prologue.Script, w.State, ContentTables.Shipped, 1);
         Assert.Contains(histories, h => h.Select(e => e.Text).SequenceEqual(rec.Seen));
-        int told = w.State.Prologue.deadParent == 2 ? 1 : 2;
+        int told = w.State.Prologue["deadParent"] == 2 ? 1 : 2;
         Assert.All(histories, h => Assert.Equal(told, h.Single(e => e.Question == 8).Option));
     }
 }

@@ -28,7 +28,8 @@ public sealed class YourStoryPainter : Painter
         {
             string title = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
             string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
-            lines.Add(new Line(state.Length > 0 ? $"{title} — {state}" : title, 28, part.Started ? Theme.Text : Theme.Dim, Bold: true, GapAfter: 8));
+            // A title that ends in its own full stop loses it before the state, so the line never reads ". —".
+            lines.Add(new Line(state.Length > 0 ? $"{title.TrimEnd('.')} — {state}" : title, 28, part.Started ? Theme.Text : Theme.Dim, Bold: true, GapAfter: 8));
             foreach (var q in part.Questions)
             {
                 lines.Add(new Line(Content.Text(Lang, q.PromptId), 24, Theme.Text, Indent: 20, GapAfter: 4, Card: true));
