@@ -149,22 +149,19 @@ public static class ContentCheck
     }
 
     /// <summary>
-    /// Reads DIR/voices.json; a folder without one is checked against the game's own voice table, so a
-    /// translator's folder of texts alone still checks.
+    /// Reads DIR/voices.json as the language tables are read (a regular file, at most <see cref="MaxTableBytes"/>);
+    /// a folder without one is checked against the game's own voice table, so a translator's folder of texts alone
+    /// still checks. Anything else of that name (a folder, a FIFO, a device) is one problem and no table (null),
+    /// never the shipped table in its place.
     /// </summary>
-    public static VoiceTable LoadVoices(string dir, List<ContentProblem> problems)
+    public static VoiceTable? LoadVoices(string dir, List<ContentProblem> problems)
     {
         string path = Path.Combine(dir, VoiceTable.FileName);
-        if (!File.Exists(path)) return VoiceTable.Shipped;
-        try
-        {
-            return VoiceTable.FromFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new(VoiceTable.FileName, "", $"cannot be read ({e.Message})"));
-            return VoiceTable.Empty;
-        }
+        var read = RegularFile.Read(path, MaxTableBytes, out byte[] bytes, out string? why);
+        if (read == FileReadOutcome.Missing) return VoiceTable.Shipped;
+        if (read == FileReadOutcome.Read) return VoiceTable.Parse(bytes);
+        problems.Add(new(VoiceTable.FileName, "", $"cannot be read ({why})"));
+        return null;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public class ReplayTests
     /// <summary>A player who finished chapter 2 with the mother dead, stored and quit.</summary>
     private static World Finished(string dir)
     {
-        var w = new World(new WorldOptions { Preferences = new FilePreferenceStore(dir) });
+        var w = new World(WorldOptions.InMemory(new FilePreferenceStore(dir)));
         var s = w.State;
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 5;

@@ -14,7 +14,7 @@ public class ConversationTests
 
     private sealed class Run
     {
-        public readonly World W = new();
+        public readonly World W = new(WorldOptions.InMemory());
         public readonly Conversation C;
         public readonly Dictionary<ConversationEntry, (string Text, BubbleShape Shape, float Y)> FirstDrawn = new();
         public readonly List<string> Problems = new();
@@ -132,7 +132,7 @@ public class ConversationTests
     [InlineData(0, "кому: {0}", "Прочитано")]
     public void Messages_read_as_a_chat(int lang, string header, string receipt)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.LangId = lang;
         w.EnterFirstChapter();
         var c = new Conversation(w.PartOne);

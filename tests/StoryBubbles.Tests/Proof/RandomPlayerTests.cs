@@ -87,7 +87,7 @@ internal sealed class RandomSession
 
     private void Start()
     {
-        _w = new World(new WorldOptions { Preferences = _prefs });
+        _w = new World(WorldOptions.InMemory(_prefs));
         _exitRequested = false;
         _w.ExitRequested += () => _exitRequested = true;
         _w.AddComponent(new InvariantWatcher(this));
@@ -96,7 +96,7 @@ internal sealed class RandomSession
     /// <summary>A save as the story would leave it: the prologue and some chapters finished, the next one not yet begun.</summary>
     private void WriteProgress()
     {
-        var w = new World(new WorldOptions { Preferences = _prefs });
+        var w = new World(WorldOptions.InMemory(_prefs));
         var s = w.State;
         int next = _rng.Next(1, 7);
         s.Game.startGame = s.Game.startGameTwo = 1;

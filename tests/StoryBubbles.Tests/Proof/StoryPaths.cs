@@ -108,7 +108,7 @@ public static class PathPlayer
     public static PathResult Play(StoryPath path, ContentTables content, int[] languages)
     {
         var result = new PathResult();
-        var w = new World(new WorldOptions { Content = content });
+        var w = new World(WorldOptions.InMemory() with { Content = content });
         var s = w.State;
         var part = w.Parts[path.Part];
         var p = part.State;

@@ -9,7 +9,7 @@ public class AddedPartTests
 {
     private static World StoryDoneToChapterSix()
     {
-        var w = new World(new WorldOptions { Registry = AddedPart.Registry, Content = AddedPart.Content });
+        var w = new World(WorldOptions.InMemory() with { Registry = AddedPart.Registry, Content = AddedPart.Content });
         var g = w.State.Game;
         g.prologueid = 1;
         w.State.Prologue.stage = 1;
@@ -67,7 +67,7 @@ public class AddedPartTests
         Assert.Equal(1, w.State.Game.OnAudio(7));
 
         w.Quit();
-        string stored = w.Options.Preferences.GetString(SaveSystem.Key)!;
+        string stored = w.Options.Services.Preferences.GetString(SaveSystem.Key)!;
         Assert.Equal(Save.Members.Count, System.Text.Json.JsonDocument.Parse(stored).RootElement.EnumerateObject().Count());
     }
 }
@@ -75,7 +75,7 @@ public class AddedPartTests
 public class AddedPartStoreTests
 {
     private static World Fresh(IPreferenceStore prefs) =>
-        new(new WorldOptions { Registry = AddedPart.Registry, Content = AddedPart.Content, Preferences = prefs });
+        new(WorldOptions.InMemory(prefs) with { Registry = AddedPart.Registry, Content = AddedPart.Content });
 
     private static World DoneToChapterSix(IPreferenceStore prefs)
     {
@@ -129,7 +129,7 @@ public class AddedPartStoreTests
     public void Shipped_story_writes_no_added_record()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Quit();
         Assert.True(prefs.HasKey(SaveSystem.Key));
         Assert.False(prefs.HasKey(AddedPartsRecord.Key));
@@ -154,7 +154,7 @@ public class AddedPartStoreTests
         // Chapter 1's row with a script that declares a flag the record has no member for.
         var one = PartRegistry.Shipped[1] with { Script = AddedPart.Build(1, new PartField("Knife")) };
         var rows = new[] { PartRegistry.Shipped[0], one };
-        var e = Assert.Throws<InvalidOperationException>(() => new World(new WorldOptions { Registry = new PartRegistry(rows) }));
+        var e = Assert.Throws<InvalidOperationException>(() => new World(WorldOptions.InMemory() with { Registry = new PartRegistry(rows) }));
         Assert.Contains("PartOne", e.Message);
         Assert.Contains("'Knife'", e.Message);
     }

@@ -17,7 +17,7 @@ public class UpcomingBubbleTests
     [InlineData(1, 2)]
     public void Prediction_matches_what_is_shown(int partIndex, int option)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         if (partIndex == 0)
         {
             w.Tap(w.Screen.Get<Button>("StartBttn"));

@@ -80,7 +80,7 @@ public static class Fixture
     {
         var scripts = ChapterScripts.All.ToArray();
         scripts[1] = Script;
-        var w = new World(new WorldOptions { Scripts = scripts, Content = Content, Preferences = prefs ?? new MemoryPreferenceStore() });
+        var w = new World(WorldOptions.InMemory(prefs) with { Scripts = scripts, Content = Content });
         w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
         return w;
