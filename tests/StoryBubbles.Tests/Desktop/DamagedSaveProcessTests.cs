@@ -47,7 +47,7 @@ public class DamagedSaveProcessTests
             FillLeavingLessThan(dir["filler"], original.Length);
 
             var (_, output, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "frames 1\ntext NoticeText\nquit\n");
-            Assert.Contains("The saved game could not be read", output);
+            Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, Notices.SaveSetAsideId), output);
             string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
             Assert.Equal(original, File.ReadAllBytes(dir[aside]));
         }
