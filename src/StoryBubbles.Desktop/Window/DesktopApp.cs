@@ -70,12 +70,29 @@ public sealed class DesktopApp : IDisposable
         // Writes are held back for the autosave, which puts them on disk a few times a second at most.
         _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
         _storeReport = new StoreFailureReport(Console.Error, dataDir);
-        var world = NewWorld(_store, _links);
-        _trace.Mark("world");
-
-        OpenWindow(world.Settings.Fullscreen);
+        // The world and the letters' atlases are made on other threads while the window opens, which is
+        // most of the wait before the first frame; the window's thread reads the store only before.
+        RaylibLog.Quiet();
+        string? placement = _store.GetString(WindowKey);
+        var atlases = FontSet.MakeAtlases();
+        var making = Task.Run(() => NewWorld(_store, _links));
+        OpenWindow(placement);
         _trace.Mark("window");
-        _fonts = new FontSet();
+        World world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // A preference file that cannot be read stops the game (Program says why); no window is left open.
+            atlases.Wait();
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (world.Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _trace.Mark("world");
+        _fonts = new FontSet(atlases);
         // A build without the typeface would show English in raylib's pixel font and Russian not at all.
         if (!_fonts.Loaded) Console.Error.WriteLine(GameMessage.Prefix + "the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
@@ -232,16 +249,14 @@ public sealed class DesktopApp : IDisposable
         if (Screenshots.NextPath(_dataDir, DateTime.Now) is string path) _pendingShot = path;
     }
 
-    private void OpenWindow(bool fullscreen)
+    private static void OpenWindow(string? placement)
     {
-        RaylibLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, GameInfo.Title);
         AppIcon.SetOnWindow();
-        PlaceWindow(_store);
+        PlaceWindow(placement);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The quit: the last store, and the exit code that says whether the progress was kept.</summary>
@@ -280,7 +295,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Restores the last window place when it is still on a monitor; else a 9:16 size that fits the first one (<see cref="WindowPlacement"/>).</summary>
-    private static void PlaceWindow(IPreferenceStore store)
+    private static void PlaceWindow(string? placement)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
@@ -288,7 +303,7 @@ public sealed class DesktopApp : IDisposable
             var p = Raylib.GetMonitorPosition(i);
             return new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }).ToList();
-        if (WindowPlacement.Choose(WindowPlacement.Parse(store.GetString(WindowKey)), monitors) is not DesktopRect r) return;
+        if (WindowPlacement.Choose(WindowPlacement.Parse(placement), monitors) is not DesktopRect r) return;
         Raylib.SetWindowSize(r.Width, r.Height);
         Raylib.SetWindowPosition(r.X, r.Y);
     }
