@@ -108,6 +108,7 @@ public sealed class DesktopApp : IDisposable
         }
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
+        if (_script != null) _script.Marked += name => _allocations.Segment(name, _iterations);
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
     }
 
@@ -160,7 +161,12 @@ public sealed class DesktopApp : IDisposable
 
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
         if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
-        if (_script != null) input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
+        if (_script != null)
+        {
+            long before = _allocations.On ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
+            if (_allocations.On) _allocations.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
         _session.Renderer.TextSizeStep = w.Settings.TextSize;
