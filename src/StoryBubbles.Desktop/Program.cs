@@ -12,6 +12,9 @@ namespace StoryBubbles.Desktop
         public static int Run(string[] args)
         {
             ConsoleText.UseUtf8WhenRedirected();
+            // Whatever a file or a command line holds reaches the terminal escaped, never as control sequences.
+            Console.SetOut(new TerminalSafeWriter(Console.Out));
+            Console.SetError(new TerminalSafeWriter(Console.Error));
             var options = CommandLine.Parse(args, out string? problem);
             if (options == null)
             {

@@ -87,8 +87,6 @@ public sealed class VoiceTable
     /// <summary>The table shipped inside the game.</summary>
     public static VoiceTable Shipped { get; } = ReadResource();
 
-    public static VoiceTable FromFile(string path) => Parse(File.ReadAllBytes(path));
-
     private static VoiceTable ReadResource()
     {
         using var stream = typeof(VoiceTable).Assembly.GetManifestResourceStream("content/" + FileName);

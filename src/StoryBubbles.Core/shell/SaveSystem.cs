@@ -65,12 +65,24 @@ public sealed class SaveSystem : Component
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
+    private readonly AddedPartsRecord _added;
 
+    /// <summary>The save system of a world; throws when a part's fields would not be kept (<see cref="AddedPartsRecord"/>).</summary>
     public SaveSystem(WorldContext context, IPreferenceStore store)
     {
         _context = context;
         _store = store;
+        _added = AddedFor(context.Parts);
     }
+
+    private static AddedPartsRecord AddedFor(PartRegistry parts) =>
+        new(parts, parts == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(parts));
+
+    /// <summary>The progress of the parts the record does not know, kept beside it.</summary>
+    public AddedPartsRecord Added => _added;
+
+    /// <summary>How many values <see cref="Capture"/> writes: the record's, then the added parts'.</summary>
+    public int CapturedCount => Mapping.Length + _added.Fields.Count;
 
     /// <summary>The record: new at creation, replaced by the stored one when there is one.</summary>
     public Save sv { get; private set; } = new();
@@ -89,6 +101,7 @@ public sealed class SaveSystem : Component
     /// <summary>The load of start-up.</summary>
     public void Load()
     {
+        _added.Load(_store, _context.State);
         if (!_store.HasKey(Key))
         {
             LastLoad = LoadOutcome.NoRecord;
@@ -121,16 +134,26 @@ public sealed class SaveSystem : Component
         var record = sv;
         foreach (var (member, field) in Mapping) member.Field(record) = field(_context.State);
         _store.SetString(Key, Write(record));
+        _added.Store(_store, _context.State);
         return _store is not IDurableStore durable || durable.Commit();
     }
 
     internal int LangIdNow() => _context.State.Game.LangId;
 
-    /// <summary>The values a store would write now, in record order, into <paramref name="values"/> (77 long).</summary>
+    /// <summary>The values a store would write now, in record order, then the added parts', into <paramref name="values"/> (<see cref="CapturedCount"/> long).</summary>
     public void Capture(int[] values)
     {
         var state = _context.State;
         for (int i = 0; i < Mapping.Length; i++) values[i] = Mapping[i].Field(state);
+        _added.Capture(state, values, Mapping.Length);
+    }
+
+    /// <summary>Stores the record of a fresh story, and the fresh progress of any added part ("Restart the story").</summary>
+    public static void StoreFresh(IPreferenceStore store, PartRegistry parts)
+    {
+        store.SetString(Key, FreshText());
+        var added = AddedFor(parts);
+        if (added.Fields.Count > 0) store.SetString(AddedPartsRecord.Key, added.Write(new StoryState(parts)));
     }
 
     /// <summary>The stored text of a story that has not begun: the state's initial values, as a store of them would write.</summary>

@@ -24,11 +24,13 @@ public sealed class AudioPlayer : IDisposable
     /// are the clips synthesised, on another thread: without a device nothing is made or kept, and neither
     /// stands in the way of the first frame.
     /// </summary>
-    public AudioPlayer()
+    public AudioPlayer(DeviceSound output)
     {
+        _output = output;
     }
 
     private Task<Dictionary<string, byte[]>>? _made;
+    private readonly DeviceSound _output;
     private bool _opened;
 
     private void Open()
@@ -40,6 +42,7 @@ public sealed class AudioPlayer : IDisposable
             Raylib.InitAudioDevice();
             Ready = Raylib.IsAudioDeviceReady();
         }
+        _output.Opened(Ready);
         if (!Ready)
         {
             Console.Error.WriteLine(SoundDevice.NoDeviceLine);

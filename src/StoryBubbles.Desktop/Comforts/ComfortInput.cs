@@ -76,10 +76,9 @@ public sealed class ComfortInput
                 ToggleAuto(c);
                 any = true;
             }
-            else if (PlayerTapsPage(pad) && c.Tracker.Part is { State.IDsms: not 10 })
+            else if (PlayerTapsPage(pad))
             {
-                // An answer is what auto-advance waits for; any other tap of the player's own pauses it.
-                c.PlayerActed();
+                c.PlayerTapped();
             }
         }
         else if (Pressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight))

@@ -2,6 +2,9 @@ using Raylib_cs;
 
 namespace StoryBubbles.Desktop.Window;
 
+/// <summary>How one voice's bubble is drawn: its fill and edge, corner radius, whether the last of a run has a tail, the colour of the name above it and of its text.</summary>
+public readonly record struct VoiceStyle(Color Fill, Color? Edge, float Radius, bool Tail, Color Name, Color Ink, float EdgeWidth = 2);
+
 /// <summary>
 /// The colours of docs/art-direction.md. Everything is near black; the lamp's amber is the only warmth,
 /// and <see cref="Danger"/> is the one colour that means something is wrong. Nothing else is red.
@@ -25,8 +28,8 @@ public static class Theme
     public static readonly Color Received = new(20, 38, 40, 255);
     public static readonly Color ReceivedEdge = new(42, 74, 76, 255);
     public static readonly Color ReceivedName = new(120, 178, 172, 255);
-    public static readonly Color Sent = new(34, 44, 68, 255);
-    public static readonly Color SentEdge = new(58, 72, 108, 255);
+    public static readonly Color Sent = new(38, 52, 86, 255);
+    public static readonly Color SentEdge = new(64, 82, 124, 255);
     public static readonly Color SpokenName = new(204, 170, 110, 255);
     public static readonly Color SpokenRule = new(120, 100, 66, 255);
 
@@ -50,6 +53,35 @@ public static class Theme
     public static readonly Color Disabled = new(14, 15, 20, 255);
     public static readonly Color DisabledText = new(70, 74, 86, 255);
     public static readonly Color Scrim = new(0, 0, 0, 200);
+
+    /// <summary>The look of each kind of line in the conversation: one row per voice, drawn as the row says.</summary>
+    public static readonly VoiceStyle NarrationStyle = new(Narration, NarrationEdge, 22, true, Dim, Text);
+    public static readonly VoiceStyle ReceivedStyle = new(Received, ReceivedEdge, 22, true, ReceivedName, Text);
+    public static readonly VoiceStyle SentStyle = new(Sent, SentEdge, 22, true, Dim, Text);
+    public static readonly VoiceStyle SpokenStyle = new(WithAlpha(Narration, 0.45f), null, 18, false, SpokenName, Text);
+    public static readonly VoiceStyle SoundStyle = new(new Color(0, 0, 0, 0), null, 0, false, Dim, SoundText);
+    public static readonly VoiceStyle PromptStyle = new(Narration, Lamp, 22, true, Dim, Text, 2.5f);
+    public static readonly VoiceStyle AnswerStyle = new(Answer, null, 22, true, Dim, InkText);
+
+    public static VoiceStyle StyleOf(StoryBubbles.Content.Voice voice, EntryKind kind) => kind switch
+    {
+        EntryKind.Prompt => PromptStyle,
+        EntryKind.Answer => AnswerStyle,
+        _ => voice switch
+        {
+            StoryBubbles.Content.Voice.Received => ReceivedStyle,
+            StoryBubbles.Content.Voice.Sent => SentStyle,
+            StoryBubbles.Content.Voice.Spoken => SpokenStyle,
+            StoryBubbles.Content.Voice.Sound => SoundStyle,
+            _ => NarrationStyle,
+        },
+    };
+
+    /// <summary>Muted tones for contacts' avatars; a contact keeps its tone (picked by its name).</summary>
+    public static readonly Color[] AvatarTones =
+    {
+        new(52, 96, 98, 255), new(86, 70, 112, 255), new(108, 78, 58, 255), new(60, 84, 120, 255), new(96, 92, 60, 255),
+    };
 
     public static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * a, 0, 255));
 

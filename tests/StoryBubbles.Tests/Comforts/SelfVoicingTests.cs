@@ -10,7 +10,7 @@ public class SelfVoicingTests
     {
         var speech = new RecordingSpeech();
         var w = Fixture.NewWorld();
-        w = new World(w.Options with { Speech = speech });
+        w = new World(w.Options with { Services = w.Options.Services with { Speech = speech } });
         w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(3);
@@ -24,16 +24,16 @@ public class SelfVoicingTests
         player.Advance();
         Assert.Equal(new[]
         {
-            ("en:FX.p1.s4", 1), ("en:FX.p1.s5", 1), ("ru:FX.p1.s6", 0), ("ru:FX.p1.s7", 0), ("ru:FX.p1.s8", 0), ("ru:FX.p1.s9", 0), ("ru:FX.q1.prompt", 0),
+            ("en:FX.p1.s4", "en"), ("en:FX.p1.s5", "en"), ("ru:FX.p1.s6", "ru"), ("ru:FX.p1.s7", "ru"), ("ru:FX.p1.s8", "ru"), ("ru:FX.p1.s9", "ru"), ("ru:FX.q1.prompt", "ru"),
             // The options once they are offered, numbered as their keys; the empty third is left out.
-            ("1. ru:FX.q1.o1 2. ru:FX.q1.o2", 0),
+            ("1. ru:FX.q1.o1 2. ru:FX.q1.o2", "ru"),
         }, speech.Said);
     }
 
     [Fact(DisplayName = "Without a speech service the reading settings say so, only while reading aloud is asked for")]
     public void Absence_reported_in_settings()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         Assert.False(w.Obj("SpeechNotice").Active);
         w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);

@@ -8,7 +8,7 @@ public class SkipTests
     private static World WithRead(params string[] ids)
     {
         var w = Fixture.NewWorld();
-        foreach (var id in ids) w.Options.ReadPassages.Add(id);
+        foreach (var id in ids) w.Options.Services.ReadPassages.Add(id);
         return w;
     }
 
@@ -80,7 +80,7 @@ public class SkipTests
     {
         var read = new MemoryReadPassages();
         var w = Fixture.NewWorld();
-        w = new World(w.Options with { ReadPassages = read });
+        w = new World(w.Options with { Services = w.Options.Services with { ReadPassages = read } });
         w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(4);
@@ -97,7 +97,7 @@ public class SkipTests
             fixture.Concat(ComfortWords.ContentIds.Select(id => KeyValuePair.Create(id, shipped.Text(lang, id)))).ToDictionary(p => p.Key, p => p.Value);
         var content = new StoryBubbles.Content.ContentTables(With(Fixture.Content.Russian, 0), With(Fixture.Content.English, 1));
         var w = new World(Fixture.NewWorld().Options with { Content = content });
-        foreach (var id in Page1(5)) w.Options.ReadPassages.Add(id);
+        foreach (var id in Page1(5)) w.Options.Services.ReadPassages.Add(id);
         w.EnterFirstChapter();
         w.Comforts.Skip.Held = true;
         // Waiting out the page's first lock, on a passage read before: skipping.

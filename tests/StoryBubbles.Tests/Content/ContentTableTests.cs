@@ -22,14 +22,14 @@ public class ContentTableTests
     private static HashSet<string> UsedIds() =>
         ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.AllIds).Concat(EndingWays.ContentIds).ToHashSet();
 
-    [Fact(DisplayName = "The scripts and the interface use 1046 text ids (942 of the story, the interface's 51 words, five of them its notices, the window's own 18 and the reading comforts' 35), and each part its own count")]
+    [Fact(DisplayName = "The scripts and the interface use 1050 text ids (942 of the story, the interface's 55 words, seven of them its notices, the window's own 18 and the reading comforts' 35), and each part its own count")]
     public void Id_counts()
     {
         var counts = ChapterScripts.All.ToDictionary(s => s.Code, s => s.TextIds.Count());
         Assert.Equal(new Dictionary<string, int> { ["PRO"] = 203, ["CH1"] = 162, ["CH2"] = 188, ["CH3"] = 86, ["CH4"] = 64, ["CH5"] = 120, ["CH6"] = 101 }, counts);
         Assert.Equal(18, InterfaceTexts.ContentIds.Count());
-        Assert.Equal(46 + Notices.ContentIds.Length + 35, InterfaceTexts.WordIds.Count());
-        Assert.Equal(1011 + 35, UsedIds().Count);
+        Assert.Equal(48 + Notices.ContentIds.Length + 35, InterfaceTexts.WordIds.Count());
+        Assert.Equal(1015 + 35, UsedIds().Count);
     }
 
     [Theory(DisplayName = "Every id the game uses has a text in the table, and the table holds no other id")]
@@ -94,9 +94,9 @@ public class ContentTableTests
     {
         var problems = new List<string>();
         foreach (var r in ContentRules.Repeats)
-            foreach (int lang in r.Languages)
-                if (Shipped.Text(lang, r.Id) != Shipped.Text(lang, r.SameAs))
-                    problems.Add($"{(lang == 0 ? "ru" : "en")}: {r.Id} != {r.SameAs}");
+            for (int lang = 0; lang < Shipped.Count; lang++)
+                if (r.HoldsIn(Shipped.Languages[lang].Code) && Shipped.Text(lang, r.Id) != Shipped.Text(lang, r.SameAs))
+                    problems.Add($"{Shipped.Languages[lang].Code}: {r.Id} != {r.SameAs}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -114,7 +114,7 @@ public class ContentTableTests
     [Fact(DisplayName = "The two tellings differ where they should: the variants of one slot are not the same text")]
     public void Variants_differ()
     {
-        var sameEnglishPairs = ContentRules.Repeats.Where(r => r.Lang == RuleLanguage.English).Select(r => r.Id).ToHashSet();
+        var sameEnglishPairs = ContentRules.Repeats.Where(r => r.Code == "en").Select(r => r.Id).ToHashSet();
         var problems = new List<string>();
         foreach (var id in UsedIds().Where(i => i.EndsWith(".v1")))
         {

@@ -34,4 +34,48 @@ public class DamagedSaveProcessTests
         string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.damaged-", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllText(dir[aside]));
     }
+
+    [Proof.SmallDiskFact(DisplayName = "On a real disk with less room than a prefs.json that is not JSON, the file is kept aside byte for byte and the player is told")]
+    public void Not_json_on_a_nearly_full_disk()
+    {
+        using var dir = new TempDir();
+        Assert.True(Proof.SmallDisk.Mount(dir.Path, "32k"), "mounting the small disk failed");
+        try
+        {
+            byte[] original = System.Text.Encoding.ASCII.GetBytes(new string('x', 12 * 1024));
+            File.WriteAllBytes(dir["prefs.json"], original);
+            FillLeavingLessThan(dir["filler"], original.Length);
+
+            var (_, output, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "frames 1\ntext NoticeText\nquit\n");
+            Assert.Contains("The saved game could not be read", output);
+            string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
+            Assert.Equal(original, File.ReadAllBytes(dir[aside]));
+        }
+        finally
+        {
+            Proof.SmallDisk.Unmount(dir.Path);
+        }
+    }
+
+    /// <summary>Fills the disk, then frees a little less than <paramref name="room"/> bytes (whole pages).</summary>
+    private static void FillLeavingLessThan(string filler, int room)
+    {
+        using var f = new FileStream(filler, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        var block = new byte[1024];
+        try
+        {
+            while (true)
+            {
+                f.Write(block);
+                f.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+        long pages = f.Length / 4096;
+        int free = (room - 1) / 4096 - 1;
+        f.SetLength(Math.Max(0, pages - free) * 4096);
+    }
 }

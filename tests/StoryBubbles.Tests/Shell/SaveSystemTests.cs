@@ -25,7 +25,7 @@ public class SaveSystemTests
     public void Fresh_record_literal()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.False(prefs.HasKey("Save"));
         w.Pause();
         Assert.Equal(FreshRecord, prefs.GetString("Save"));
@@ -36,7 +36,7 @@ public class SaveSystemTests
     public void Lifecycle_stores()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Pause(true);
         w.Pause(false);
         w.Quit();
@@ -55,7 +55,7 @@ public class SaveSystemTests
     public void Round_trip(string name, int chapter)
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.prologueid = 1;
         s.Game.LangId = 0;
@@ -76,7 +76,7 @@ public class SaveSystemTests
         }
         var before = Mirrored(w);
         w.Quit();
-        var again = new World(new WorldOptions { Preferences = prefs });
+        var again = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Loaded, again.SaveSystem.LastLoad);
         Assert.Equal(before, Mirrored(again));
         if (chapter == 4)
@@ -91,7 +91,7 @@ public class SaveSystemTests
     public void Unsaved_fields_reset()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.part6 = 1;
         s.Game.startSms = 1;
@@ -101,7 +101,7 @@ public class SaveSystemTests
         s.PartThree.IDsms = 7;
         s.PartFour.startSms = 1;
         w.Quit();
-        var t = new World(new WorldOptions { Preferences = prefs }).State;
+        var t = new World(WorldOptions.InMemory(prefs)).State;
         Assert.Equal(0, t.Game.part6 + t.Game.startSms + t.Game.OnAudioPart3 + t.Prologue.IdOn + t.PartOne.IdOn + t.PartTwo.IdOn);
         Assert.Equal(0, t.PartThree.question + t.PartThree.Change + t.PartThree.idChange + t.PartFour.startSms);
         Assert.Equal(1, t.PartThree.IDsms);
@@ -130,9 +130,9 @@ public class SaveSystemTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", text);
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Unreadable, w.SaveSystem.LastLoad);
-        Assert.Equal(Mirrored(new World()), Mirrored(w));
+        Assert.Equal(Mirrored(new World(WorldOptions.InMemory())), Mirrored(w));
         Assert.Equal(new[] { text }, prefs.KeptAside);
         w.Wait(1);
         Assert.True(name.Length > 0);
@@ -144,12 +144,12 @@ public class SaveSystemTests
         var prefs = new MemoryPreferenceStore();
         string text = "{\"LangId\":0,\"NumberP4\":12,\"NumberP4\":13,\"Unknown\":\"x\",\"nested\":{\"a\":[1,2]}}";
         prefs.SetString("Save", text);
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
         Assert.Equal(0, w.State.Game.LangId);
         Assert.Equal(13, w.State.PartFour.Number);
         Assert.Equal(0, w.State.Game.prologueid);
-        Assert.Equal(1, w.State.Prologue.deadParent);
+        Assert.Equal(1, w.State.Prologue["deadParent"]);
         Assert.Equal(0, w.State.Prologue.stage);
         Assert.Equal(new[] { text }, prefs.KeptAside);
     }
@@ -157,7 +157,7 @@ public class SaveSystemTests
     /// <summary>A whole record of a player in chapter 2, with <paramref name="edit"/> applied to its text.</summary>
     private static string ChapterTwoRecord(Func<string, string> edit)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         (w.State.Game.prologueid, w.State.Game.part1, w.State.PartTwo.Number, w.State.PartTwo.Page) = (1, 1, 40, 5);
         return edit(SaveSystem.Write(Capture(w)));
     }
@@ -187,7 +187,7 @@ public class SaveSystemTests
         Assert.True(text.Length > 0, name);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", text);
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
         Assert.Equal(new[] { text }, prefs.KeptAside);
         Assert.Equal(40, w.State.PartTwo.Number);
@@ -202,7 +202,7 @@ public class SaveSystemTests
         Assert.Equal(Save.Members.Count, System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Count());
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", text);
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Loaded, w.SaveSystem.LastLoad);
         Assert.Empty(prefs.KeptAside);
         w.Frame();
@@ -214,7 +214,7 @@ public class SaveSystemTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", "{\"Number\":100000,\"Page\":-3,\"LangId\":7,\"prologueid\":-1,\"part1\":5,\"NumberP2\":-50,\"PageP2\":99,\"IDsms\":44,\"deadParent\":9,\"startGame\":1,\"startGameTwo\":1}");
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal((100000, 7), (w.State.Prologue.Number, w.State.Game.LangId));
         w.Frame();
         w.TapOn("StartBttn");

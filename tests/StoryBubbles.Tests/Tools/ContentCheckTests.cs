@@ -59,7 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
         int speakers = ContentCheck.SpeakerNames(VoiceTable.Shipped).Count();
-        Assert.Equal($"content OK: 1046 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
+        Assert.Equal($"content OK: 1050 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
             + $"{VoiceTable.Shipped.Ids.Count()} passages voiced, {speakers} speakers named", Assert.Single(lines));
     }
 
@@ -78,7 +78,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Latin Russian", "ru.json: CH4.p2.s3 has no Cyrillic letter (still untranslated?): \"He walked away.\"" },
         { "Cyrillic English", "en.json: CH4.p1.s1 has Cyrillic letters in English: \"Стук.\"" },
         { "unused id", "en.json: CH9.p1.s1 is not used by any part or the interface" },
-        { "broken repeat", "repeat: CH1.q2.r2.s3 must read exactly as CH1.q2.r1.s3 in Russian: \"Совсем другой текст.\" vs" },
+        { "broken repeat", "repeat: CH1.q2.r2.s3 must read exactly as CH1.q2.r1.s3 in ru.json: \"Совсем другой текст.\" vs" },
         { "long option", "en.json: CH1.q1.o1 has 61 characters, at most 60: " },
         { "empty text", "en.json: PRO.q8.prompt is empty" },
         { "placeholder", "en.json: CH5.p2.s2 looks like a placeholder: \"CH5.p2.s2\"" },
@@ -222,7 +222,16 @@ public sealed class ContentCheckTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
         (code, lines) = Run("--check-content", _dir);
         Assert.Equal(1, code);
-        Assert.Contains("qw.json: CH1.p2.s4 is missing", lines);
+        // It falls back to English: what it lacks is said once, what it holds is checked like any table.
+        Assert.Single(lines, l => l.StartsWith("warning: qw.json: has ", StringComparison.Ordinal) && l.EndsWith("texts; the other 1 are read in English", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("CH1.p2.s4"));
         Assert.Contains("qw.json: CH1.p2.s5 is empty", lines);
+
+        // Without a fallback every text must be there.
+        third[LanguageTable.FallbackKey] = "";
+        File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
+        (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("qw.json: CH1.p2.s4 is missing", lines);
     }
 }

@@ -55,10 +55,19 @@ public sealed class PartPainter : Painter
         var conversation = _conversation[index];
         _conversation.Draw(conversation, time);
         _question.Draw(part, conversation);
-        if (Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
+        if (_conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
+        else if (Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
             DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
+    }
+
+    /// <summary>A wait that promises nothing but the tap it ends in: a lamp hairline in the hint's place, shortening to nothing.</summary>
+    private void DrawWait(float share)
+    {
+        var hint = StageLayout.Hint;
+        float w = 160 * Math.Clamp(share, 0, 1);
+        Fill(new Rect(360 - w / 2, hint.CenterY - 1, w, 2), Theme.WithAlpha(Theme.Lamp, 0.55f));
     }
 
     private int PartIndexOf(ScreenObject panel)

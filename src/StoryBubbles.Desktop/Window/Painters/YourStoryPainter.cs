@@ -13,8 +13,8 @@ public sealed class YourStoryPainter : Painter
 
     public YourStoryPainter(Canvas canvas, ScrollingLines lines) : base(canvas) => _lines = lines;
 
-    /// <summary>The language the comfort screens are told in.</summary>
-    private int Lang => World.State.Game.LangId is 0 ? 0 : 1;
+    /// <summary>The language the comfort screens are told in: the one shown, each text falling back as the tables say.</summary>
+    private int Lang => Content.Shown(World.State.Game.LangId);
 
     private ContentTables Content => World.Options.Content;
 
