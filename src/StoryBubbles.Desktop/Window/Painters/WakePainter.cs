@@ -68,7 +68,8 @@ public sealed class WakePainter : Painter
         Heart(cx, cy - radius * 0.06f, radius * (0.42f + 0.05f * beat), Theme.Mix(Theme.Danger, heart, 0.6f + 0.4f * f));
         if (!done)
         {
-            // Its words under it, on one line where they fit, never broken in the middle of the phrase.
+            // Its words under it, on one line where they fit, never broken in the middle of the phrase; the width is
+            // fixed, so the words are not wrapped anew with each beat.
             string say = p.ClickText.Text;
             float size = Text.FitSize(say, 640, 34 * Ui, 22, true);
             Text.Draw(say, new Rect(40, t.Bottom + 30, 640, TextPainter.LineHeight(size) * 2.2f), size, Theme.Text, Align.Center, bold: true);
