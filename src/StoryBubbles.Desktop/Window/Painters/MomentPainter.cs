@@ -15,6 +15,7 @@ namespace StoryBubbles.Desktop.Window;
 public sealed class MomentPainter : Painter
 {
     private static readonly Color Frost = new(205, 220, 232, 255);
+    private static readonly Color Night = new(8, 10, 13, 255);
     private static readonly double[] KnockAt = { 0.05, 0.75, 1.45 };
 
     private ConversationEntry? _seen;
@@ -135,6 +136,14 @@ public sealed class MomentPainter : Painter
     /// <summary>Whether a held silence keeps the hint back for now.</summary>
     public bool HoldsHint(Conversation? shown, double time) => Current(shown, time, out float t) == Moment.Silence && (Still || t < 1.5f);
 
+    /// <summary>Draws what a moment leaves behind the conversation: the handprint on the glass, the footprints.</summary>
+    public void DrawUnder(Conversation shown, double time)
+    {
+        var m = Current(shown, time, out float t);
+        if (m == Moment.Handprint) DrawHand(Still ? 0.13f : t < 1.6f ? 0.18f * t / 1.6f : 0.13f);
+        else if (m == Moment.Steps) DrawSteps(t);
+    }
+
     /// <summary>Draws the moment's overlay over the conversation.</summary>
     public void Draw(Conversation shown, double time)
     {
@@ -157,12 +166,6 @@ public sealed class MomentPainter : Painter
                     Fill(stage, Theme.WithAlpha(c, a));
                     Edges(Theme.Danger, 0.5f * Math.Clamp(1 - t / 1.8f, 0, 1), 150);
                 }
-                break;
-            case Moment.Handprint:
-                DrawHand(Still ? 0.13f : t < 1.6f ? 0.18f * t / 1.6f : 0.13f);
-                break;
-            case Moment.Steps:
-                DrawSteps(t);
                 break;
             case Moment.LightsOut:
                 Fill(stage, Theme.WithAlpha(Theme.Ink, Still ? 0.3f : 0.3f * Math.Clamp(t / 0.5f, 0, 1)));
@@ -236,7 +239,8 @@ public sealed class MomentPainter : Painter
     /// <summary>A hand pressed on the glass from outside, in frost: a palm and five fingers, spread.</summary>
     private void DrawHand(float alpha)
     {
-        var c = Ink(Theme.WithAlpha(Frost, alpha));
+        // Opaque, mixed into the night: overlapping strokes of a translucent colour would show their seams.
+        var c = Ink(Theme.Mix(Night, Frost, alpha));
         float cx = 430, cy = 640, s = 1;
         var palm = Stage.ToWindow(cx, cy);
         Raylib.DrawEllipse((int)palm.X, (int)palm.Y, 74 * s * Stage.Scale, 88 * s * Stage.Scale, c);
@@ -267,7 +271,7 @@ public sealed class MomentPainter : Painter
             float a = Still ? 0.3f : t < born ? 0 : 0.4f * Math.Clamp(1 - (t - born) / 1.6f, 0, 1);
             if (a <= 0) continue;
             float x = 130 + k * 115, y = 1030 + (k % 2 == 0 ? 18 : -18);
-            var c = Ink(Theme.WithAlpha(Theme.Dim, a));
+            var c = Ink(Theme.Mix(Night, Theme.Dim, a));
             var sole = Stage.ToWindow(x, y);
             var heel = Stage.ToWindow(x - 34, y + 2);
             Raylib.DrawEllipse((int)sole.X, (int)sole.Y, 22 * Stage.Scale, 13 * Stage.Scale, c);

@@ -66,6 +66,7 @@ public sealed class PartPainter : Painter
             return;
         }
         var conversation = _conversation[index];
+        _moments.DrawUnder(conversation, time);
         _conversation.Draw(conversation, time);
         _question.Draw(part, conversation);
         _moments.Draw(conversation, time);
