@@ -98,7 +98,7 @@ public class HostServicesWindowTests
             taps++;
         }
         Assert.True(taps < 20, "the core reached a question");
-        var expected = speech.Said.Select(s => (s.Lang == 0 ? "ru" : "en") + "\t" + s.Text.Replace('\n', ' ')).ToArray();
+        var expected = speech.Said.Select(s => s.Voice + "\t" + s.Text.Replace('\n', ' ')).ToArray();
 
         using var w = RealWindow.Start(x, dir, IntoPrologue, new Dictionary<string, string?> { ["PATH"] = bin + ":/usr/bin:/bin" });
         WaitFor(() => Lines(said).Length >= 2, 5);
