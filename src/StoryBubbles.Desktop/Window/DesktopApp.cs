@@ -85,7 +85,6 @@ public sealed class DesktopApp : IDisposable
         string? placement = _store.GetString(WindowKey);
         var atlases = FontSet.MakeAtlases();
         var services = _services;
-        var story = _story;
         var making = Task.Run(() => NewWorld(services, story));
         OpenWindow(placement);
         // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
