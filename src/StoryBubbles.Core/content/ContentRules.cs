@@ -78,6 +78,30 @@ public static partial class ContentRules
         || text.Contains("lorem", StringComparison.OrdinalIgnoreCase)
         || text.Contains("TODO", StringComparison.Ordinal);
 
+    [GeneratedRegex(@"^\s*[“«„""]")]
+    private static partial Regex OpensWithQuote();
+
+    [GeneratedRegex(@"”\s*,?\s*(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\b|\b(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\s*[,:]\s*“")]
+    private static partial Regex EnglishAttribution();
+
+    [GeneratedRegex(@"[,!?…]\s+—\s+(сказал|сказала|спросил|спросила|прошептал|прошептала|написал|написала|крикнул|крикнула|ответил|ответила|добавил|добавила)", RegexOptions.IgnoreCase)]
+    private static partial Regex RussianAttribution();
+
+    /// <summary>
+    /// Why a message or a spoken bubble holds more than its voice says, or null. Such a bubble shows only the
+    /// message or only the words: a quote mark around the whole of it, or a "he said" / "I typed", is the
+    /// narrator's and belongs in a narration bubble beside it.
+    /// </summary>
+    public static string? VoiceImpurity(Voice voice, string text)
+    {
+        if (voice is not (Voice.Received or Voice.Sent or Voice.Spoken)) return null;
+        string what = voice == Voice.Spoken ? "a spoken line" : "a message";
+        if (OpensWithQuote().IsMatch(text)) return $"is {what} but opens with a quote mark: the bubble shows the words themselves";
+        if (EnglishAttribution().Match(text) is { Success: true } e) return $"is {what} but tells who speaks (\"{e.Value}\"): that is narration";
+        if (RussianAttribution().Match(text) is { Success: true } r) return $"is {what} but tells who speaks (\"{r.Value.Trim()}\"): that is narration";
+        return null;
+    }
+
     private static IEnumerable<ContentRepeat> Slots(string id, string sameAs, int from, int to, string? lang = null) =>
         Enumerable.Range(from, to - from + 1).Select(k => new ContentRepeat($"{id}.s{k}", $"{sameAs}.s{k}", lang));
 

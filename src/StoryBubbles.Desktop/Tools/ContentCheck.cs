@@ -137,9 +137,17 @@ public static class ContentCheck
                 yield return new(where, id, "is not a passage of any part or the interface");
             else if (!ContentRules.IsPassage(id))
                 yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
-            else if (voices.Of(id) is { Time: { } time } line && !line.IsMessage)
-                // The window prints a message's time beside it; only a message has one.
-                yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
+            else
+            {
+                var line = voices.Of(id);
+                if (line.Time is { } time && !line.IsMessage)
+                    // The window prints a message's time beside it; only a message has one.
+                    yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
+                // A message or a spoken bubble shows only what is sent or said; the narrator's words go in narration.
+                foreach (int lang in CheckOrder(tables))
+                    if (tables.Languages[lang].Texts.TryGetValue(id, out var text) && ContentRules.VoiceImpurity(line.Voice, text) is { } why)
+                        yield return new(TableName(tables, lang), id, why + ": " + Quote(text));
+            }
         }
     }
 

@@ -148,15 +148,21 @@ public sealed class ContentCheckTests : IDisposable
         { "malformed entry", "voices.json: CH4.p2.s3: unknown voice 'whisper'" },
         { "speaker without a name", "en.json: UI.Who.ghost is missing (a speaker in voices.json has no name)" },
         { "time on a passage that is no message", "voices.json: CH4.p1.s3 gives the time 04:00 to a passage that is not a message (received or sent)" },
+        { "message that narrates", "en.json: CH4.p4.s8 is a message but tells who speaks (\"I texted: “\"): that is narration" },
+        { "spoken line in quotes", "en.json: CH4.p7.s3 is a spoken line but opens with a quote mark: the bubble shows the words themselves" },
+        { "Russian line with its attribution", "ru.json: CH4.p7.s3 is a spoken line but tells who speaks (\"… — прошептал\"): that is narration" },
     };
 
-    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times only on messages")]
+    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times only on messages, a bubble holding only what its voice says")]
     [MemberData(nameof(VoiceBreakages))]
     public void Broken_voice_table_fails(string breakage, string expected)
     {
         WriteCopy((lang, t) =>
         {
             if (breakage == "speaker without a name" && lang == 0) t["UI.Who.ghost"] = "Призрак";
+            if (breakage == "message that narrates" && lang == 1) t["CH4.p4.s8"] = "Then I texted: “are you awake. please”";
+            if (breakage == "spoken line in quotes" && lang == 1) t["CH4.p7.s3"] = "“Come in.”";
+            if (breakage == "Russian line with its attribution" && lang == 0) t["CH4.p7.s3"] = "— Войди… — прошептал я.";
         });
         WriteVoices(v =>
         {
