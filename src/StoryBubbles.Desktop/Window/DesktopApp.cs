@@ -48,6 +48,8 @@ public sealed class DesktopApp : IDisposable
     private bool _quitRequested;
     private bool _focused = true;
     private readonly FrameStepper _stepper = new();
+    private readonly PictureClock _picture = new();
+    private readonly FrameCosts _frames = new();
     private readonly FrameEnd _frameEnd;
     private long _lastSignature;
     private int _iterations;
@@ -120,7 +122,11 @@ public sealed class DesktopApp : IDisposable
         }
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
-        if (_script != null) _script.Marked += name => _allocations.Segment(name, _iterations);
+        if (_script != null)
+        {
+            _script.Marked += name => _allocations.Segment(name, _iterations);
+            _script.Marked += _frames.Segment;
+        }
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
     }
 
@@ -198,13 +204,22 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
+    /// <summary>The title menu or a panel over it is up: no part is on screen.</summary>
+    private bool OnMenu()
+    {
+        var parts = _session.World.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel.Active) return false;
+        return true;
+    }
+
     /// <summary>Why this iteration must draw; a page waiting for a tap has nothing new to draw.</summary>
     private DrawReason DrawReason(bool input)
     {
         long signature = _session.Signature();
         bool changed = signature != _lastSignature;
         _lastSignature = signature;
-        double t = _clock.Elapsed.TotalSeconds;
+        double t = _picture.Now(_clock.Elapsed.TotalSeconds, input, OnMenu());
         if (_drawn < 3) return Window.DrawReason.Start;
         if (_pendingShot != null) return Window.DrawReason.Screenshot;
         if (input) return Window.DrawReason.Input;
@@ -215,8 +230,9 @@ public sealed class DesktopApp : IDisposable
 
     private void Draw(DrawReason reason)
     {
-        double t = _clock.Elapsed.TotalSeconds;
+        double t = _picture.Current;
         _drawTrace?.Drawn(t, reason);
+        _frames.Begin();
         Raylib.BeginDrawing();
         _session.Renderer.Draw(t);
         if (_pendingShot != null)
@@ -226,6 +242,7 @@ public sealed class DesktopApp : IDisposable
             _pendingShot = null;
         }
         _frameEnd.End();
+        _frames.End(_frameEnd.SwappedAt);
         if (_clickPending)
         {
             // For bench/run-latency-bench.sh: when the frame answering a click reached the screen.
