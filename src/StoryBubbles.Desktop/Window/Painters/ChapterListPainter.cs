@@ -99,7 +99,8 @@ public sealed class ChapterListPainter : Painter
         float a = (float)Math.Min(1, Math.Min(age / 0.15, (PressEcho.ToastLength - age) / 0.4));
         // Over the heading, clear of the list and of the buttons under it.
         var r = new Rect(70, 24, 580, 100);
-        Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);
+        // Opaque: the heading under it must not show through its words.
+        Rounded(r, Theme.WithAlpha(Theme.Button, a), Theme.WithAlpha(Theme.Lamp, 0.6f * a), 24);
         Text.Draw(_echo.Toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), Small, Theme.WithAlpha(Theme.Text, a), Align.Center);
     }
 }

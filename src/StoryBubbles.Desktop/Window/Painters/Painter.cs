@@ -129,7 +129,8 @@ public abstract class Painter
         Color fill, edge, ink;
         if (!b.Interactable) (fill, edge, ink) = (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
         else if (look == ButtonLook.Primary) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Lamp, Theme.Text, 0.3f) : Theme.Lamp, Theme.Lamp, Theme.InkText);
-        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Danger, Theme.Text, 0.15f) : Theme.Danger, Theme.Danger, Theme.Text);
+        // A destructive button is never the bright one: dark, edged and lettered in danger, lit only under the pointer.
+        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Button, Theme.Danger, 0.35f) : Theme.Button, Theme.Danger, Theme.Mix(Theme.Danger, Theme.Text, 0.55f));
         else (fill, edge, ink) = (hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Dim : Theme.ButtonEdge, Theme.Text);
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
         var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
