@@ -190,7 +190,7 @@ public sealed class DesktopApp : IDisposable
     private void Draw(DrawReason reason)
     {
         double t = _clock.Elapsed.TotalSeconds;
-        _drawTrace?.Drawn(t, reason);
+        _drawTrace?.Drawn(t, reason, _session.World);
         Raylib.BeginDrawing();
         _session.Renderer.Draw(t);
         if (_pendingShot != null)

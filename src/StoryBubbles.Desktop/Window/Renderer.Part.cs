@@ -140,7 +140,12 @@ public sealed partial class Renderer
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (c.Fresh(e)) continue;
+            if (c.Fresh(e))
+            {
+                // Held back until the world's next frame has written its text: that frame must then be drawn.
+                _heldBack = true;
+                continue;
+            }
             float y = e.Y - c.Scroll;
             if (y + e.Shape.MetaHeight + e.Shape.Height < 60 || y > 1280) continue;
             DrawEntry(e, y, time, e.Past ? 0.36f : 1f);

@@ -34,6 +34,9 @@ public sealed partial class Renderer
     private double _lastTime;
     private bool _fastMotion;
 
+    /// <summary>The last frame left out a line that had only just arrived; the next one must show it.</summary>
+    private bool _heldBack;
+
     public Renderer(World world, TextPainter text, StageTransform stage, AmbientLayer ambient)
     {
         _world = world;
@@ -92,6 +95,7 @@ public sealed partial class Renderer
     {
         Observe(time);
         _fastMotion = false;
+        _heldBack = false;
         _slowStep = (long)(time * SlowHz);
         _fastStep = (long)(time * FastHz);
         _stageVersion = _stage.Version;
@@ -116,6 +120,9 @@ public sealed partial class Renderer
     public bool Animating(double time)
     {
         Observe(time);
+        // A tap's line arrives in the frame that took the tap and is drawn from the next: nothing else may be
+        // changing then (the pointer still, the page quiet), so the line asks for that frame itself.
+        if (_heldBack) return true;
         if (_stage.Version != _stageVersion) return true;
         if (_fastMotion || NeedsFast(time)) return (long)(time * FastHz) != _fastStep;
         return NeedsSlow() && (long)(time * SlowHz) != _slowStep;
