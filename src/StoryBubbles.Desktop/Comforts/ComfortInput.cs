@@ -76,9 +76,10 @@ public sealed class ComfortInput
                 ToggleAuto(c);
                 any = true;
             }
-            else if (PlayerTapsPage(pad) && c.Tracker.Part is { State.IDsms: not 10 })
+            else if (PlayerTapsPage(pad) && c.Tracker.Part is { State.IDsms: not 10 } part && !part.EndBanner.Visible)
             {
-                // An answer is what auto-advance waits for; any other tap of the player's own pauses it.
+                // An answer is what auto-advance waits for, and the end banner's way on leads to the next part, where
+                // it goes on reading; any other tap of the player's own pauses it.
                 c.PlayerActed();
             }
         }

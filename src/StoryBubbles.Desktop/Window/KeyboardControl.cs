@@ -23,6 +23,8 @@ public sealed class KeyboardControl
     /// </summary>
     public void Advance()
     {
+        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter.
+        Focused = null;
         var part = ShownPart;
         if (part == null)
         {
@@ -93,11 +95,20 @@ public sealed class KeyboardControl
         else if (_world.Endings.EndingPanel.Visible) StoryBubbles.Shell.EndingWays.CloseEnding(_world);
     }
 
-    /// <summary>Buttons a player can reach now, top to bottom: shown, interactable and not covered at their centre.</summary>
+    /// <summary>
+    /// Buttons a player can reach now: shown, interactable and not covered at their centre. On a part's page its own
+    /// buttons (the options, WAKE UP!, the end banner's ways) come first, top to bottom, and the header's (Menu,
+    /// History, the reading comforts) after them, so the first Tab lands on what the page asks for.
+    /// </summary>
     public List<Button> Reachable() => _world.Screen.All().OfType<Button>()
         .Where(b => b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj")
         .Where(b => _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b)
-        .OrderBy(b => b.Rect.Y).ThenBy(b => b.Rect.X).ToList();
+        .OrderBy(b => ShownPart != null && InHeader(b) ? 1 : 0).ThenBy(b => b.Rect.Y).ThenBy(b => b.Rect.X).ToList();
+
+    private static bool InHeader(Button b) => b.Rect.Bottom <= StoryBubbles.Layout.StageLayout.Header.Height;
+
+    /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
+    public void DropFocus() => Focused = null;
 
     public void MoveFocus(int step)
     {

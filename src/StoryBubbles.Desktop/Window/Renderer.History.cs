@@ -37,7 +37,8 @@ public sealed partial class Renderer
             var hint = StageLayout.Hint;
             float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
             Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
-            _text.Draw(LabelText(sign), sign.Rect, 22 * Ui, Theme.Lamp, Align.Center, bold: true);
+            string words = LabelText(sign);
+            _text.Draw(words, sign.Rect, _text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
         }
         if (Child(panel, "HistoryPanel") is { Active: true } open) DrawHistory(open);
     }
