@@ -84,7 +84,11 @@ public sealed class RealWindow : IDisposable
     {
         for (int i = 0; i < 300 && Id.Length == 0; i++)
         {
-            if (_game.HasExited) throw new InvalidOperationException("the game ended before its window opened:\n" + string.Join("\n", Lines));
+            if (_game.HasExited)
+            {
+                _game.WaitForExit();
+                throw new InvalidOperationException($"the game ended (exit code {_game.ExitCode}) before its window opened:\n" + string.Join("\n", Lines));
+            }
             Thread.Sleep(100);
             Id = Tool(Xdotool, "search", "--name", "Three Knocks").Split('\n')[0].Trim();
         }
@@ -166,6 +170,22 @@ public sealed class RealWindow : IDisposable
         return line == null ? null : DrawnAt.Parse(line);
     }
 
+    /// <summary>Whether the last frame drawn showed a part (not a menu screen).</summary>
+    public bool LastDrawnInPart => Lines.LastOrDefault(l => l.StartsWith("draw ", StringComparison.Ordinal))?.Contains(" part=", StringComparison.Ordinal) == true;
+
+    /// <summary>Waits until the last frame drawn shows what <paramref name="match"/> accepts.</summary>
+    public DrawnAt WaitForDrawn(Func<DrawnAt, bool> match, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (LastDrawn() is { } at && match(at)) return at;
+            if (_game.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the window never drew what was awaited; last: {LastDrawn()}");
+    }
+
     /// <summary>How many frames the window has drawn so far.</summary>
     public int Draws => Lines.Count(l => l.StartsWith("draw ", StringComparison.Ordinal));
 
@@ -197,12 +217,12 @@ public sealed class RealWindow : IDisposable
 }
 
 /// <summary>Where the story stood when a frame was drawn, as the window's draw line tells it.</summary>
-public sealed record DrawnAt(int Part, int Page, int Number, int Ids, int Question)
+public sealed record DrawnAt(int Part, int Page, int Number, int Ids, int Question, int Choice)
 {
     public static DrawnAt Parse(string line)
     {
         var fields = line.Split(' ').Where(f => f.Contains('=')).ToDictionary(f => f.Split('=')[0], f => int.Parse(f.Split('=')[1], CultureInfo.InvariantCulture));
-        return new DrawnAt(fields["part"], fields["page"], fields["number"], fields["ids"], fields["question"]);
+        return new DrawnAt(fields["part"], fields["page"], fields["number"], fields["ids"], fields["question"], fields["choice"]);
     }
 }
 
