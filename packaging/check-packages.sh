@@ -12,6 +12,13 @@ trap 'rm -rf "$T"' EXIT
 problems=0
 fail() { echo "package check: $*" >&2; problems=$((problems + 1)); }
 has() { [ -e "$1" ] || fail "missing: ${1#$T/}"; }
+# A player's notes in both languages, beside the program.
+readme() { # folder
+  has "$1/README.txt"
+  [ -f "$1/README.txt" ] && for heading in "HOW TO START" "YOUR PROGRESS" "KEYS" "КАК ЗАПУСТИТЬ" "ВАШ ПРОГРЕСС" "КЛАВИШИ"; do
+    grep -q "$heading" "$1/README.txt" || fail "${1#$T/}/README.txt has no '$heading'"
+  done
+}
 kind() { # file, pattern of `file`'s answer
   has "$1"
   [ -e "$1" ] && { file -b "$1" | grep -Eq "$2" || fail "${1#$T/} is $(file -b "$1" | cut -c1-80), not $2"; }
@@ -25,6 +32,7 @@ if [ -f "$linux" ]; then
   [ -x "$L/three-knocks" ] || fail "three-knocks is not executable"
   kind "$L/libraylib.so" 'ELF 64-bit.*shared object'
   has "$L/install.sh"
+  readme "$L"
   has "$L/THIRD-PARTY-NOTICES.txt"
   for n in 16 32 48 64 128 256 512; do kind "$L/share/icons/hicolor/${n}x${n}/apps/com.threeknocks.story.png" "PNG image data, $n x $n"; done
   desktop="$L/share/applications/com.threeknocks.story.desktop"
@@ -46,6 +54,9 @@ if [ -f "$win" ]; then
   W="$T/win/three-knocks-$VERSION-win-x64"
   kind "$W/ThreeKnocks.exe" 'PE32\+ executable \(GUI\) x86-64'
   kind "$W/raylib.dll" 'PE32\+ executable \(DLL\).*x86-64'
+  # A folder with the program's libraries beside it, nothing to extract at start.
+  for lib in coreclr.dll hostfxr.dll hostpolicy.dll System.Private.CoreLib.dll StoryBubbles.Desktop.dll StoryBubbles.Core.dll; do has "$W/$lib"; done
+  readme "$W"
   has "$W/THIRD-PARTY-NOTICES.txt"
   # The version information Windows shows in the program's properties (UTF-16 strings in its resources).
   strings -el "$W/ThreeKnocks.exe" >"$T/win-strings"
@@ -72,6 +83,29 @@ for rid in osx-arm64 osx-x64; do
   kind "$A/MacOS/libraylib.dylib" "Mach-O 64-bit $arch dynamically linked shared library"
   kind "$A/Resources/ThreeKnocks.icns" 'Mac OS X icon'
   has "$A/PkgInfo"
+  readme "$T/$rid/three-knocks-$VERSION-$rid"
+  # The executable bit as the archive stores it (what Finder's unzip restores), not only as unzip here set it.
+  python3 - "$mac" "three-knocks-$VERSION-$rid/Three Knocks.app/Contents/MacOS/ThreeKnocks" <<'PY' || fail "$rid: the archive does not mark the program executable"
+import sys, zipfile
+info = zipfile.ZipFile(sys.argv[1]).getinfo(sys.argv[2])
+assert (info.external_attr >> 16) & 0o111 == 0o111
+PY
+  # The architecture from the Mach-O headers themselves: 64-bit, the Mac's processor (or a universal file holding it).
+  for f in "$A/MacOS/ThreeKnocks" "$A/MacOS/libraylib.dylib"; do
+    python3 - "$f" "$arch" <<'PY' || fail "$rid: ${f#$A/} is not a 64-bit Mach-O for $arch"
+import struct, sys
+cpu = {"arm64": 0x0100000C, "x86_64": 0x01000007}[sys.argv[2]]
+data = open(sys.argv[1], "rb").read(4096)
+magic = struct.unpack("<I", data[:4])[0]
+if magic == 0xFEEDFACF:  # thin, little-endian 64-bit
+    assert struct.unpack("<i", data[4:8])[0] == cpu
+else:  # universal: a big-endian list of the architectures inside
+    assert struct.unpack(">I", data[:4])[0] in (0xCAFEBABE, 0xCAFEBABF)
+    n = struct.unpack(">I", data[4:8])[0]
+    size = 20 if struct.unpack(">I", data[:4])[0] == 0xCAFEBABE else 32
+    assert cpu in [struct.unpack(">i", data[8 + i * size:12 + i * size])[0] for i in range(n)]
+PY
+  done
   python3 - "$A/Info.plist" "$VERSION" <<'PY' || fail "$rid: Info.plist does not parse or does not match the bundle"
 import os, plistlib, sys
 p = plistlib.load(open(sys.argv[1], "rb"))
@@ -79,6 +113,15 @@ contents = os.path.dirname(sys.argv[1])
 assert p["CFBundleIdentifier"] == "com.threeknocks.story"
 assert p["CFBundlePackageType"] == "APPL"
 assert p["CFBundleShortVersionString"] == sys.argv[2]
+assert p["CFBundleVersion"] == sys.argv[2]
+# What Launch Services and the Finder read to open and name the bundle.
+for key in ("CFBundleName", "CFBundleDisplayName", "CFBundleInfoDictionaryVersion", "LSMinimumSystemVersion"):
+    assert isinstance(p.get(key), str) and p[key], key
+assert p["CFBundleInfoDictionaryVersion"] == "6.0"
+assert tuple(int(x) for x in p["LSMinimumSystemVersion"].split(".")) >= (11, 0)
+assert p.get("NSHighResolutionCapable") is True
+assert p["CFBundleExecutable"] == "ThreeKnocks"
+assert os.access(os.path.join(contents, "MacOS", p["CFBundleExecutable"]), os.X_OK)
 assert os.path.exists(os.path.join(contents, "MacOS", p["CFBundleExecutable"]))
 assert os.path.exists(os.path.join(contents, "Resources", p["CFBundleIconFile"]))
 PY

@@ -1,20 +1,29 @@
 #!/usr/bin/env bash
-# Smoke test of the Linux package (built by packaging/build-packages.sh): unpacked into an empty folder
-# and started under Xvfb with HOME, DOTNET_ROOT and the NuGet cache pointing at empty folders and no .NET
-# on PATH, it must answer --version, show the menu, switch to Russian, say at most one line on stderr (no
-# sound device here), and draw what the `dotnet run` build of the same source draws, within a small
-# tolerance (Native AOT and the JIT may round a few edge pixels differently).
+# Smoke test of the packages built by packaging/build-packages.sh that this machine can start.
 #
-#   bash packaging/smoke-test.sh [artifacts/three-knocks-VERSION-linux-x64.tar.gz]
+# Linux: unpacked into an empty folder and started under Xvfb with HOME, DOTNET_ROOT and the NuGet cache
+# pointing at empty folders and no .NET on PATH, it must answer --version, show the menu, switch to
+# Russian, say at most one line on stderr (no sound device here), draw what the `dotnet run` build of the
+# same source draws (the game's own pictures and pictures taken from outside), and its headless driver
+# must answer as that build's does.
+#
+# Windows: unpacked into an empty folder and started under Wine (a prefix of its own) and Xvfb, it must
+# answer --version, its headless driver must answer as the `dotnet run` build's does, and the three
+# screens taken from outside must match the Linux package's. A Windows package that cannot start fails;
+# SMOKE_SKIP_WINDOWS=1 leaves it out where Wine is not installed.
+#
+#   bash packaging/smoke-test.sh [artifacts/three-knocks-VERSION-linux-x64.tar.gz [artifacts/...-win-x64.zip]]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROOT=$(pwd)
 PACKAGE=${1:-$(ls -t artifacts/three-knocks-*-linux-x64.tar.gz | head -n1)}
-# At most this share of a shot's pixels may differ by more than FUZZ between the two builds.
-MAX_DIFF_PERMILLE=${MAX_DIFF_PERMILLE:-5}
-FUZZ=${FUZZ:-8%}
+WIN_PACKAGE=${2:-$(ls -t artifacts/three-knocks-*-win-x64.zip 2>/dev/null | head -n1 || true)}
+WINE=${WINE:-/usr/lib/wine/wine64}
+# shellcheck source=packaging/smoke-lib.sh
+source packaging/smoke-lib.sh
 T=$(mktemp -d)
-trap 'rm -rf "$T"' EXIT
+# Wine's server outlives the programs it ran by a few seconds; it goes before its prefix does.
+trap '[ -d "$T/wineprefix" ] && WINEPREFIX="$T/wineprefix" "${WINESERVER:-/usr/lib/wine/wineserver}" -k 2>/dev/null; rm -rf "$T"' EXIT
 mkdir -p "$T/app" "$T/home" "$T/dotnet-root" "$T/nuget" "$T/ref"
 tar -C "$T/app" -xzf "$PACKAGE"
 APP=$(echo "$T"/app/three-knocks-*-linux-x64)
@@ -52,29 +61,53 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp" dotnet run --project src/S
 # The headless driver of the natively compiled program answers as the developer build does.
 dotnet build src/StoryBubbles.Desktop -c Release -v q -nologo >/dev/null
 printf 'tap StartBttn\ntap WarnContinueBttn\nwait 3\ncall Game.open_ChaptersPanel\ntext Other1\nset PartFour.NumberP4 40\ndump\nquit\n' >"$T/driver.txt"
-"${clean_env[@]}" "$APP/three-knocks" --headless --data-dir "$T/driver-package" <"$T/driver.txt" >"$T/driver-package.out" 2>&1
 dotnet run --project src/StoryBubbles.Desktop -c Release --no-build -- --headless --data-dir "$T/driver-ref" <"$T/driver.txt" >"$T/driver-ref.out" 2>&1
-cmp -s "$T/driver-package.out" "$T/driver-ref.out" || { diff "$T/driver-package.out" "$T/driver-ref.out" | head -20 >&2; fail "the package's headless driver answers differently"; }
-grep -q '^error' "$T/driver-package.out" && { cat "$T/driver-package.out" >&2; fail "the package's headless driver refused a command"; }
-echo "smoke test: the headless driver answers as the dotnet run build does ($(wc -l <"$T/driver-package.out") lines)"
+same_driver_answers() { # label, answers file
+  tr -d '\r' <"$2" >"$2.lf"
+  cmp -s "$2.lf" "$T/driver-ref.out" || { diff "$2.lf" "$T/driver-ref.out" | head -20 >&2; fail "the $1 package's headless driver answers differently"; }
+  grep -q '^error' "$2.lf" && { cat "$2.lf" >&2; fail "the $1 package's headless driver refused a command"; }
+  echo "smoke test: the $1 package's headless driver answers as the dotnet run build does ($(wc -l <"$2.lf") lines)"
+}
+"${clean_env[@]}" "$APP/three-knocks" --headless --data-dir "$T/driver-package" <"$T/driver.txt" >"$T/driver-package.out" 2>&1
+same_driver_answers Linux "$T/driver-package.out"
 
-for shot in menu-en settings-ru menu-ru; do
-  [ -f "$SHOTS/$shot.png" ] || fail "the package took no $shot.png"
-  [ -f "$T/ref/$shot.png" ] || fail "dotnet run took no $shot.png"
-  size=$(identify -format '%wx%h' "$SHOTS/$shot.png")
-  [ "$size" = "$(identify -format '%wx%h' "$T/ref/$shot.png")" ] || fail "$shot: sizes differ"
-  pixels=$(identify -format '%[fx:w*h]' "$SHOTS/$shot.png")
-  diff=$(compare -metric AE -fuzz "$FUZZ" "$SHOTS/$shot.png" "$T/ref/$shot.png" null: 2>&1 || true)
-  diff=${diff%% *}
-  echo "smoke test: $shot ($size): $diff of $pixels pixels differ by more than $FUZZ"
-  [ $((diff * 1000)) -le $((pixels * MAX_DIFF_PERMILLE)) ] || {
-    mkdir -p "$ROOT/artifacts/smoke"
-    cp "$SHOTS/$shot.png" "$ROOT/artifacts/smoke/$shot-package.png"
-    cp "$T/ref/$shot.png" "$ROOT/artifacts/smoke/$shot-dotnet-run.png"
-    fail "$shot differs from the dotnet run build (shots kept in artifacts/smoke/)"
-  }
-done
-# The language really switched: the Russian menu is not the English one.
-switched=$(compare -metric AE -fuzz "$FUZZ" "$SHOTS/menu-en.png" "$SHOTS/menu-ru.png" null: 2>&1 || true)
-[ "${switched%% *}" -gt 500 ] || fail "the menu looks the same in Russian as in English"
+# The game's own pictures, then pictures taken from outside, against the dotnet run build's.
+compare_shots "$SHOTS" "$T/ref" linux-package dotnet-run
+cp packaging/smoke-outside.script "$T/outside.script"
+mkdir -p "$T/home-outside"
+sed -e "s|$T/home|$T/home-outside|" -e "s|smoke.script|outside.script|" "$T/run-clean.sh" >"$T/run-outside.sh"
+outside_shots "$T/outside-linux" "$T/outside-linux" sh "$T/run-outside.sh" || { cat "$T/outside-linux.err" >&2; fail "the Linux package did not run for the outside pictures"; }
+outside_shots "$T/outside-ref" "$T/outside-ref" dotnet run --project src/StoryBubbles.Desktop -c Release --no-build -- \
+  --data-dir "$T/ref-outside" --script "$T/outside.script" || { cat "$T/outside-ref.err" >&2; fail "dotnet run did not run for the outside pictures"; }
+compare_shots "$T/outside-linux" "$T/outside-ref" linux-outside dotnet-run-outside
+echo "smoke test: Linux package passed"
+
+if [ "${SMOKE_SKIP_WINDOWS:-}" = 1 ]; then
+  echo "smoke test: the Windows package left out (SMOKE_SKIP_WINDOWS=1)"
+  exit 0
+fi
+[ -n "$WIN_PACKAGE" ] && [ -f "$WIN_PACKAGE" ] || fail "no Windows package (build it, or SMOKE_SKIP_WINDOWS=1)"
+[ -x "$WINE" ] || fail "no Wine at $WINE (apt-get install wine64, or SMOKE_SKIP_WINDOWS=1)"
+mkdir -p "$T/win" "$T/wineprefix"
+unzip -q "$WIN_PACKAGE" -d "$T/win"
+WIN_APP=$(echo "$T"/win/three-knocks-*-win-x64)
+# A prefix of its own, made on the first start; no Wine debugging chatter, no Mono or Gecko installers asked for.
+WINESERVER=${WINESERVER:-$(dirname "$WINE")/wineserver}
+wine_env=(env WINEPREFIX="$T/wineprefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" DOTNET_ROOT="$T/dotnet-root" NUGET_PACKAGES="$T/nuget")
+version=$("${wine_env[@]}" "$WINE" "$WIN_APP/ThreeKnocks.exe" --version | tr -d '\r') || fail "the Windows package did not start: $version"
+[ "$version" = "$want" ] || fail "the Windows package's --version printed '$version', not '$want'"
+echo "smoke test: Windows --version: $version"
+# Wine's desktop process, started without a display by the runs before the window, must be gone before one opens.
+wine_settle() { WINEPREFIX="$T/wineprefix" "$WINESERVER" -w; }
+wine_settle
+"${wine_env[@]}" "$WINE" "$WIN_APP/ThreeKnocks.exe" --headless --data-dir 'C:\driver' <"$T/driver.txt" >"$T/driver-win.out" 2>"$T/driver-win.err" \
+  || { cat "$T/driver-win.err" >&2; fail "the Windows package's headless driver failed"; }
+same_driver_answers Windows "$T/driver-win.out"
+wine_settle
+outside_shots "$T/outside-win" "$T/outside-win" "${wine_env[@]}" "$WINE" "$WIN_APP/ThreeKnocks.exe" --script "$(echo "Z:$T/outside.script" | tr / '\\')" \
+  || { cat "$T/outside-win.out" "$T/outside-win.err" >&2; fail "the Windows package did not run its window"; }
+# Its progress went where a Windows player's would: the user's local application data.
+ls "$T"/wineprefix/drive_c/users/*/AppData/Local/StoryBubbles/prefs.json >/dev/null 2>&1 || fail "no prefs.json in the Windows user's AppData\\Local\\StoryBubbles"
+compare_shots "$T/outside-win" "$T/outside-linux" windows-package linux-package
+echo "smoke test: Windows package passed"
 echo "smoke test: passed"

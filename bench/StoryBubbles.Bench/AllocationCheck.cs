@@ -27,7 +27,7 @@ public static class AllocationCheck
         }
         foreach (int option in new[] { 1, 2 })
         {
-            var w = new World(new WorldOptions { Preferences = new Platform.MemoryPreferenceStore() });
+            var w = new World(WorldOptions.InMemory(new Platform.MemoryPreferenceStore()));
             var d = new StoryDriver(w) { Option = option, CountBytes = true };
             listener?.Start();
             d.PlayAll();

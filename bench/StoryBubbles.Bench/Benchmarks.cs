@@ -38,7 +38,7 @@ public class StoryBenchmarks
     public int Option { get; set; }
 
     [Benchmark(Description = "new world")]
-    public World NewWorld() => new(new WorldOptions { Preferences = new Platform.MemoryPreferenceStore() });
+    public World NewWorld() => new(WorldOptions.InMemory(new Platform.MemoryPreferenceStore()));
 
     [Benchmark(Description = "whole story")]
     public long WholeStory()

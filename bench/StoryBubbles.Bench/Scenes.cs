@@ -6,7 +6,7 @@ public static class Scenes
     /// <summary>Long enough for every lock and page turn scheduled per frame to be falling due per frame.</summary>
     private const double SettleSeconds = 10;
 
-    private static World NewWorld() => new(new WorldOptions { Preferences = new Platform.MemoryPreferenceStore() });
+    private static World NewWorld() => new(WorldOptions.InMemory(new Platform.MemoryPreferenceStore()));
 
     /// <summary>The main menu after start-up: only the interface texts refresh.</summary>
     public static World Menu()

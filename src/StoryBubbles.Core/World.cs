@@ -11,11 +11,15 @@ namespace StoryBubbles;
 /// <summary>A pointer press: the object it reached (or null), where on the stage, at which tick, how many presses there have been, and whether it reached a button that could take it.</summary>
 public readonly record struct Press(ScreenObject? Target, float X, float Y, long At, long Count, bool Live);
 
-/// <summary>What a run is made with: where it stores, how it opens links, which texts it tells.</summary>
+/// <summary>What a run is made with: the host's services, which texts it tells, which parts it plays.</summary>
 public sealed record WorldOptions
 {
-    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
-    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    /// <summary>Services that keep everything in memory (<see cref="HostServices.InMemory"/>): a test world.</summary>
+    public static WorldOptions InMemory(IPreferenceStore? preferences = null) => new() { Services = HostServices.InMemory(preferences) };
+
+    /// <summary>The platform's services: a host takes them from its one place, a test names in-memory ones.</summary>
+    public required HostServices Services { get; init; }
+
     public ContentTables Content { get; init; } = ContentTables.Shipped;
 
     /// <summary>The application's package identifier, which completes the store link.</summary>
@@ -29,12 +33,6 @@ public sealed record WorldOptions
 
     /// <summary>Scripts that stand in for the registry's, by part (tests swap in a fixture); null keeps the registry's.</summary>
     public IReadOnlyList<ChapterScript>? Scripts { get; init; }
-
-    /// <summary>The passages read in any run (kept beside the preference file on the desktop).</summary>
-    public IReadPassages ReadPassages { get; init; } = new MemoryReadPassages();
-
-    /// <summary>The platform's speech service for self-voicing.</summary>
-    public ISpeech Speech { get; init; } = new NoSpeech();
 
     /// <summary>A replay of a finished part: a world that keeps nothing of its own.</summary>
     public bool Replay { get; init; }
@@ -54,9 +52,9 @@ public sealed class World
     private ScreenObject? _pressed;
     private bool _pressedLive;
 
-    public World(WorldOptions? options = null)
+    public World(WorldOptions options)
     {
-        Options = options ?? new WorldOptions();
+        Options = options;
         Registry = Options.Registry;
         Fields = Registry == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(Registry);
         State = new StoryState(Registry);
@@ -65,8 +63,8 @@ public sealed class World
         Scheduler = new Scheduler();
         Context = new WorldContext(State, Screen, Scheduler, Options.Content, Registry);
 
-        Game = new Game(Context, Options.UrlOpener, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
-        SaveSystem = new SaveSystem(Context, Options.Preferences);
+        Game = new Game(Context, Options.Services.Links, Options.PackageId) { StoreWebAddress = Options.StoreWebAddress };
+        SaveSystem = new SaveSystem(Context, Options.Services.Preferences);
         English = new English(Context);
         var scripts = Options.Scripts;
         if (scripts != null)
@@ -78,15 +76,10 @@ public sealed class World
         Parts = _parts = Registry.Rows
             .Select(r => r.Controller(Context, scripts != null && r.Index < scripts.Count ? scripts[r.Index] : r.Script))
             .ToArray();
-        Prologue = (Prologue)Parts[0];
-        PartOne = (PartOne)Parts[1];
-        PartTwo = (PartTwo)Parts[2];
-        PartThree = (PartThree)Parts[3];
-        PartFour = (PartFour)Parts[4];
-        PartFive = (PartFive)Parts[5];
-        PartSix = (PartSix)Parts[6];
+        // The prologue's own mechanics (the wake-up game) are the one part with a controller of its own.
+        Prologue = Parts.OfType<Prologue>().Single();
 
-        Settings = new PlayerSettings(Context, Options.Preferences);
+        Settings = new PlayerSettings(Context, Options.Services.Preferences, Options.Services.Sound);
         Endings = new EndingWays(Context, Parts, Options.Replay);
         ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
 
@@ -96,7 +89,7 @@ public sealed class World
         _components.Add(Settings);
         _components.AddRange(Parts);
         _components.Add(ClickText);
-        Notices = new Notices(Context, () => AutoSave!.Failing, Options.UrlOpener as IReportingUrlOpener);
+        Notices = new Notices(Context, () => AutoSave!.Failing, Options.Services.Links as IReportingUrlOpener);
         _components.Add(Notices);
         _components.Add(new DontDestroy(Screen.Root));
         _components.Add(Endings);
@@ -109,10 +102,12 @@ public sealed class World
         _inputs.AddRange(Comforts.Inputs);
 
         foreach (var c in _components) c.Start();
-        AutoSave = new AutoSave(SaveSystem, Options.Preferences, Scheduler, Parts);
-        bool fileKeptAside = Options.Preferences is FilePreferenceStore file && file.TakeKeptAsideNotice();
+        AutoSave = new AutoSave(SaveSystem, Options.Services.Preferences, Scheduler, Parts);
+        bool fileKeptAside = Options.Services.Preferences is FilePreferenceStore file && file.TakeKeptAsideNotice();
         if (SaveSystem.LastLoad == LoadOutcome.Unreadable || fileKeptAside)
             Notices.Tell(Notices.SaveSetAsideId);
+        else if (SaveSystem.LastLoad == LoadOutcome.Damaged)
+            Notices.Tell(Notices.SaveDamagedId);
         SyncCurtains();
     }
 
@@ -135,12 +130,14 @@ public sealed class World
     public AutoSave AutoSave { get; }
     public English English { get; }
     public Prologue Prologue { get; }
-    public PartOne PartOne { get; }
-    public PartTwo PartTwo { get; }
-    public PartThree PartThree { get; }
-    public PartFour PartFour { get; }
-    public PartFive PartFive { get; }
-    public PartSix PartSix { get; }
+
+    // The design's names of the six chapters' controllers.
+    public StoryController PartOne => Parts[1];
+    public StoryController PartTwo => Parts[2];
+    public StoryController PartThree => Parts[3];
+    public StoryController PartFour => Parts[4];
+    public StoryController PartFive => Parts[5];
+    public StoryController PartSix => Parts[6];
 
     /// <summary>The player's own settings (volume, text size, reset...).</summary>
     public PlayerSettings Settings { get; }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
@@ -80,7 +81,7 @@ public sealed record CommandLine
         public readonly RootCommand Root = new($"{GameInfo.Title}: {GameInfo.Subtitle}. Without options it opens the game's window.");
         public readonly System.CommandLine.Help.HelpOption HelpOption = new() { Description = "show this help" };
         public readonly Option<bool> VersionOption = new("--version") { Description = "print the game's name and version" };
-        public readonly Option<string> DataDir = PathOption("--data-dir", "DIR", "keep the preference file prefs.json in DIR (created if missing)");
+        public readonly Option<string> DataDir = PathOption("--data-dir", "DIR", "keep the progress (prefs.json) in DIR instead of the user's data folder");
         public readonly Option<bool> Headless = new("--headless") { Description = "no window: read driver commands from standard input" };
         public readonly Option<string> Script = PathOption("--script", "FILE", "drive the window by the commands in FILE (wait, key, click, tap, set, call, mark, shot, quit)");
         public readonly Option<int> QuitAfterFrames = new("--quit-after-frames") { Description = "close the window after N frames", HelpName = "N", Hidden = true };
@@ -127,11 +128,31 @@ public sealed record CommandLine
                 if (string.IsNullOrWhiteSpace(t.Value)) r.AddError($"{name} needs {what}, and an empty one was given");
         });
 
+        /// <summary>
+        /// A player's options first; the tools for writers and testers under their own heading, so the few
+        /// lines a player needs are not lost among them.
+        /// </summary>
         public string Usage()
         {
-            var text = new StringWriter();
-            Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = text, Error = text });
+            string program = Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } p && p != "dotnet" ? p : "three-knocks";
+            var players = new Option[] { DataDir, VersionOption, HelpOption };
+            var tools = new Option[] { Headless, Script, CheckContent, Content, ExportText, StoryMap, Part };
+            var labels = players.Concat(tools).ToDictionary(o => o, Label);
+            int width = labels.Values.Max(l => l.Length) + 2;
+            var text = new StringBuilder();
+            text.Append(Root.Description).Append("\n\nUsage: ").Append(program).Append(" [options]\n\nOptions:\n");
+            foreach (var o in players) text.Append("  ").Append(labels[o].PadRight(width)).Append(o.Description).Append('\n');
+            text.Append("\nFor writers and testers:\n");
+            foreach (var o in tools) text.Append("  ").Append(labels[o].PadRight(width)).Append(o.Description).Append('\n');
             return text.ToString().TrimEnd();
+        }
+
+        private static string Label(Option o)
+        {
+            // Of the help's many spellings, the two a player types.
+            var names = o is System.CommandLine.Help.HelpOption ? ["-h", "--help"] : o.Aliases.OrderBy(a => a.Length).Append(o.Name).Distinct();
+            string value = o.HelpName is { } h ? o.Arity.MinimumNumberOfValues == 0 ? $" [{h}]" : $" <{h}>" : "";
+            return string.Join(", ", names) + value;
         }
     }
 }

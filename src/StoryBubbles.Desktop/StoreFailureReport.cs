@@ -15,7 +15,7 @@ public sealed class StoreFailureReport(TextWriter error, string dataDir)
     {
         if (_told || store.LastWriteError == null) return;
         _told = true;
-        error.WriteLine($"StoryBubbles: progress cannot be saved in {dataDir} ({RegularFile.Reason(store.LastWriteError)}); the game keeps trying");
+        error.WriteLine($"{GameMessage.Prefix}progress cannot be saved in {dataDir} ({RegularFile.Reason(store.LastWriteError)}); the game keeps trying");
         error.Flush();
     }
 
@@ -24,7 +24,7 @@ public sealed class StoreFailureReport(TextWriter error, string dataDir)
     {
         if (!store.Pending) return ExitCodes.Ok;
         string why = store.LastWriteError != null ? RegularFile.Reason(store.LastWriteError) : "unknown error";
-        error.WriteLine($"StoryBubbles: the progress of this session could not be saved in {dataDir} ({why})");
+        error.WriteLine($"{GameMessage.Prefix}the progress of this session could not be saved in {dataDir} ({why})");
         error.Flush();
         return ExitCodes.ProgressNotKept;
     }

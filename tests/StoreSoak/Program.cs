@@ -16,7 +16,7 @@ if (args.Length is not (1 or 3))
 if (args.Length == 3) return StoryBubbles.Soak.ScriptedPlay.Run(args[0], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 
 var store = new FilePreferenceStore(args[0]);
-var world = new World(new WorldOptions { Preferences = store });
+var world = new World(WorldOptions.InMemory(store));
 if (store.KeptAside != null || world.SaveSystem.LastLoad == LoadOutcome.Unreadable)
 {
     // The run before left something the game could not read: that is what the crash test looks for.

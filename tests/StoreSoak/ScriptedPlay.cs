@@ -15,7 +15,7 @@ public static class ScriptedPlay
     public static int Run(string dir, int seed)
     {
         var store = new FilePreferenceStore(dir) { WriteBehind = true };
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         var rng = new Random(seed);
         var last = w.Parts.Select(p => p.State.Number).ToArray();
         Console.WriteLine("ready");

@@ -91,9 +91,9 @@ public sealed class FileReadPassages : IReadPassages
     private void SetAside()
     {
         _ids.Clear();
-        KeptAside = AtomicFile.CopyAside(FilePath, "unreadable", _now());
+        KeptAside = AtomicFile.MoveAside(FilePath, "unreadable", _now());
         _readOnly = KeptAside == null;
-        // The next flush writes a good file over the bad one, so it is not set aside again at every start.
+        // The next flush writes a good file where the bad one was.
         _dirty = true;
     }
 

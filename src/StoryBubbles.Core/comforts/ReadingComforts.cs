@@ -11,16 +11,16 @@ public sealed class ReadingComforts
     public ReadingComforts(World world, bool replay)
     {
         IsReplay = replay;
-        var options = world.Options;
-        Settings = new ComfortSettings(options.Preferences);
-        Read = options.ReadPassages;
-        Answers = new AnswerBook(options.Preferences);
+        var services = world.Options.Services;
+        Settings = new ComfortSettings(services.Preferences);
+        Read = services.ReadPassages;
+        Answers = new AnswerBook(services.Preferences);
         Tracker = new ReadTracker(world, Read, Answers);
         Auto = new AutoAdvance(world, Tracker, Settings);
         Skip = new Skip(world, Tracker);
         Recall = new StoryRecall(world, Answers, new PositionEngineWalk(world));
         History = new HistoryView(Tracker, Recall);
-        Voice = new SelfVoicing(world, Tracker, Settings, options.Speech);
+        Voice = new SelfVoicing(world, Tracker, Settings, services.Speech);
         Screen = new ComfortScreen(world, this);
     }
 
@@ -43,6 +43,16 @@ public sealed class ReadingComforts
     {
         Auto.PlayerActed();
         Skip.Stop();
+    }
+
+    /// <summary>
+    /// A tap of the player's own while a part is on screen, before the game takes it: it pauses auto-advance and
+    /// ends skip mode, unless it is the answer to a question, which auto-advance waits for, or the way on from an
+    /// end banner, which leads to the next part where auto-advance goes on reading.
+    /// </summary>
+    public void PlayerTapped()
+    {
+        if (Tracker.Part is { State.IDsms: not 10, EndBanner.Visible: false } && !History.IsOpen && !Screen.YourStoryOpen) PlayerActed();
     }
 
     public void OpenHistory()

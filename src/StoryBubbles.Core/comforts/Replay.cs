@@ -36,18 +36,15 @@ public sealed class Replay
         var prefs = new MemoryPreferenceStore();
         // The player's settings come along (read only: what the replay writes stays in memory).
         foreach (var key in SettingKeys)
-            if (real.Options.Preferences.GetString(key) is { } v) prefs.SetString(key, v);
-        var w = new World(real.Options with { Preferences = prefs, UrlOpener = new RecordingUrlOpener(), Replay = true });
+            if (real.Options.Services.Preferences.GetString(key) is { } v) prefs.SetString(key, v);
+        // The read marks, the speech and the sound output are the real run's: reading again is reading.
+        var services = real.Options.Services with { Preferences = prefs, Links = new RecordingUrlOpener() };
+        var w = new World(real.Options with { Services = services, Replay = true });
         var from = real.State;
         var to = w.State;
         to.Game.LangId = from.Game.LangId;
-        if (part > 0)
-        {
-            to.Prologue.deadParent = from.Prologue.deadParent;
-            to.Prologue.dreams = from.Prologue.dreams;
-        }
-        if (part > 1) to.PartOne.eatPill = from.PartOne.eatPill;
-        if (part > 2) (to.PartTwo.HitHarry, to.PartTwo.endpart) = (from.PartTwo.HitHarry, from.PartTwo.endpart);
+        // What the parts before it told (their flags, their ends) is what this one reads.
+        for (int before = 0; before < part; before++) to.Part(before).CopyTellingsFrom(from.Part(before));
         MenuEntry.Enter(w, part);
         return new Replay(w, part);
     }

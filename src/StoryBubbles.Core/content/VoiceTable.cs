@@ -21,10 +21,25 @@ public enum Voice
     Sound,
 }
 
-/// <summary>The voice of one passage, its speaker's key (named by the UI.Who.KEY text) and a time the story gives it.</summary>
-public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = null)
+/// <summary>What a sent message shows under it: nothing, that it reached the other phone, or that it was read.</summary>
+public enum Receipt { None, Delivered, Read }
+
+/// <summary>
+/// A beat of the story the window stages with light, motion and sound of its own (docs/art-direction.md,
+/// "Designed moments"). It fires once, when its passage first appears; it never changes a wait or a lock.
+/// </summary>
+public enum Moment { None, Creak, Knock, Scream, Handprint, Steps, LightsOut, Flicker, Heartbeat, Silence }
+
+/// <summary>
+/// The voice of one passage, its speaker's key (named by the UI.Who.KEY text), a time the story gives it,
+/// what a sent message's receipt says, and the designed moment it fires.
+/// </summary>
+public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = null, Receipt Receipt = Receipt.None, Moment Moment = Moment.None)
 {
     public static readonly VoiceLine Narration = new(Voice.Narration);
+
+    /// <summary>Whether the line is a message on a phone (received or sent): it belongs to a conversation with a contact.</summary>
+    public bool IsMessage => Voice is Voice.Received or Voice.Sent;
 
     /// <summary>The content id of the speaker's display name, or null.</summary>
     public string? WhoTextId => Who == null ? null : WhoPrefix + Who;
@@ -34,13 +49,19 @@ public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = n
 
 /// <summary>
 /// The voice of every passage by text id, one table for all languages (content/voices.json):
-/// <c>{ "PRO.p2.s6": { "voice": "received", "who": "tim", "time": "01:58" }, ... }</c>.
+/// <c>{ "PRO.p2.s6": { "voice": "received", "who": "tim", "time": "01:58" }, ... }</c>; a sent message may
+/// carry <c>"receipt": "delivered"</c> or <c>"read"</c>, and any passage <c>"moment": "knock"</c> (see <see cref="Moment"/>).
 /// A passage missing from the table reads as narration; a malformed entry is reported by
 /// <see cref="Problems"/> and also reads as narration, so a gap never stops the game.
 /// </summary>
 public sealed class VoiceTable
 {
     public const string FileName = "voices.json";
+
+    // Before the shipped table below: static fields are set in the order they are written.
+    /// <summary>The names a moment has in the table, in the order of <see cref="Moment"/> (none first, unnamed).</summary>
+    public static readonly string[] MomentNames = { "creak", "knock", "scream", "handprint", "steps", "lightsout", "flicker", "heartbeat", "silence" };
+
 
     private readonly Dictionary<string, VoiceLine> _lines;
 
@@ -65,8 +86,6 @@ public sealed class VoiceTable
 
     /// <summary>The table shipped inside the game.</summary>
     public static VoiceTable Shipped { get; } = ReadResource();
-
-    public static VoiceTable FromFile(string path) => Parse(File.ReadAllBytes(path));
 
     private static VoiceTable ReadResource()
     {
@@ -111,7 +130,7 @@ public sealed class VoiceTable
             why = "not an object";
             return null;
         }
-        string? voiceName = Str(e, "voice"), who = Str(e, "who"), time = Str(e, "time");
+        string? voiceName = Str(e, "voice"), who = Str(e, "who"), time = Str(e, "time"), receiptName = Str(e, "receipt"), momentName = Str(e, "moment");
         if (!TryVoice(voiceName, out var voice))
         {
             why = $"unknown voice '{voiceName}' (narration, received, sent, spoken or sound)";
@@ -132,7 +151,33 @@ public sealed class VoiceTable
             why = $"\"time\" must be HH:MM, not '{time}'";
             return null;
         }
-        return new VoiceLine(voice, who, time);
+        var receipt = receiptName switch { null => Receipt.None, "delivered" => Receipt.Delivered, "read" => Receipt.Read, _ => (Receipt)(-1) };
+        if (receipt < 0)
+        {
+            why = $"unknown receipt '{receiptName}' (delivered or read)";
+            return null;
+        }
+        if (receipt != Receipt.None && voice != Voice.Sent)
+        {
+            why = "only a sent message has a receipt";
+            return null;
+        }
+        if (!TryMoment(momentName, out var moment))
+        {
+            why = $"unknown moment '{momentName}' ({string.Join(", ", MomentNames)})";
+            return null;
+        }
+        return new VoiceLine(voice, who, time, receipt, moment);
+    }
+
+    private static bool TryMoment(string? name, out Moment moment)
+    {
+        moment = Moment.None;
+        if (name == null) return true;
+        int i = Array.IndexOf(MomentNames, name);
+        if (i < 0) return false;
+        moment = (Moment)(i + 1);
+        return true;
     }
 
     private static string? Str(JsonElement e, string name) =>

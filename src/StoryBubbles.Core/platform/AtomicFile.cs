@@ -75,13 +75,17 @@ public static class AtomicFile
         return aside;
     }
 
-    /// <summary>Copies an unreadable file aside; returns where, or null when no copy could be made.</summary>
-    public static string? CopyAside(string path, string why, DateTime now)
+    /// <summary>
+    /// Moves an unreadable file aside, whole: a rename takes no room on the disk, so a nearly full disk cannot leave a
+    /// fragment under the new name while the original is stored over. Returns where, or null when it could not move.
+    /// </summary>
+    public static string? MoveAside(string path, string why, DateTime now)
     {
         try
         {
             string aside = UniqueAsidePath(path, why, now);
-            File.Copy(path, aside);
+            File.Move(path, aside);
+            FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

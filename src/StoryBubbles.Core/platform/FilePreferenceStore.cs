@@ -9,8 +9,8 @@ namespace StoryBubbles.Platform;
 /// over the old file, so a crash at any moment leaves either the old file or the new one whole.
 /// The temporary file is the process's own (<c>prefs.json.tmp-PID</c>): two runs on one folder never
 /// write into each other's file; ones left by killed runs are removed at start.
-/// A file whose text cannot be used is copied aside (<c>prefs.json.unreadable-TIMESTAMP</c>) before
-/// anything is written over it, and the store starts empty. A file the system will not let us read (its
+/// A file whose text cannot be used is moved aside whole (<c>prefs.json.unreadable-TIMESTAMP</c>; a rename takes no
+/// room, so a full disk cannot spoil it) before anything is written where it was, and the store starts empty. A file the system will not let us read (its
 /// permissions), or one that is not a regular file, stops the store from opening at all
 /// (<see cref="PreferenceFileException"/>): what could not be read is never stored over.
 /// <para>
@@ -96,20 +96,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         return true;
     }
 
-    /// <summary>Keeps a copy of text that the game could not use, beside the store, under a new name.</summary>
+    /// <summary>
+    /// Keeps text that the game could not use beside the store, under a new name, before anything is stored over it.
+    /// The copy is written whole or not at all; when the disk has no room for it, the preference file itself (which
+    /// holds the text) is moved aside instead, and when even that fails nothing is stored over the file this run.
+    /// </summary>
     public string? KeepAside(string text, string why)
     {
-        try
-        {
-            string path = UniqueAsidePath(why);
-            File.WriteAllText(path, text, new UTF8Encoding(false));
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        string path = UniqueAsidePath(why);
+        if (AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text), _openTemp) == null) return path;
+        string? moved = File.Exists(FilePath) ? AtomicFile.MoveAside(FilePath, why, _now()) : null;
+        if (moved == null) _keepingFailed = true;
+        return moved;
     }
+
+    private bool _keepingFailed;
 
     private string UniqueAsidePath(string why) => AtomicFile.UniqueAsidePath(FilePath, why, _now());
 
@@ -139,8 +140,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         }
         if (TryParse(bytes, _values)) return;
         _values.Clear();
-        // When no copy can be made, the file is left as it is until the first write.
-        KeptAside = AtomicFile.CopyAside(FilePath, "unreadable", _now());
+        KeptAside = AtomicFile.MoveAside(FilePath, "unreadable", _now())
+            ?? throw new PreferenceFileException($"{FilePath} cannot be read as a preference file and cannot be moved aside; it is left as it is");
     }
 
     private static bool TryParse(byte[] bytes, Dictionary<string, string> into)
@@ -167,7 +168,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
     private bool Flush()
     {
         // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
-        LastWriteError = AtomicFile.Write(FilePath, Serialize(), _openTemp);
+        LastWriteError = _keepingFailed
+            ? new IOException($"{FilePath} holds a save that could not be kept aside; it is not stored over")
+            : AtomicFile.Write(FilePath, Serialize(), _openTemp);
         if (LastWriteError == null) return true;
         FailedWrites++;
         return false;

@@ -23,8 +23,8 @@ public sealed class AutoSave
     private readonly IPreferenceStore _store;
     private readonly Scheduler _clock;
     private readonly IReadOnlyList<StoryController> _parts;
-    private readonly int[] _stored = new int[Save.Members.Count];
-    private readonly int[] _now = new int[Save.Members.Count];
+    private readonly int[] _stored;
+    private readonly int[] _now;
     private readonly int[] _numbers;
     private int _lang;
     private long _lastWrite = long.MinValue / 2;
@@ -35,6 +35,8 @@ public sealed class AutoSave
         _store = store;
         _clock = clock;
         _parts = parts;
+        _stored = new int[save.CapturedCount];
+        _now = new int[save.CapturedCount];
         _save.Capture(_stored);
         _numbers = parts.Select(p => p.State.Number).ToArray();
         _lang = save.LangIdNow();

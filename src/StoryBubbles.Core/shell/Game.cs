@@ -39,7 +39,7 @@ public sealed class Game : Component
 
     private GameState G => _context.State.Game;
 
-    private PrologueState Prologue => _context.State.Prologue;
+    private PartState Prologue => _context.State.Prologue;
 
     public ScreenObject MainPanel { get; }
     public ScreenObject MainBttns { get; }

@@ -64,6 +64,7 @@ public static class InterfaceTexts
 
     /// <summary>Values the settings rows show, and the prologue's wake-up words.</summary>
     public const string Volume = "UI.Volume", SoundOn = "UI.SoundOn", SoundOff = "UI.SoundOff",
+        NoSoundDevice = "UI.NoSoundDevice", PlayingSilently = "UI.PlayingSilently",
         FullscreenOn = "UI.FullscreenOn", FullscreenOff = "UI.FullscreenOff",
         WakeHint = "UI.WakeHint";
 
@@ -88,7 +89,7 @@ public static class InterfaceTexts
             .Concat(OpeningGroup.Select(ContentId))
             .Concat(After(parts).Select(l => l.Id))
             .Concat(GameWords.Select(l => l.Id))
-            .Concat(new[] { Volume, SoundOn, SoundOff, FullscreenOn, FullscreenOff })
+            .Concat(new[] { Volume, SoundOn, SoundOff, NoSoundDevice, PlayingSilently, FullscreenOn, FullscreenOff })
             .Concat(TextSizes)
             .Concat(new[] { WakeHint, LanguageName })
             .Concat(Notices.ContentIds)

@@ -14,11 +14,14 @@ public sealed class Notices : Component
 
     public const string StoreFailedId = "UI.StoreFailed";
     public const string SaveSetAsideId = "UI.SaveSetAside";
+    public const string SaveDamagedId = "UI.SaveDamaged";
     public const string LinkOpenedId = "UI.LinkOpened";
     public const string LinkFailedId = "UI.LinkFailed";
+    public const string ShotSavedId = "UI.ShotSaved";
+    public const string ShotFailedId = "UI.ShotFailed";
 
     /// <summary>The content ids of the notices, for the content check.</summary>
-    public static readonly string[] ContentIds = { StoreFailedId, SaveSetAsideId, LinkOpenedId, LinkFailedId };
+    public static readonly string[] ContentIds = { StoreFailedId, SaveSetAsideId, SaveDamagedId, LinkOpenedId, LinkFailedId, ShotSavedId, ShotFailedId };
 
     /// <summary>How long a passing notice stays.</summary>
     public static readonly long ShowFor = GameTime.FromSeconds(5);

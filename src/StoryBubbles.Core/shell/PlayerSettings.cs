@@ -24,24 +24,28 @@ public sealed class PlayerSettings : Component
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
+    private readonly ISoundOutput _sound;
     private readonly (Label[] Labels, string[] Texts)[] _words;
     private readonly Label _volume, _mute, _fullscreen, _textSize, _reduceMotion;
-    private readonly Button _volumeDown, _volumeUp;
+    private readonly Button _volumeDown, _volumeUp, _muteButton;
     private readonly ScreenObject _confirm;
-    private readonly string[] _volumeFormat, _soundOn, _soundOff, _fullscreenOn, _fullscreenOff;
+    private readonly string[] _volumeFormat, _soundOn, _soundOff, _noDevice, _silent, _fullscreenOn, _fullscreenOff;
     private readonly string[][] _sizes;
-    private (int Lang, int Volume) _volumeShown = (-1, -1);
+    private (int Lang, int Volume, bool Device) _volumeShown = (-1, -1, true);
 
-    public PlayerSettings(WorldContext context, IPreferenceStore store)
+    public PlayerSettings(WorldContext context, IPreferenceStore store, ISoundOutput sound)
     {
         _context = context;
         _store = store;
+        _sound = sound;
         var s = context.Screen;
         var c = context.Content;
         _words = InterfaceTexts.GameWords.Select(w => (s.All().OfType<Label>().Where(l => l.Name == w.Label).ToArray(), c.TextsOf(w.Id))).ToArray();
         _volumeFormat = c.TextsOf(InterfaceTexts.Volume);
         _soundOn = c.TextsOf(InterfaceTexts.SoundOn);
         _soundOff = c.TextsOf(InterfaceTexts.SoundOff);
+        _noDevice = c.TextsOf(InterfaceTexts.NoSoundDevice);
+        _silent = c.TextsOf(InterfaceTexts.PlayingSilently);
         _fullscreenOn = c.TextsOf(InterfaceTexts.FullscreenOn);
         _fullscreenOff = c.TextsOf(InterfaceTexts.FullscreenOff);
         _sizes = InterfaceTexts.TextSizes.Select(c.TextsOf).ToArray();
@@ -54,6 +58,7 @@ public sealed class PlayerSettings : Component
         _reduceMotion = s.Get<Label>("ReduceMotionValue");
         _volumeDown = s.Get<Button>("VolumeDownBttn");
         _volumeUp = s.Get<Button>("VolumeUpBttn");
+        _muteButton = s.Get<Button>("MuteBttn");
         _confirm = s.Get<ScreenObject>("ResetConfirmPanel");
         Volume = Math.Clamp(ReadInt(VolumeKey, 8), 0, MaxVolume);
         Muted = ReadInt(MuteKey, 0) == 1;
@@ -124,17 +129,25 @@ public sealed class PlayerSettings : Component
         if (!_context.Content.IsLanguage(lang)) return;
         foreach (var (labels, texts) in _words)
             foreach (var label in labels) label.Text = texts[lang];
+        // Without a device the sound rows say so rather than offer a sound and a volume nobody hears.
+        bool device = _sound.Present;
         // The volume's text holds {0} where the percentage goes.
-        if ((lang, Volume) != _volumeShown)
+        if ((lang, Volume, device) != _volumeShown)
         {
-            _volume.Text = _volumeFormat[lang].Replace("{0}", (Volume * 10).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            _volumeShown = (lang, Volume);
+            _volume.Text = device
+                ? _volumeFormat[lang].Replace("{0}", (Volume * 10).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                : _silent[lang];
+            _volumeShown = (lang, Volume, device);
         }
-        _mute.Text = Muted ? _soundOff[lang] : _soundOn[lang];
+        _mute.Text = !device ? _noDevice[lang] : Muted ? _soundOff[lang] : _soundOn[lang];
+        _muteButton.Interactable = device;
         _fullscreen.Text = Fullscreen ? _fullscreenOn[lang] : _fullscreenOff[lang];
         _textSize.Text = _sizes[TextSize][lang];
         _reduceMotion.Text = ReduceMotion ? _fullscreenOn[lang] : _fullscreenOff[lang];
-        _volumeDown.Interactable = !Muted && Volume > 0;
-        _volumeUp.Interactable = !Muted && Volume < MaxVolume;
+        _volumeDown.Interactable = device && !Muted && Volume > 0;
+        _volumeUp.Interactable = device && !Muted && Volume < MaxVolume;
     }
+
+    /// <summary>Whether the host has a sound device to play on.</summary>
+    public bool SoundDevice => _sound.Present;
 }

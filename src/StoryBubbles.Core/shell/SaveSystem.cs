@@ -16,6 +16,25 @@ public enum LoadOutcome
 
     /// <summary>The stored text is not a record; no state field changed and the text was kept aside.</summary>
     Unreadable,
+
+    /// <summary>
+    /// A record, but not one we wrote: a member is missing or names no field (a damaged name). The members found
+    /// were copied, as for any record, and the text was kept aside before anything is stored over it.
+    /// </summary>
+    Damaged,
+}
+
+/// <summary>What a stored text is, read as a record.</summary>
+public enum RecordShape
+{
+    /// <summary>Not a JSON object of 32-bit integers for the known members.</summary>
+    NotARecord,
+
+    /// <summary>Every member once or more and nothing else: what a store writes.</summary>
+    Whole,
+
+    /// <summary>A record with members missing or unknown.</summary>
+    Damaged,
 }
 
 /// <summary>
@@ -26,6 +45,8 @@ public enum LoadOutcome
 /// its state field as it is; when a member appears twice the last one counts. Values are copied verbatim,
 /// without range checks. Text that is not a JSON object of 32-bit integers for the known members (or is
 /// larger than <see cref="MaxRecordLength"/>) changes nothing, and is kept aside before anything is stored over it.
+/// Every store writes all members, so a record lacking one or carrying an unknown one was damaged (a flipped bit
+/// in a name): it is read as above, and also kept aside and told, since the next store makes the loss permanent.
 /// </para>
 /// </summary>
 public sealed class SaveSystem : Component
@@ -44,12 +65,24 @@ public sealed class SaveSystem : Component
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
+    private readonly AddedPartsRecord _added;
 
+    /// <summary>The save system of a world; throws when a part's fields would not be kept (<see cref="AddedPartsRecord"/>).</summary>
     public SaveSystem(WorldContext context, IPreferenceStore store)
     {
         _context = context;
         _store = store;
+        _added = AddedFor(context.Parts);
     }
+
+    private static AddedPartsRecord AddedFor(PartRegistry parts) =>
+        new(parts, parts == PartRegistry.Shipped ? StateFields.Shipped : new FieldTable(parts));
+
+    /// <summary>The progress of the parts the record does not know, kept beside it.</summary>
+    public AddedPartsRecord Added => _added;
+
+    /// <summary>How many values <see cref="Capture"/> writes: the record's, then the added parts'.</summary>
+    public int CapturedCount => Mapping.Length + _added.Fields.Count;
 
     /// <summary>The record: new at creation, replaced by the stored one when there is one.</summary>
     public Save sv { get; private set; } = new();
@@ -68,6 +101,7 @@ public sealed class SaveSystem : Component
     /// <summary>The load of start-up.</summary>
     public void Load()
     {
+        _added.Load(_store, _context.State);
         if (!_store.HasKey(Key))
         {
             LastLoad = LoadOutcome.NoRecord;
@@ -76,16 +110,18 @@ public sealed class SaveSystem : Component
         string text = _store.GetString(Key) ?? "";
         var present = new bool[Mapping.Length];
         var record = new Save();
-        if (!TryRead(text, record, present))
+        var shape = Read(text, record, present);
+        if (shape == RecordShape.NotARecord)
         {
             LastLoad = LoadOutcome.Unreadable;
             KeptAside = (_store as IKeepsAside)?.KeepAside(text, "unreadable");
             return;
         }
+        if (shape == RecordShape.Damaged) KeptAside = (_store as IKeepsAside)?.KeepAside(text, "damaged");
         sv = record;
         for (int i = 0; i < Mapping.Length; i++)
             if (present[i]) Mapping[i].Field(_context.State) = Mapping[i].Member.Field(record);
-        LastLoad = LoadOutcome.Loaded;
+        LastLoad = shape == RecordShape.Damaged ? LoadOutcome.Damaged : LoadOutcome.Loaded;
     }
 
     /// <summary>
@@ -98,16 +134,26 @@ public sealed class SaveSystem : Component
         var record = sv;
         foreach (var (member, field) in Mapping) member.Field(record) = field(_context.State);
         _store.SetString(Key, Write(record));
+        _added.Store(_store, _context.State);
         return _store is not IDurableStore durable || durable.Commit();
     }
 
     internal int LangIdNow() => _context.State.Game.LangId;
 
-    /// <summary>The values a store would write now, in record order, into <paramref name="values"/> (77 long).</summary>
+    /// <summary>The values a store would write now, in record order, then the added parts', into <paramref name="values"/> (<see cref="CapturedCount"/> long).</summary>
     public void Capture(int[] values)
     {
         var state = _context.State;
         for (int i = 0; i < Mapping.Length; i++) values[i] = Mapping[i].Field(state);
+        _added.Capture(state, values, Mapping.Length);
+    }
+
+    /// <summary>Stores the record of a fresh story, and the fresh progress of any added part ("Restart the story").</summary>
+    public static void StoreFresh(IPreferenceStore store, PartRegistry parts)
+    {
+        store.SetString(Key, FreshText());
+        var added = AddedFor(parts);
+        if (added.Fields.Count > 0) store.SetString(AddedPartsRecord.Key, added.Write(new StoryState(parts)));
     }
 
     /// <summary>The stored text of a story that has not begun: the state's initial values, as a store of them would write.</summary>
@@ -135,26 +181,35 @@ public sealed class SaveSystem : Component
     }
 
     /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found; false when it is not a record.</summary>
-    public static bool TryRead(string text, Save record, bool[] present)
+    public static bool TryRead(string text, Save record, bool[] present) =>
+        Read(text, record, present) != RecordShape.NotARecord;
+
+    /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found, and says what it was.</summary>
+    public static RecordShape Read(string text, Save record, bool[] present)
     {
-        if (text.Length == 0 || text.Length > MaxRecordLength) return false;
+        if (text.Length == 0 || text.Length > MaxRecordLength) return RecordShape.NotARecord;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return RecordShape.NotARecord;
+            bool unknown = false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!MemberIndex.TryGetValue(p.Name, out int i)) continue;
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return false;
+                if (!MemberIndex.TryGetValue(p.Name, out int i))
+                {
+                    unknown = true;
+                    continue;
+                }
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return RecordShape.NotARecord;
                 Save.Members[i].Field(record) = v;
                 present[i] = true;
             }
-            return true;
+            return unknown || Array.IndexOf(present, false) >= 0 ? RecordShape.Damaged : RecordShape.Whole;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // InvalidOperationException: a member name escapes a lone surrogate and cannot be decoded.
-            return false;
+            return RecordShape.NotARecord;
         }
     }
 }

@@ -142,6 +142,9 @@ public sealed class ChapterScript
 
     public required IReadOnlyList<TextBlock> Blocks { get; init; }
 
+    /// <summary>The part's own fields beyond its position (its story flags, its counters), in stored order.</summary>
+    public IReadOnlyList<PartField> Fields { get; init; } = Array.Empty<PartField>();
+
     public IReadOnlyList<QuestionDef> Questions { get; init; } = Array.Empty<QuestionDef>();
 
     public IReadOnlyList<BarRule> Bars { get; init; } = Array.Empty<BarRule>();

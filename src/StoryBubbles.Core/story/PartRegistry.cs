@@ -60,17 +60,16 @@ public sealed class PartRegistry
             ConsequenceLabel = "Other16", SecondOpening = "open_ProloguePanelTwo",
             Controller = (c, s) => new Prologue(c, s),
         },
-        Chapter(ChapterScripts.PartOne, "PartOne", "EpisodeOneBttn", "Episodes2", "EndOfSummerAudio", "summer", (c, s) => new PartOne(c, s)),
-        Chapter(ChapterScripts.PartTwo, "PartTwo", "EpisodeTwoBttn", "Episodes3", "MahnuntAudio", "school", (c, s) => new PartTwo(c, s)),
-        Chapter(ChapterScripts.PartThree, "PartThree", "EpisodeThreeBttn", "Episodes4", "EndofsummerAudio", "summer", (c, s) => new PartThree(c, s)),
-        Chapter(ChapterScripts.PartFour, "PartFour", "EpisodeFourBttn", "Episodes7", "EndofsummerAudio", "summer", (c, s) => new PartFour(c, s)),
-        Chapter(ChapterScripts.PartFive, "PartFive", "EpisodeFiveBttn", "Episodes8", "EndofsummerAudio", "summer", (c, s) => new PartFive(c, s)),
-        Chapter(ChapterScripts.PartSix, "PartSix", "EpisodeSixBttn", "Episodes9", "EndofsummerAudio", "summer", (c, s) => new PartSix(c, s)),
+        Chapter(ChapterScripts.PartOne, "PartOne", "EpisodeOneBttn", "Episodes2", "EndOfSummerAudio", "summer"),
+        Chapter(ChapterScripts.PartTwo, "PartTwo", "EpisodeTwoBttn", "Episodes3", "MahnuntAudio", "school"),
+        Chapter(ChapterScripts.PartThree, "PartThree", "EpisodeThreeBttn", "Episodes4", "EndofsummerAudio", "summer"),
+        Chapter(ChapterScripts.PartFour, "PartFour", "EpisodeFourBttn", "Episodes7", "EndofsummerAudio", "summer"),
+        Chapter(ChapterScripts.PartFive, "PartFive", "EpisodeFiveBttn", "Episodes8", "EndofsummerAudio", "summer"),
+        Chapter(ChapterScripts.PartSix, "PartSix", "EpisodeSixBttn", "Episodes9", "EndofsummerAudio", "summer"),
     });
 
     // The six chapters name their objects and interface labels by one pattern (Part4End, Oth10..Oth12).
-    private static PartRow Chapter(ChapterScript script, string cls, string entry, string title, string sound, string clip,
-        Func<WorldContext, ChapterScript, StoryController> controller)
+    private static PartRow Chapter(ChapterScript script, string cls, string entry, string title, string sound, string clip)
     {
         int n = script.Index;
         return new PartRow
@@ -78,7 +77,7 @@ public sealed class PartRegistry
             Script = script, Class = cls, Panel = cls + "Panel", EntryButton = entry, TitleLabel = title,
             EndBanner = "Part" + n + "End", ConsequenceLabel = "Oth" + (3 * n - 2), EndBannerLabel = "Oth" + (3 * n - 1),
             ReturnLabel = "Oth" + 3 * n, FirstSound = sound, FirstSoundClip = clip,
-            MenuOpening = "open_Part" + n + "Panel", SecondOpening = "open_" + cls + "PanelTwo", Controller = controller,
+            MenuOpening = "open_Part" + n + "Panel", SecondOpening = "open_" + cls + "PanelTwo",
         };
     }
 }

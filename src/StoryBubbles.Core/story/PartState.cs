@@ -1,11 +1,15 @@
 namespace StoryBubbles.Story;
 
 /// <summary>
-/// The position of one story part: its page, its place on the position line, the bubbles shown,
-/// the open question and the outcome on screen. Chapters name these fields with a suffix (NumberP4).
+/// The state of one story part: its position (page, place on the position line, the bubbles shown, the open
+/// question and the outcome on screen), which every part has, and the fields its script declares. Chapters name
+/// these fields with a suffix (NumberP4); the declared ones keep their own names (eatPill).
 /// </summary>
-public class PartState
+public sealed class PartState
 {
+    private readonly IReadOnlyList<PartField> _declared;
+    private readonly int[] _values;
+
     public int IDsms = 1;
     public int startSms;
     public int Page;
@@ -19,31 +23,35 @@ public class PartState
 
     /// <summary>Held for the save file only (endpart2 is set by chapter 2's last question).</summary>
     public int endpart;
-}
 
-/// <summary>The prologue's position and the flags it leaves behind.</summary>
-public sealed class PrologueState : PartState
-{
-    /// <summary>The dream of question 5: 1, 2 or 3.</summary>
-    public int dreams;
+    /// <summary>A part with no fields of its own.</summary>
+    public PartState() : this(Array.Empty<PartField>()) { }
 
-    /// <summary>1: the father dies; 2: the mother dies. Read by every chapter.</summary>
-    public int deadParent = 1;
+    /// <summary>A part with the fields <paramref name="declared"/>, each at its initial value.</summary>
+    public PartState(IReadOnlyList<PartField> declared)
+    {
+        _declared = declared;
+        _values = declared.Select(f => f.Initial).ToArray();
+    }
 
-    public int clickAwake;
-    public int needClickAwake = 70;
-}
+    /// <summary>The fields the part's script declares, in order.</summary>
+    public IReadOnlyList<PartField> Declared => _declared;
 
-/// <summary>Chapter 1 and its pill choice.</summary>
-public sealed class PartOneState : PartState
-{
-    /// <summary>1: the pills were taken now; 2: left for another time.</summary>
-    public int eatPill;
-}
+    /// <summary>The declared field called <paramref name="name"/>; a name the part does not declare is a fault of the caller.</summary>
+    public ref int this[string name]
+    {
+        get
+        {
+            for (int i = 0; i < _declared.Count; i++)
+                if (_declared[i].Name == name) return ref _values[i];
+            throw new KeyNotFoundException($"the part declares no field '{name}'");
+        }
+    }
 
-/// <summary>Chapter 2 and the bully choice.</summary>
-public sealed class PartTwoState : PartState
-{
-    /// <summary>1: the narrator hits Harry; 2: holds back.</summary>
-    public int HitHarry;
+    /// <summary>Copies the declared fields of <paramref name="from"/> (a part with the same declarations) and its end flag: what the part told.</summary>
+    public void CopyTellingsFrom(PartState from)
+    {
+        for (int i = 0; i < _values.Length; i++) _values[i] = from[_declared[i].Name];
+        endpart = from.endpart;
+    }
 }

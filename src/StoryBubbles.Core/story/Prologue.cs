@@ -1,3 +1,4 @@
+using StoryBubbles.Story.Scripts;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Story;
@@ -40,7 +41,11 @@ public sealed class Prologue : StoryController
         _awake = new RepeatingRoutine(context.Scheduler, AwakeMethod, 2, nameof(AwakeMethod));
     }
 
-    private PrologueState P => Context.State.Prologue;
+    private PartState P => Context.State.Prologue;
+
+    private ref int ClickAwake => ref P[StoryFields.ClickAwake.Name];
+
+    private ref int NeedClickAwake => ref P[StoryFields.NeedClickAwake.Name];
 
     public ScreenObject FirstSms { get; }
     public ScreenObject PROLOGUETEXT { get; }
@@ -85,8 +90,8 @@ public sealed class Prologue : StoryController
                 ClickText.Text = _wakeHint[lang];
                 ContinueText.Text = _wakeButton[lang];
             }
-            Awake.MaxValue = P.needClickAwake;
-            Awake.Value = P.clickAwake;
+            Awake.MaxValue = NeedClickAwake;
+            Awake.Value = ClickAwake;
         }
         else if (tag == DreadPageTag)
         {
@@ -182,7 +187,7 @@ public sealed class Prologue : StoryController
     }
 
     /// <summary>A tap on the wake-up target.</summary>
-    public void clickAwakeMethod() => P.clickAwake++;
+    public void clickAwakeMethod() => ClickAwake++;
 
     public override void OnSerialKillerAudio() => SerialKillerAudio.Show();
 
@@ -194,13 +199,13 @@ public sealed class Prologue : StoryController
     public void AwakeMethod()
     {
         if (!IsActive) return;
-        if (P.clickAwake < P.needClickAwake && P.clickAwake >= 5 && P.Page == 4)
+        if (ClickAwake < NeedClickAwake && ClickAwake >= 5 && P.Page == 4)
         {
-            P.clickAwake -= 3;
+            ClickAwake -= 3;
             CLICKBTTN.Interactable = false;
             ContinueObj.Interactable = false;
         }
-        if (P.clickAwake >= P.needClickAwake && P.Page == 4)
+        if (ClickAwake >= NeedClickAwake && P.Page == 4)
         {
             ContinueObj.Show();
             ContinueObj.Interactable = true;

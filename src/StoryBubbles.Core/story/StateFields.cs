@@ -61,12 +61,10 @@ public sealed class FieldTable
             list.Add(new(cls, "IdOn" + sfx, s => ref s.Part(p).IdOn));
             if (p >= 2) list.Add(new(cls, "endpart" + p, s => ref s.Part(p).endpart));
         }
-        list.Add(new("Prologue", "dreams", s => ref s.Prologue.dreams));
-        list.Add(new("Prologue", "deadParent", s => ref s.Prologue.deadParent));
-        list.Add(new("Prologue", "clickAwake", s => ref s.Prologue.clickAwake));
-        list.Add(new("Prologue", "needClickAwake", s => ref s.Prologue.needClickAwake));
-        list.Add(new("PartOne", "eatPill", s => ref s.PartOne.eatPill));
-        list.Add(new("PartTwo", "HitHarry", s => ref s.PartTwo.HitHarry));
+        // Then the fields each part declares, under their own names.
+        foreach (var row in parts.Rows)
+            foreach (var f in row.Script.Fields)
+                list.Add(new(row.Class, f.Name, f.Of(row.Index)));
         return list;
     }
 }

@@ -98,6 +98,24 @@ public abstract class StoryController : Component
 
     protected void Schedule(Action op, double seconds, string name) => Context.Scheduler.Schedule(op, seconds, name);
 
+    /// <summary>
+    /// The text id of the bubble a scheduled step will show by itself (a page turn, a prompt, an outcome page), or
+    /// null when none is on its way. Reads the state and the schedule only.
+    /// </summary>
+    public string? UpcomingTextId()
+    {
+        var sch = Context.Scheduler;
+        long turn = sch.NextDue(nameof(OtherPanelMethod)), ask = sch.NextDue(nameof(Questions)), after = sch.NextDue(nameof(AfterOption));
+        var step = PendingStep.None;
+        long due = -1;
+        if (turn >= 0) (step, due) = (PendingStep.PageTurn, turn);
+        if (ask >= 0 && (due < 0 || ask < due)) (step, due) = (PendingStep.Questions, ask);
+        if (after >= 0 && (due < 0 || after < due)) step = PendingStep.AfterOption;
+        if (step == PendingStep.None) return null;
+        bool viewText = sch.NextDue(nameof(ViewText)) >= 0;
+        return UpcomingBubble.TextId(Script, Context.State, State, step, viewText, Script.WithholdsPageWhenFinished && Finished != 0);
+    }
+
     // ---- the per-frame refresh ----
 
     public override void Update()

@@ -114,14 +114,7 @@ public static class StoryHistory
 
     private static (string? Id, string Text) Resolve(TextBlock? block, string label, StoryState state, ContentTables content, int lang)
     {
-        var write = block?.Writes.FirstOrDefault(w => w.Label == label);
-        string? id = write?.Source switch
-        {
-            FixedText f => f.Id,
-            InterfaceText i => i.Id,
-            VariantText v => v.Variants.FirstOrDefault(x => x.When.All(t => t.Holds(state)))?.Id,
-            _ => null,
-        };
+        string? id = UpcomingBubble.IdOf(block, label, state);
         return id == null ? (null, "") : (id, content.Text(lang, id));
     }
 }

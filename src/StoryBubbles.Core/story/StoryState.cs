@@ -8,27 +8,27 @@ public sealed class StoryState
     private readonly PartState[] _parts;
 
     /// <summary>The state of the game's seven parts.</summary>
-    public StoryState() : this(PartRegistry.Shipped.Count) { }
+    public StoryState() : this(PartRegistry.Shipped) { }
 
-    /// <summary>The state of the parts of <paramref name="parts"/>: the seven named ones, then a plain one for each added part.</summary>
-    public StoryState(PartRegistry parts) : this(parts.Count) { }
-
-    private StoryState(int parts)
+    /// <summary>The state of the parts of <paramref name="parts"/>, each with the fields its script declares.</summary>
+    public StoryState(PartRegistry parts)
     {
-        Game = new GameState(parts - 1);
-        var list = new List<PartState> { Prologue, PartOne, PartTwo, PartThree, PartFour, PartFive, PartSix };
-        while (list.Count < parts) list.Add(new PartState());
-        _parts = list.ToArray();
+        Game = new GameState(parts.Count - 1);
+        _parts = parts.Rows.Select(r => new PartState(r.Script.Fields)).ToArray();
     }
 
     public GameState Game { get; }
-    public PrologueState Prologue { get; } = new();
-    public PartOneState PartOne { get; } = new();
-    public PartTwoState PartTwo { get; } = new();
-    public PartState PartThree { get; } = new();
-    public PartState PartFour { get; } = new();
-    public PartState PartFive { get; } = new();
-    public PartState PartSix { get; } = new();
+
+    /// <summary>The prologue's state: part 0.</summary>
+    public PartState Prologue => _parts[0];
+
+    // The design's names of the chapters' states, for the code and the tests that name a chapter by them.
+    public PartState PartOne => _parts[1];
+    public PartState PartTwo => _parts[2];
+    public PartState PartThree => _parts[3];
+    public PartState PartFour => _parts[4];
+    public PartState PartFive => _parts[5];
+    public PartState PartSix => _parts[6];
 
     /// <summary>How many parts there are, the prologue included.</summary>
     public int PartCount => _parts.Length;

@@ -20,15 +20,17 @@ public sealed class AudioPlayer : IDisposable
     private readonly HashSet<string> _wanted = new();
 
     /// <summary>
-    /// The device is opened at the first update, after the first frame is on screen, and the clips are
-    /// synthesised on another thread meanwhile: neither stands in the way of the first frame.
+    /// The device is opened at the first update, after the first frame is on screen; only once it is there
+    /// are the clips synthesised, on another thread: without a device nothing is made or kept, and neither
+    /// stands in the way of the first frame.
     /// </summary>
-    public AudioPlayer()
+    public AudioPlayer(DeviceSound output)
     {
-        _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
+        _output = output;
     }
 
-    private readonly Task<Dictionary<string, byte[]>> _made;
+    private Task<Dictionary<string, byte[]>>? _made;
+    private readonly DeviceSound _output;
     private bool _opened;
 
     private void Open()
@@ -40,7 +42,13 @@ public sealed class AudioPlayer : IDisposable
             Raylib.InitAudioDevice();
             Ready = Raylib.IsAudioDeviceReady();
         }
-        if (!Ready) Console.Error.WriteLine(SoundDevice.NoDeviceLine);
+        _output.Opened(Ready);
+        if (!Ready)
+        {
+            Console.Error.WriteLine(SoundDevice.NoDeviceLine);
+            return;
+        }
+        _made = Task.Run(() => SoundSynth.Clips.ToDictionary(c => c, c => SoundSynth.ToWav(SoundSynth.Make(c))));
     }
     private bool _loaded;
 
@@ -48,7 +56,10 @@ public sealed class AudioPlayer : IDisposable
     {
         if (_loaded || _made is not { IsCompletedSuccessfully: true }) return;
         _loaded = true;
-        foreach (var (clip, wav) in _made.Result)
+        var made = _made.Result;
+        // The cues' samples are copied into raylib's sounds; only the loops' stay, pinned, for their streams.
+        _made = null;
+        foreach (var (clip, wav) in made)
         {
             if (SoundSynth.Loops(clip))
             {
@@ -132,7 +143,7 @@ public sealed class AudioPlayer : IDisposable
     {
         if (Ready)
         {
-            _made.Wait();
+            _made?.Wait();
             foreach (var m in _loops.Values) Raylib.UnloadMusicStream(m);
             foreach (var s in _cues.Values) Raylib.UnloadSound(s);
             Raylib.CloseAudioDevice();

@@ -10,7 +10,7 @@ namespace StoryBubbles.Desktop.Audio;
 /// </summary>
 public static class SoundDevice
 {
-    public const string NoDeviceLine = "StoryBubbles: no sound device found; playing without sound.";
+    public const string NoDeviceLine = GameMessage.Prefix + "no sound device found; playing without sound.";
 
     /// <summary>True unless this is Linux with neither a sound server's socket nor an ALSA playback device.</summary>
     public static bool Likely(Func<string, string?>? env = null, string devSnd = "/dev/snd")

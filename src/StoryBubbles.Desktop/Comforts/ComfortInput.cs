@@ -76,11 +76,9 @@ public sealed class ComfortInput
                 ToggleAuto(c);
                 any = true;
             }
-            else if (PlayerTapsPage(pad) && c.Tracker.Part is { State.IDsms: not 10 } part && !part.EndBanner.Visible)
+            else if (PlayerTapsPage(pad))
             {
-                // An answer is what auto-advance waits for, and the end banner's way on leads to the next part, where
-                // it goes on reading; any other tap of the player's own pauses it.
-                c.PlayerActed();
+                c.PlayerTapped();
             }
         }
         else if (Pressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight))

@@ -59,6 +59,8 @@ public static class WorldCommands
 
     private static void Click(World w, float x, float y, TextWriter output)
     {
+        // A tap here is the player's, as a click in the window is: it pauses auto-advance there too.
+        w.Comforts.PlayerTapped();
         var hit = w.Tap(x, y);
         string what = hit == null ? "nothing" : hit.Path;
         if (hit is Button { Interactable: false }) what += " (not interactable)";

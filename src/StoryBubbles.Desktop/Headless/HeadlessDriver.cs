@@ -1,3 +1,4 @@
+using StoryBubbles.Comforts;
 using StoryBubbles.Desktop.Commands;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
@@ -14,18 +15,20 @@ public sealed class HeadlessDriver
     /// <summary>The longest command line taken; no command needs more than a few dozen characters.</summary>
     public const int MaxLineLength = 4096;
 
-    private readonly Func<IPreferenceStore> _storeFactory;
+    private readonly Func<HostServices> _servicesFactory;
     private readonly TextWriter _out;
     private readonly CommandInterpreter _commands;
-    private IPreferenceStore _store;
+    private HostServices _services;
+    private WorldOnScreen _worlds;
     private bool _resetRequested;
 
-    public HeadlessDriver(Func<IPreferenceStore> storeFactory, TextWriter output)
+    /// <summary>A driver whose runs take their services from <paramref name="servicesFactory"/>, called again at each restart.</summary>
+    public HeadlessDriver(Func<HostServices> servicesFactory, TextWriter output)
     {
-        _storeFactory = storeFactory;
+        _servicesFactory = servicesFactory;
         _out = output;
-        _store = storeFactory();
-        World = NewWorld();
+        _services = servicesFactory();
+        _worlds = NewWorld();
         _commands = new CommandInterpreter(output)
             .AddWorldCommands(() => World, output)
             .Add("frames", 1, a => RunFrames(CommandInterpreter.Int(a[1])))
@@ -37,18 +40,20 @@ public sealed class HeadlessDriver
             .Add("restart", 0, _ => Restart());
     }
 
-    public World World { get; private set; }
+    /// <summary>The world on screen: the player's own, or a replay of a finished part while one runs, as in the window.</summary>
+    public World World => _worlds.Current;
+
+    /// <summary>The player's own world, the one that stores.</summary>
+    public World RealWorld => _worlds.Real;
 
     /// <summary>The preference store of the current run.</summary>
-    public IPreferenceStore Store => _store;
+    public IPreferenceStore Store => _services.Preferences;
 
-    public RecordingUrlOpener Links { get; } = new();
-
-    private World NewWorld()
+    private WorldOnScreen NewWorld()
     {
-        var w = new World(new WorldOptions { Preferences = _store, UrlOpener = Links });
+        var w = new World(new WorldOptions { Services = _services, StoreWebAddress = GameInfo.StoreWebAddress });
         w.Settings.ResetConfirmed += () => _resetRequested = true;
-        return w;
+        return new WorldOnScreen(w);
     }
 
     public void Run(TextReader input) => Run(input, CancellationToken.None);
@@ -77,6 +82,8 @@ public sealed class HeadlessDriver
             return;
         }
         _commands.Execute(line);
+        // A replay accepted by this command starts now, as the window starts it before its next frame.
+        _worlds.Step();
         if (_resetRequested) Reset();
     }
 
@@ -84,15 +91,20 @@ public sealed class HeadlessDriver
     private void Reset()
     {
         _resetRequested = false;
-        _store.SetString(Shell.SaveSystem.Key, Shell.SaveSystem.FreshText());
-        (_store as IDurableStore)?.Commit();
-        World = NewWorld();
+        Shell.SaveSystem.StoreFresh(Store, World.Registry);
+        (Store as IDurableStore)?.Commit();
+        _worlds = NewWorld();
     }
 
     private void RunFrames(long n)
     {
         if (n < 0 || n > 10_000_000) throw new CommandError("frame count out of range");
-        for (long i = 0; i < n; i++) World.Frame();
+        for (long i = 0; i < n; i++)
+        {
+            World.Frame();
+            // A replay whose part went back to the menu ends at once, as in the window.
+            _worlds.Step();
+        }
     }
 
     /// <summary>
@@ -103,14 +115,14 @@ public sealed class HeadlessDriver
     {
         try
         {
-            _store = _storeFactory();
+            _services = _servicesFactory();
         }
         catch (PreferenceFileException e)
         {
             // The file became one that cannot be read: the run goes on with the store it had, and stores nothing over it.
             throw new CommandError("cannot restart: " + e.Message);
         }
-        World = NewWorld();
+        _worlds = NewWorld();
     }
 
     /// <summary>All state fields by class, the visible objects, the texts of visible labels and the pending operations.</summary>

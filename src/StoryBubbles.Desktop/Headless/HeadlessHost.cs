@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using StoryBubbles.Platform;
 
 namespace StoryBubbles.Desktop.Headless;
@@ -14,17 +13,10 @@ public static class HeadlessHost
     {
         var report = new StoreFailureReport(error, dataDir);
         FilePreferenceStore current = null!;
-        var driver = new HeadlessDriver(() => current = new FilePreferenceStore(dataDir) { WriteBehind = true }, output);
+        var driver = new HeadlessDriver(() => DesktopServices.ForDriver(dataDir, current = new FilePreferenceStore(dataDir) { WriteBehind = true }), output);
 
         using var stop = new CancellationTokenSource();
-        void OnSignal(PosixSignalContext c)
-        {
-            c.Cancel = true;
-            stop.Cancel();
-        }
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        using var signals = new SignalQuit(stop.Cancel, () => report.AtExit(current), error);
 
         // Commands are read on their own thread, so a signal is not kept waiting for the next line.
         var lines = new System.Collections.Concurrent.BlockingCollection<CappedLineReader.Line>(64);
@@ -60,6 +52,8 @@ public static class HeadlessHost
         }
         current.Commit();
         output.Flush();
-        return report.AtExit(current);
+        int code = report.AtExit(current);
+        signals.Ended();
+        return code;
     }
 }

@@ -108,7 +108,7 @@ public static class ContentCheck
 
     /// <summary>
     /// The voice table against the passages: every passage a bubble shows has exactly one voice, nothing else has one,
-    /// and a time the table gives a message is the time its passage shows, in both languages.
+    /// and only a message (received or sent) carries a time.
     /// </summary>
     private static IEnumerable<ContentProblem> CheckVoices(VoiceTable voices, ContentTables tables, IReadOnlyList<string> used, HashSet<string> usedSet)
     {
@@ -124,10 +124,9 @@ public static class ContentCheck
                 yield return new(where, id, "is not a passage of any part or the interface");
             else if (!ContentRules.IsPassage(id))
                 yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
-            else if (voices.Of(id).Time is { } time)
-                foreach (int lang in new[] { 1, 0 })
-                    if (tables.Has(lang, id) && !tables.Text(lang, id).Contains(time, StringComparison.Ordinal))
-                        yield return new(where, id, $"gives the time {time}, which the {(lang == 0 ? "Russian" : "English")} passage does not show");
+            else if (voices.Of(id) is { Time: { } time } line && !line.IsMessage)
+                // The window prints a message's time beside it; only a message has one.
+                yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
         }
     }
 
@@ -150,22 +149,19 @@ public static class ContentCheck
     }
 
     /// <summary>
-    /// Reads DIR/voices.json; a folder without one is checked against the game's own voice table, so a
-    /// translator's folder of texts alone still checks.
+    /// Reads DIR/voices.json as the language tables are read (a regular file, at most <see cref="MaxTableBytes"/>);
+    /// a folder without one is checked against the game's own voice table, so a translator's folder of texts alone
+    /// still checks. Anything else of that name (a folder, a FIFO, a device) is one problem and no table (null),
+    /// never the shipped table in its place.
     /// </summary>
-    public static VoiceTable LoadVoices(string dir, List<ContentProblem> problems)
+    public static VoiceTable? LoadVoices(string dir, List<ContentProblem> problems)
     {
         string path = Path.Combine(dir, VoiceTable.FileName);
-        if (!File.Exists(path)) return VoiceTable.Shipped;
-        try
-        {
-            return VoiceTable.FromFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new(VoiceTable.FileName, "", $"cannot be read ({e.Message})"));
-            return VoiceTable.Empty;
-        }
+        var read = RegularFile.Read(path, MaxTableBytes, out byte[] bytes, out string? why);
+        if (read == FileReadOutcome.Missing) return VoiceTable.Shipped;
+        if (read == FileReadOutcome.Read) return VoiceTable.Parse(bytes);
+        problems.Add(new(VoiceTable.FileName, "", $"cannot be read ({why})"));
+        return null;
     }
 
     /// <summary>

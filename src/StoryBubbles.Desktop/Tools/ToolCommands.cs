@@ -20,7 +20,7 @@ public static class ToolCommands
         var voices = o.ContentDir == null || !o.CheckContent ? VoiceTable.Shipped : ContentCheck.LoadVoices(o.ContentDir, loadProblems);
         // The check lists what it found on standard output; the other tools only complain about their input.
         var problemsTo = o.CheckContent ? output : error;
-        if (tables == null || (loadProblems.Count > 0 && !o.CheckContent))
+        if (tables == null || voices == null || (loadProblems.Count > 0 && !o.CheckContent))
         {
             ReportProblems(problemsTo, loadProblems, o.ContentDir);
             return 1;

@@ -20,7 +20,14 @@ public enum Side { Left, Right, Center }
 public enum EntryKind { Passage, Prompt, Answer }
 
 /// <summary>The size of one bubble: it depends only on its text, its voice and the text size, never on its neighbours.</summary>
-public readonly record struct BubbleShape(Side Side, float Width, float Height, float MetaHeight, float TextSize, int Lines);
+public readonly record struct BubbleShape(Side Side, float Width, float Height, float MetaHeight, float TextSize, int Lines)
+{
+    /// <summary>Under the bubble: the receipt of a sent message.</summary>
+    public float FootHeight { get; init; }
+
+    /// <summary>A message's time sits beside its last line (true) or on a line of its own under it.</summary>
+    public bool StampInline { get; init; }
+}
 
 /// <summary>
 /// The conversation's measures. A bubble is as wide as its longest line (up to a share of the column) and as
@@ -32,6 +39,20 @@ public static class BubbleLayout
     public const float PadX = 22;
     public const float PadY = 14;
     public const float Gap = 12;
+
+    /// <summary>Between bubbles of one run: close, so a run reads as one turn of the conversation.</summary>
+    public const float InRunGap = 6;
+
+    /// <summary>A conversation's contact header above its first message: the avatar's diameter and the header's height.</summary>
+    public const float AvatarSize = 44;
+
+    public static float HeaderHeight(float body) => Math.Max(AvatarSize, MetaSize(body) * 1.35f) + 22;
+
+    /// <summary>A message's time and a receipt: secondary text, never under the smallest size.</summary>
+    public static float StampSize(float body) => Math.Max(SmallText, body * 0.62f);
+
+    /// <summary>Room between a message's last line and its time.</summary>
+    public const float StampGap = 14;
 
     /// <summary>The extra space before a bubble that starts a new speaker's run.</summary>
     public const float RunGap = 18;
@@ -86,7 +107,8 @@ public static class BubbleLayout
         return min;
     }
 
-    public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m)
+    public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m,
+        bool header = false, string? time = null, string? receipt = null)
     {
         var side = SideOf(voice, kind);
         float size = TextSizeOf(voice, kind, body);
@@ -94,10 +116,25 @@ public static class BubbleLayout
         var lines = m.Wrap(text, inner, size, false);
         float widest = 0;
         for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));
-        float metaH = meta ? MetaSize(body) * 1.35f + 4 : 0;
-        float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
+        float metaH = header ? HeaderHeight(body) : meta ? MetaSize(body) * 1.35f + 4 : 0;
         float height = lines.Count * m.LineHeightOf(size) + 2 * PadY;
-        return new BubbleShape(side, width, height, metaH, size, lines.Count);
+        bool inline = false;
+        if (time != null)
+        {
+            // The time in the bottom corner: beside the last line when it fits, else on a line of its own.
+            float tw = m.Measure(time, StampSize(body), false);
+            float last = lines.Count > 0 ? m.Measure(lines[^1], size, false) : 0;
+            inline = last + StampGap + tw <= inner;
+            if (inline) widest = Math.Max(widest, last + StampGap + tw);
+            else
+            {
+                widest = Math.Max(widest, tw);
+                height += m.LineHeightOf(StampSize(body)) * 0.9f;
+            }
+        }
+        float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
+        float foot = receipt != null ? m.LineHeightOf(StampSize(body)) + 2 : 0;
+        return new BubbleShape(side, width, height, metaH, size, lines.Count) { FootHeight = foot, StampInline = inline };
     }
 
     /// <summary>Where a part's title goes in the header: between the Menu button and its mirror on the right.</summary>

@@ -15,6 +15,23 @@ public sealed class ConversationEntry
     public string? Name;
     public string? Time;
 
+    /// <summary>Above the first message of a conversation: the contact it is with ("Helen, Sleepwell", or "to Tim" when Max writes first).</summary>
+    public string? Header;
+
+    /// <summary>The contact's initials for the header's avatar.</summary>
+    public string? Initials;
+
+    /// <summary>Under a sent message: "Delivered" or "Read", when the story says so.</summary>
+    public string? Receipt;
+
+    /// <summary>Set by the painter at the line's first drawn frame; a line the typing dots promised grows out of their rect.</summary>
+    public bool Drawn;
+    public bool Morphs;
+    public StoryBubbles.Platform.Rect MorphFrom;
+
+    /// <summary>Whether this line begins a run (a new speaker, voice or page); the last of a run carries the tail.</summary>
+    public bool RunStart;
+
     /// <summary>Top of the entry (its name line first) in conversation units; the view scrolls over these.</summary>
     public float Y;
 
@@ -31,7 +48,7 @@ public sealed class ConversationEntry
     public ScreenObject? Source;
     public int SourceShown;
 
-    public float Bottom => Y + Shape.MetaHeight + Shape.Height;
+    public float Bottom => Y + Shape.MetaHeight + Shape.Height + Shape.FootHeight;
 }
 
 /// <summary>
@@ -276,19 +293,59 @@ public sealed class Conversation
         e.Voice = e.Kind == EntryKind.Passage && id != null ? voices.Of(id) : VoiceLine.Narration;
         e.Name = e.Voice.WhoTextId is { } who ? content.Text(lang, who) : null;
         if (e.Name is { Length: 0 }) e.Name = null;
-        e.Time = e.Voice.Time;
+        e.Time = e.Voice.IsMessage ? e.Voice.Time : null;
+        e.Receipt = e.Voice.Receipt switch
+        {
+            StoryBubbles.Content.Receipt.Delivered => content.Text(lang, "UI.Delivered"),
+            StoryBubbles.Content.Receipt.Read => content.Text(lang, "UI.Read"),
+            _ => null,
+        };
+        if (e.Receipt is { Length: 0 }) e.Receipt = null;
+        e.Initials = e.Name == null ? null : InitialsOf(e.Name);
+        _chatTo = content.Text(lang, "UI.ChatTo");
+    }
+
+    private string _chatTo = "";
+
+    /// <summary>The first letters of a name's first two words ("Helen, Sleepwell" → "HS", "Tim" → "T").</summary>
+    public static string InitialsOf(string name)
+    {
+        Span<char> two = stackalloc char[2];
+        int n = 0;
+        bool start = true;
+        foreach (char ch in name)
+        {
+            if (char.IsLetter(ch))
+            {
+                if (start && n < 2) two[n++] = char.ToUpperInvariant(ch);
+                start = false;
+            }
+            else start = ch is not ('\'' or '’');
+        }
+        return new string(two[..n]);
     }
 
     private void Place(ConversationEntry e, ConversationEntry? prev)
     {
         bool newRun = prev == null || prev.Kind != e.Kind || prev.Voice.Voice != e.Voice.Voice || prev.Voice.Who != e.Voice.Who || prev.Past != e.Past;
-        bool meta = (e.Name != null || e.Time != null) && e.Kind == EntryKind.Passage && e.Voice.Voice != Voice.Sound && (newRun || e.Time != null);
-        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!);
-        float y = prev == null ? Bottom : prev.Bottom + BubbleLayout.Gap + (newRun ? BubbleLayout.RunGap : 0) + (e.PageStart ? BubbleLayout.RunGap : 0);
+        e.RunStart = newRun;
+        bool message = e.Kind == EntryKind.Passage && e.Voice.IsMessage;
+        // A conversation on Max's phone: its messages with one contact, back and forth, under one header.
+        bool sameChat = prev != null && prev.Kind == EntryKind.Passage && prev.Voice.IsMessage && prev.Voice.Who == e.Voice.Who && prev.Past == e.Past;
+        e.Header = message && !sameChat && e.Name != null
+            ? e.Voice.Voice == Voice.Sent && _chatTo.Contains("{0}", StringComparison.Ordinal) ? _chatTo.Replace("{0}", e.Name, StringComparison.Ordinal) : e.Name
+            : null;
+        // The header names the messages' contact; a spoken line keeps its speaker above the first of its run.
+        bool meta = e.Header != null || !message && e.Name != null && e.Kind == EntryKind.Passage && e.Voice.Voice == Voice.Spoken && newRun;
+        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt);
+        float y = prev == null ? Bottom : prev.Bottom + (newRun ? BubbleLayout.Gap + BubbleLayout.RunGap : BubbleLayout.InRunGap) + (e.PageStart ? BubbleLayout.RunGap : 0);
         if (prev == null) y = StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
         e.Y = y;
         Bottom = e.Bottom + BubbleLayout.Gap;
     }
+
+    /// <summary>Where the next line would begin, were it a new run on a new page (the typing dots wait there).</summary>
+    public float NextTop => _entries.Count == 0 ? StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12 : _entries[^1].Bottom + BubbleLayout.Gap + 2 * BubbleLayout.RunGap;
 
     private ITextMeasure? _measure;
     private VoiceTable _voices = VoiceTable.Empty;

@@ -25,7 +25,8 @@ public sealed class DesktopApp : IDisposable
     private readonly CommandLine _options;
     private readonly FilePreferenceStore _store;
     private readonly StoreFailureReport _storeReport;
-    private readonly SystemUrlOpener _links = new();
+    private readonly DeviceSound _sound = new();
+    private readonly HostServices _services;
     private readonly StageTransform _stage = new();
     private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
@@ -42,9 +43,11 @@ public sealed class DesktopApp : IDisposable
     private bool _clickPending;
     private Session _session;
     private string? _pendingShot;
+    // Set by a signal's thread too (SignalQuit); the loop reads it at the top of every iteration.
     private bool _quitRequested;
     private bool _focused = true;
     private readonly FrameStepper _stepper = new();
+    private readonly FrameEnd _frameEnd;
     private long _lastSignature;
     private int _iterations;
     private int _drawn;
@@ -54,12 +57,15 @@ public sealed class DesktopApp : IDisposable
     {
         if (!HasDisplay())
         {
-            Console.Error.WriteLine("StoryBubbles: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
+            Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
         using var app = new DesktopApp(dataDir, options);
-        using (app.QuitOnSignals()) app.Loop();
-        return app.Close();
+        using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
+        app.Loop();
+        int code = app.Close();
+        signals.Ended();
+        return code;
     }
 
     private DesktopApp(string dataDir, CommandLine options)
@@ -70,37 +76,31 @@ public sealed class DesktopApp : IDisposable
         // Writes are held back for the autosave, which puts them on disk a few times a second at most.
         _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
         _storeReport = new StoreFailureReport(Console.Error, dataDir);
-        var world = NewWorld(_store, _links);
+        _services = DesktopServices.ForWindow(dataDir, _store, _sound);
+        var world = NewWorld(_services);
         _trace.Mark("world");
 
         OpenWindow(world.Settings.Fullscreen);
+        // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
+        _frameEnd = new FrameEnd(60);
         _trace.Mark("window");
         _fonts = new FontSet();
         // A build without the typeface would show English in raylib's pixel font and Russian not at all.
-        if (!_fonts.Loaded) Console.Error.WriteLine("StoryBubbles: the Inter typeface is missing from this build; the text cannot show Russian.");
+        if (!_fonts.Loaded) Console.Error.WriteLine(GameMessage.Prefix + "the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
         _text = new TextPainter(_fonts, _stage);
         _session = new Session(world, _text, _stage, _ambient);
-        _audio = new AudioPlayer();
+        _audio = new AudioPlayer(_sound);
         _trace.Mark("session");
 
         if (options.Script != null)
         {
-            _script = new ScriptedInput(File.ReadAllLines(options.Script));
+            _script = ScriptedInput.FromFile(options.Script);
             _script.ShotRequested += path => _pendingShot = path;
         }
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
-    }
-
-    /// <summary>SIGTERM, SIGINT and a hang-up (a closed terminal) quit as a closed window does, so the progress is stored.</summary>
-    private IDisposable QuitOnSignals()
-    {
-        var registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(s => PosixSignalRegistration.Create(s, c => { c.Cancel = true; _quitRequested = true; }))
-            .ToArray();
-        return new Registrations(registrations);
     }
 
     private void Loop()
@@ -165,9 +165,9 @@ public sealed class DesktopApp : IDisposable
     private bool StoreReset()
     {
         if (!_session.ResetRequested) return false;
-        _store.SetString(SaveSystem.Key, SaveSystem.FreshText());
+        SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
-        _session = new Session(NewWorld(_store, _links), _text, _stage, _ambient);
+        _session = new Session(NewWorld(_services), _text, _stage, _ambient);
         _lastSignature = 0;
         return true;
     }
@@ -196,10 +196,10 @@ public sealed class DesktopApp : IDisposable
         if (_pendingShot != null)
         {
             Rlgl.DrawRenderBatchActive();
-            Screenshot(_pendingShot);
+            ShotTaken(_pendingShot, Screenshots.Save(_pendingShot));
             _pendingShot = null;
         }
-        Raylib.EndDrawing();
+        _frameEnd.End();
         if (_clickPending)
         {
             // For bench/run-latency-bench.sh: when the frame answering a click reached the screen.
@@ -229,8 +229,34 @@ public sealed class DesktopApp : IDisposable
 
     private void RequestScreenshot()
     {
-        if (Screenshots.NextPath(_dataDir, DateTime.Now) is string path) _pendingShot = path;
+        if (Screenshots.NextPath(_dataDir, DateTime.Now, out string? problem) is string path)
+        {
+            _pendingShot = path;
+            _playerShot = true;
+        }
+        else ShotFailed(problem ?? "no name for it");
     }
+
+    /// <summary>The player is told where F12's picture went, or that it could not be saved (also on standard error).</summary>
+    private void ShotTaken(string path, bool saved)
+    {
+        bool players = _playerShot;
+        _playerShot = false;
+        if (saved)
+        {
+            if (players) _session.World.Notices.Tell(Notices.ShotSavedId);
+        }
+        else if (players) ShotFailed($"{path} could not be written");
+        else Console.Error.WriteLine($"StoryBubbles: the screenshot {path} could not be written");
+    }
+
+    private void ShotFailed(string why)
+    {
+        Console.Error.WriteLine($"StoryBubbles: the screenshot could not be saved: {why}");
+        _session.World.Notices.Tell(Notices.ShotFailedId);
+    }
+
+    private bool _playerShot;
 
     private void OpenWindow(bool fullscreen)
     {
@@ -240,7 +266,6 @@ public sealed class DesktopApp : IDisposable
         AppIcon.SetOnWindow();
         PlaceWindow(_store);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -269,8 +294,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static World NewWorld(FilePreferenceStore store, SystemUrlOpener links) =>
-        new(new WorldOptions { Preferences = store, UrlOpener = links, StoreWebAddress = GameInfo.StoreWebAddress });
+    private static World NewWorld(HostServices services) =>
+        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress });
 
     private static bool HasDisplay()
     {
@@ -298,20 +323,5 @@ public sealed class DesktopApp : IDisposable
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var p = Raylib.GetWindowPosition();
         store.SetString(WindowKey, string.Join(",", (int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-    }
-
-    public static void Screenshot(string path)
-    {
-        var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-    }
-
-    private sealed class Registrations(IDisposable[] items) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in items) r.Dispose();
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StoryBubbles.Desktop.Commands;
+using StoryBubbles.Desktop.Headless;
 
 namespace StoryBubbles.Desktop.Window;
 
@@ -7,13 +8,15 @@ namespace StoryBubbles.Desktop.Window;
 /// The game's own input injection, for the window tests and the screenshots: one command a line, run
 /// against the real window in real time. It takes the driver's world commands (call, tap, click, get, set,
 /// visible, interactable, text) and its own: wait S, key NAME, mark NAME, pointer X Y (where the pointer rests,
-/// stage units), shot FILE.png, quit. A command that
-/// cannot be done answers "error: ..." on the output, as the driver does, and the script goes on.
+/// stage units), shot FILE.png (inside the data folder), quit. A command that
+/// cannot be done answers "error: ..." on the output, as the driver does, and the script goes on. Lines are read
+/// as they come, with the driver's cap on their length, so a script of any size holds no more than a line.
 /// </summary>
 public sealed class ScriptedInput
 {
-    private readonly Queue<string> _lines;
+    private readonly IEnumerator<CappedLineReader.Line> _lines;
     private readonly CommandInterpreter _commands;
+    private readonly TextWriter _output;
     private World? _world;
     private KeyboardControl? _keys;
     private Renderer? _renderer;
@@ -22,9 +25,25 @@ public sealed class ScriptedInput
     private bool _yield, _quit;
 
     public ScriptedInput(IEnumerable<string> lines, TextWriter? output = null)
+        : this(lines.Select(l => l.Length > HeadlessDriver.MaxLineLength ? new CappedLineReader.Line("", true) : new CappedLineReader.Line(l, false)), output)
     {
-        _lines = new Queue<string>(lines);
+    }
+
+    /// <summary>The commands of a script file, read a line at a time as the script runs.</summary>
+    public static ScriptedInput FromFile(string path, TextWriter? output = null) => new(ReadLines(path), output);
+
+    private static IEnumerable<CappedLineReader.Line> ReadLines(string path)
+    {
+        using var reader = new StreamReader(path);
+        var lines = new CappedLineReader(reader, HeadlessDriver.MaxLineLength);
+        while (lines.Next() is { } line) yield return line;
+    }
+
+    private ScriptedInput(IEnumerable<CappedLineReader.Line> lines, TextWriter? output)
+    {
+        _lines = lines.GetEnumerator();
         var o = output ?? Console.Out;
+        _output = o;
         _commands = new CommandInterpreter(o)
             .AddWorldCommands(() => _world!, o)
             .Add("wait", 1, a =>
@@ -41,7 +60,7 @@ public sealed class ScriptedInput
             })
             .Add("shot", 1, a =>
             {
-                ShotRequested?.Invoke(Path.IsPathRooted(a[1]) ? a[1] : Path.Combine(_dataDir, a[1]));
+                ShotRequested?.Invoke(ShotPath(_dataDir, a[1]));
                 _until = _now + 0.1;
                 _yield = true;
             })
@@ -67,19 +86,44 @@ public sealed class ScriptedInput
         (_world, _keys, _dataDir, _now) = (world, keys, dataDir, now);
         bool input = false;
         _yield = false;
-        while (_lines.Count > 0 && now >= _until && !_yield)
+        while (now >= _until && !_yield && NextLine() is { } line)
         {
-            if (!_commands.Execute(_lines.Dequeue())) continue;
+            if (line.Overlong)
+            {
+                _output.WriteLine($"error: a command line of more than {HeadlessDriver.MaxLineLength} characters was skipped");
+                continue;
+            }
+            if (!_commands.Execute(line.Text)) continue;
             input |= _commands.Last is "key" or "click" or "tap" || _commands.Last == "shot";
         }
         if (_quit) quit = true;
         return input;
     }
 
+    private CappedLineReader.Line? NextLine() => _lines.MoveNext() ? _lines.Current : null;
+
+    /// <summary>
+    /// Where a shot goes: a path inside the data folder (relative to it, or absolute), never outside it and never
+    /// through a link, so a script cannot write over a file elsewhere.
+    /// </summary>
+    public static string ShotPath(string dataDir, string name)
+    {
+        string root = Path.GetFullPath(dataDir);
+        string full = Path.GetFullPath(Path.Combine(root, name));
+        string inside = Path.GetRelativePath(root, full);
+        if (inside == "." || inside.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(inside))
+            throw new CommandError($"a shot goes inside the data folder {root}, not to {full}");
+        if (new FileInfo(full).LinkTarget != null) throw new CommandError($"{full} is a link; a shot is not written through one");
+        return full;
+    }
+
     private void Key(string name)
     {
         var keys = _keys!;
-        switch (name.ToLowerInvariant())
+        string key = name.ToLowerInvariant();
+        // As the real keys: a tap of the player's own pauses auto-advance.
+        if (key is "space" or "right" or "enter") _world!.Comforts.PlayerTapped();
+        switch (key)
         {
             case "space" or "right": keys.Advance(); break;
             case "enter": keys.Confirm(); break;

@@ -1,3 +1,5 @@
+using StoryBubbles.Comforts;
+
 namespace StoryBubbles.Desktop.Window;
 
 /// <summary>One run of the story in the window: the world and what draws and steers it. A reset starts a new session.</summary>
@@ -6,58 +8,43 @@ public sealed class Session
     private readonly TextPainter _text;
     private readonly StageTransform _stage;
     private readonly AmbientLayer _ambient;
-    private (World World, Renderer Renderer, KeyboardControl Keys)? _real;
-    private int _replayRequested = -1;
+    private readonly WorldOnScreen _worlds;
+    private readonly (Renderer Renderer, KeyboardControl Keys) _realView;
 
     public Session(World world, TextPainter text, StageTransform stage, AmbientLayer ambient)
     {
         _text = text;
         _stage = stage;
         _ambient = ambient;
-        World = world;
-        Renderer = new Renderer(world, text, stage, ambient);
-        Keys = new KeyboardControl(world);
+        _worlds = new WorldOnScreen(world);
+        _realView = (new Renderer(world, text, stage, ambient), new KeyboardControl(world));
+        (Renderer, Keys) = _realView;
         world.Settings.ResetConfirmed += () => ResetRequested = true;
         world.ExitRequested += () => ExitRequested = true;
-        world.Comforts.Screen.ReplayRequested += n => _replayRequested = n;
     }
 
     /// <summary>The world on screen: the player's own, or a replay of a finished part while one runs.</summary>
-    public World World { get; private set; }
+    public World World => _worlds.Current;
     public Renderer Renderer { get; private set; }
     public KeyboardControl Keys { get; private set; }
 
     /// <summary>The replay on screen, if one runs; the player's own world waits in the chapter list meanwhile.</summary>
-    public StoryBubbles.Comforts.Replay? Replay { get; private set; }
+    public StoryBubbles.Comforts.Replay? Replay => _worlds.Replay;
 
     /// <summary>The comforts' input (history, skip, auto-advance, gamepad), run before the game's own.</summary>
     public StoryBubbles.Desktop.Comforts.ComfortInput Comforts { get; } = new();
 
     /// <summary>The player's own world (the one that stores), whether or not a replay is on screen.</summary>
-    public World RealWorld => _real?.World ?? World;
+    public World RealWorld => _worlds.Real;
 
     /// <summary>Starts a replay the chapter list asked for, or ends the one whose part has gone back to the menu.</summary>
     public void StepReplay()
     {
-        if (_replayRequested >= 0 && _real == null)
-        {
-            int part = _replayRequested;
-            // Nothing of the real run may be lost while it waits: it is stored before the replay begins.
-            World.AutoSave.StoreNow();
-            _real = (World, Renderer, Keys);
-            Replay = StoryBubbles.Comforts.Replay.Start(World, part);
-            World = Replay.World;
-            Renderer = new Renderer(World, _text, _stage, _ambient);
-            Keys = new KeyboardControl(World);
-        }
-        _replayRequested = -1;
-        if (Replay is { Over: true } && _real is { } real)
-        {
-            (World, Renderer, Keys) = real;
-            _real = null;
-            Replay = null;
-        }
+        if (!_worlds.Step()) return;
+        // The player's own world comes back as it was left, its focus and scroll with it.
+        (Renderer, Keys) = _worlds.Replay == null ? _realView : (new Renderer(World, _text, _stage, _ambient), new KeyboardControl(World));
     }
+
     public bool ResetRequested { get; private set; }
 
     /// <summary>Set when the menu's Exit asked the game to close.</summary>

@@ -1,6 +1,10 @@
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>Greedy word wrap against a width, measured with the font that is drawn.</summary>
+/// <summary>
+/// Greedy word wrap against a width, measured with the font that is drawn. Its cost grows with the text, not with its
+/// square: a word too long for a line is cut by searching for the longest piece that fits, measuring only pieces a
+/// little longer than a line, so even a hostile 100,000-letter word wraps at once.
+/// </summary>
 public static class TextWrap
 {
     /// <summary>
@@ -27,18 +31,54 @@ public static class TextWrap
                     continue;
                 }
                 if (line.Length > 0) lines.Add(line);
-                line = word;
-                while (measure(line) > width && line.Length > 1)
-                {
-                    int cut = line.Length - 1;
-                    while (cut > 1 && measure(line[..cut]) > width) cut--;
-                    lines.Add(line[..cut]);
-                    line = line[cut..];
-                }
+                line = Break(word, width, measure, lines);
             }
             lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>Adds the full-width pieces of <paramref name="word"/> to <paramref name="lines"/>; returns the last piece, which fits.</summary>
+    private static string Break(string word, float width, Func<string, float> measure, List<string> lines)
+    {
+        int start = 0;
+        while (true)
+        {
+            int n = LongestFit(word, start, width, measure);
+            if (start + n >= word.Length) return start == 0 ? word : word[start..];
+            lines.Add(word.Substring(start, n));
+            start += n;
+        }
+    }
+
+    /// <summary>
+    /// The length of the longest piece of <paramref name="word"/> from <paramref name="start"/> that fits the width
+    /// (at least one letter, never half of a surrogate pair): doubled until it no longer fits, then halved back.
+    /// </summary>
+    private static int LongestFit(string word, int start, float width, Func<string, float> measure)
+    {
+        int left = word.Length - start;
+        int fits = 0, over = -1;
+        for (int n = 1; ; n = Math.Min(n * 2, left))
+        {
+            if (measure(word.Substring(start, n)) <= width) fits = n;
+            else
+            {
+                over = n;
+                break;
+            }
+            if (n == left) return left;
+        }
+        while (over - fits > 1)
+        {
+            int mid = fits + (over - fits) / 2;
+            if (measure(word.Substring(start, mid)) <= width) fits = mid;
+            else over = mid;
+        }
+        int cut = Math.Max(fits, 1);
+        if (cut < left && char.IsHighSurrogate(word[start + cut - 1]) && char.IsLowSurrogate(word[start + cut]))
+            cut = cut > 1 ? cut - 1 : cut + 1;
+        return cut;
     }
 
     /// <summary>A dash that opens an attribution ("— Victor Fisher") stays on the line of the name it introduces.</summary>

@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>The light of one part: its night above and below, and the lamp that lights it (docs/art-direction.md).</summary>
-public readonly record struct Palette(Color Top, Color Bottom, Color Lamp, Color Glow);
+/// <summary>How one voice's bubble is drawn: its fill and edge, corner radius, whether the last of a run has a tail, the colour of the name above it and of its text.</summary>
+public readonly record struct VoiceStyle(Color Fill, Color? Edge, float Radius, bool Tail, Color Name, Color Ink, float EdgeWidth = 2);
 
 /// <summary>
 /// The colours of docs/art-direction.md. Everything is near black; the lamp's amber is the only warmth,
@@ -28,10 +28,14 @@ public static class Theme
     public static readonly Color Received = new(20, 38, 40, 255);
     public static readonly Color ReceivedEdge = new(42, 74, 76, 255);
     public static readonly Color ReceivedName = new(120, 178, 172, 255);
-    public static readonly Color Sent = new(34, 44, 68, 255);
-    public static readonly Color SentEdge = new(58, 72, 108, 255);
+    public static readonly Color Sent = new(38, 52, 86, 255);
+    public static readonly Color SentEdge = new(64, 82, 124, 255);
     public static readonly Color SpokenName = new(204, 170, 110, 255);
     public static readonly Color SpokenRule = new(120, 100, 66, 255);
+
+    /// <summary>The corner radius of a bubble, an answer and a prompt.</summary>
+    public const float BubbleRadius = 24;
+
     public static readonly Color Answer = new(214, 208, 194, 255);
     public static readonly Color SoundText = new(150, 154, 166, 255);
 
@@ -50,17 +54,33 @@ public static class Theme
     public static readonly Color DisabledText = new(70, 74, 86, 255);
     public static readonly Color Scrim = new(0, 0, 0, 200);
 
-    /// <summary>The menus' night, the prologue's, then chapters 1..6 (index 0 is the menu).</summary>
-    public static readonly Palette[] Parts =
+    /// <summary>The look of each kind of line in the conversation: one row per voice, drawn as the row says.</summary>
+    public static readonly VoiceStyle NarrationStyle = new(Narration, NarrationEdge, 22, true, Dim, Text);
+    public static readonly VoiceStyle ReceivedStyle = new(Received, ReceivedEdge, 22, true, ReceivedName, Text);
+    public static readonly VoiceStyle SentStyle = new(Sent, SentEdge, 22, true, Dim, Text);
+    public static readonly VoiceStyle SpokenStyle = new(WithAlpha(Narration, 0.45f), null, 18, false, SpokenName, Text);
+    public static readonly VoiceStyle SoundStyle = new(new Color(0, 0, 0, 0), null, 0, false, Dim, SoundText);
+    public static readonly VoiceStyle PromptStyle = new(Narration, Lamp, 22, true, Dim, Text, 2.5f);
+    public static readonly VoiceStyle AnswerStyle = new(Answer, null, 22, true, Dim, InkText);
+
+    public static VoiceStyle StyleOf(StoryBubbles.Content.Voice voice, EntryKind kind) => kind switch
     {
-        new(new Color(12, 14, 22, 255), new Color(4, 5, 8, 255), Lamp, new Color(70, 86, 120, 255)),      // menu: moonlight
-        new(new Color(12, 15, 24, 255), new Color(4, 5, 8, 255), Lamp, new Color(64, 80, 118, 255)),      // prologue: a bedroom at two
-        new(new Color(11, 17, 16, 255), new Color(4, 6, 6, 255), new Color(170, 196, 170, 255), new Color(60, 96, 88, 255)),   // 1: a hospital's green
-        new(new Color(16, 18, 22, 255), new Color(6, 7, 9, 255), new Color(196, 196, 204, 255), new Color(96, 102, 116, 255)), // 2: grey school daylight
-        new(new Color(17, 13, 11, 255), new Color(6, 5, 4, 255), new Color(196, 150, 110, 255), new Color(104, 74, 56, 255)),  // 3: ash
-        new(new Color(11, 10, 22, 255), new Color(3, 3, 8, 255), new Color(160, 150, 214, 255), new Color(62, 56, 120, 255)),  // 4: the knock at night
-        new(new Color(18, 11, 16, 255), new Color(6, 4, 6, 255), new Color(214, 160, 170, 255), new Color(110, 62, 84, 255)),  // 5: dusk
-        new(new Color(19, 15, 9, 255), new Color(7, 5, 3, 255), new Color(222, 170, 84, 255), new Color(116, 84, 36, 255)),    // 6: sodium streetlight
+        EntryKind.Prompt => PromptStyle,
+        EntryKind.Answer => AnswerStyle,
+        _ => voice switch
+        {
+            StoryBubbles.Content.Voice.Received => ReceivedStyle,
+            StoryBubbles.Content.Voice.Sent => SentStyle,
+            StoryBubbles.Content.Voice.Spoken => SpokenStyle,
+            StoryBubbles.Content.Voice.Sound => SoundStyle,
+            _ => NarrationStyle,
+        },
+    };
+
+    /// <summary>Muted tones for contacts' avatars; a contact keeps its tone (picked by its name).</summary>
+    public static readonly Color[] AvatarTones =
+    {
+        new(52, 96, 98, 255), new(86, 70, 112, 255), new(108, 78, 58, 255), new(60, 84, 120, 255), new(96, 92, 60, 255),
     };
 
     public static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * a, 0, 255));

@@ -10,7 +10,7 @@ public class HistoryTests
     private static readonly Dictionary<int, int> PrologueAnswers = new() { [1] = 2, [3] = 1, [4] = 2, [5] = 3, [6] = 1, [7] = 2, [8] = 1 };
     private static readonly Dictionary<int, int> ChapterTwoAnswers = new() { [1] = 2, [2] = 1, [3] = 2, [4] = 1, [5] = 2 };
 
-    private static World Fresh(string dir) => new(new WorldOptions { Preferences = new FilePreferenceStore(dir) });
+    private static World Fresh(string dir) => new(WorldOptions.InMemory(new FilePreferenceStore(dir)));
 
     /// <summary>A world in which the prologue is finished with the mother dead, so chapter 2 is one step away.</summary>
     private static World BeforeChapterTwo(string dir)
@@ -20,7 +20,7 @@ public class HistoryTests
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 5;
         s.Game.prologueid = s.Game.part1 = 1;
-        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
+        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
         return w;
     }
@@ -154,7 +154,7 @@ public class HistoryTests
         w.Quit();
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(StoryBubbles.Shell.SaveSystem.Key, new FilePreferenceStore(dir.Path).GetString(StoryBubbles.Shell.SaveSystem.Key)!);
-        var again = new World(new WorldOptions { Preferences = prefs });
+        var again = new World(WorldOptions.InMemory(prefs));
         var history = again.Comforts.Recall.Of(2);
         Assert.False(history.Complete);
         var last = history.Entries[^1];

@@ -78,7 +78,7 @@ public sealed class QuickPlayer
         if (Part is Prologue pro)
         {
             if (pro.ContinueObj.Visible && pro.ContinueObj.Interactable && Hits(pro.ContinueObj)) { _w.Tap(pro.ContinueObj); return; }
-            if (pro.ClickObj.Visible && _w.State.Prologue.clickAwake < _w.State.Prologue.needClickAwake) { _w.Tap(pro.ClickObj); return; }
+            if (pro.ClickObj.Visible && _w.State.Prologue["clickAwake"] < _w.State.Prologue["needClickAwake"]) { _w.Tap(pro.ClickObj); return; }
         }
         if (p.IDsms == 10 && p.question != 0)
         {

@@ -9,12 +9,12 @@ public class ReplayTests
     /// <summary>A player who finished chapter 2 with the mother dead, stored and quit.</summary>
     private static World Finished(string dir)
     {
-        var w = new World(new WorldOptions { Preferences = new FilePreferenceStore(dir) });
+        var w = new World(WorldOptions.InMemory(new FilePreferenceStore(dir)));
         var s = w.State;
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 5;
         s.Game.prologueid = s.Game.part1 = 1;
-        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.deadParent) = (1, 8, 126, 2);
+        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
         MenuEntry.Enter(w, 2);
         new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
@@ -44,7 +44,7 @@ public class ReplayTests
 
         var replay = Replay.Start(real, 2);
         var w = replay.World;
-        Assert.Equal(2, w.State.Prologue.deadParent);
+        Assert.Equal(2, w.State.Prologue["deadParent"]);
         w.Comforts.Settings.Next(ComfortSettings.RevealSpeed);
         w.Settings.VolumeDown();
         var player = new QuickPlayer(w, 2, new() { [1] = 2, [2] = 2, [3] = 2, [4] = 2, [5] = 3 });

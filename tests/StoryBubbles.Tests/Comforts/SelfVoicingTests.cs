@@ -10,7 +10,7 @@ public class SelfVoicingTests
     {
         var speech = new RecordingSpeech();
         var w = Fixture.NewWorld();
-        w = new World(w.Options with { Speech = speech });
+        w = new World(w.Options with { Services = w.Options.Services with { Speech = speech } });
         w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(3);
@@ -33,7 +33,7 @@ public class SelfVoicingTests
     [Fact(DisplayName = "Without a speech service the reading settings say so, only while reading aloud is asked for")]
     public void Absence_reported_in_settings()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         Assert.False(w.Obj("SpeechNotice").Active);
         w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);

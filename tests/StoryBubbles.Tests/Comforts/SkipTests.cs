@@ -8,7 +8,7 @@ public class SkipTests
     private static World WithRead(params string[] ids)
     {
         var w = Fixture.NewWorld();
-        foreach (var id in ids) w.Options.ReadPassages.Add(id);
+        foreach (var id in ids) w.Options.Services.ReadPassages.Add(id);
         return w;
     }
 
@@ -80,7 +80,7 @@ public class SkipTests
     {
         var read = new MemoryReadPassages();
         var w = Fixture.NewWorld();
-        w = new World(w.Options with { ReadPassages = read });
+        w = new World(w.Options with { Services = w.Options.Services with { ReadPassages = read } });
         w.EnterFirstChapter();
         var player = new Player(w, w.PartOne);
         player.AdvanceTo(4);
@@ -92,7 +92,7 @@ public class SkipTests
     private static World WithShippedWords()
     {
         var w = ShippedWords.NewWorld();
-        foreach (var id in Page1(5)) w.Options.ReadPassages.Add(id);
+        foreach (var id in Page1(5)) w.Options.Services.ReadPassages.Add(id);
         w.EnterFirstChapter();
         return w;
     }

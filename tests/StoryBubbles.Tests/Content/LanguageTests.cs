@@ -22,7 +22,7 @@ public class LanguageTests
         var content = ContentTables.FromFolder(dir.Path);
         Assert.Equal(new[] { "ru.json", "en.json", "qps.json" }, content.Languages.Select(l => l.File));
 
-        var w = new World(new WorldOptions { Content = content });
+        var w = new World(WorldOptions.InMemory() with { Content = content });
         w.TapOn("SettingsBttn");
         w.Frame();
         Assert.Equal(new[] { "Русский", "English", "Pséúdó" }, Enumerable.Range(0, 3).Select(l => w.Text(LanguageButtons.Label(l))));
@@ -39,9 +39,9 @@ public class LanguageTests
     [Fact(DisplayName = "The language buttons share their row whatever their number, none overlapping another")]
     public void Language_buttons_share_the_row()
     {
-        var w = new World(new WorldOptions { Content = PseudoLanguage.Content });
+        var w = new World(WorldOptions.InMemory() with { Content = PseudoLanguage.Content });
         var rects = Enumerable.Range(0, 3).Select(l => w.Obj(LanguageButtons.Button(l)).Rect).ToList();
-        Assert.Equal(StageLayout.LanguageButton(1), new World().Obj("RusLangBttn").Rect);
+        Assert.Equal(StageLayout.LanguageButton(1), new World(WorldOptions.InMemory()).Obj("RusLangBttn").Rect);
         for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].X >= rects[i - 1].X + rects[i - 1].Width);
         Assert.True(rects[^1].X + rects[^1].Width <= StageLayout.Full.Width);
     }
@@ -49,7 +49,7 @@ public class LanguageTests
     [Fact(DisplayName = "A LangId with no table leaves every label as it was")]
     public void A_language_without_a_table_writes_nothing()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         string before = w.Text("StandBttn3");
         w.State.Game.LangId = 2;

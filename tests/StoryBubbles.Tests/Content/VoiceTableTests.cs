@@ -22,12 +22,31 @@ public class VoiceTableTests
         Assert.Equal(VoiceLine.Narration, t.Of("nope"));
     }
 
+    [Fact(DisplayName = "A sent message reads its receipt and any passage its designed moment")]
+    public void ReadsReceiptsAndMoments()
+    {
+        var t = VoiceTable.Parse(Encoding.UTF8.GetBytes("""
+            { "a": { "voice": "sent", "who": "helen", "time": "01:31", "receipt": "read" },
+              "b": { "voice": "sound", "moment": "knock" },
+              "c": { "voice": "narration", "moment": "lightsout" } }
+            """));
+        Assert.Empty(t.Problems);
+        Assert.Equal(new VoiceLine(Voice.Sent, "helen", "01:31", Receipt.Read), t.Of("a"));
+        Assert.Equal(Moment.Knock, t.Of("b").Moment);
+        Assert.Equal(Moment.LightsOut, t.Of("c").Moment);
+        Assert.True(t.Of("a").IsMessage);
+        Assert.False(t.Of("b").IsMessage);
+    }
+
     [Theory(DisplayName = "A malformed voice entry is reported and reads as narration")]
     [InlineData("""{ "x": { "voice": "shout" } }""")]
     [InlineData("""{ "x": { "voice": "received" } }""")]
     [InlineData("""{ "x": { "voice": "spoken", "who": "Mom" } }""")]
     [InlineData("""{ "x": { "voice": "narration", "time": "25:00" } }""")]
     [InlineData("""{ "x": "narration" }""")]
+    [InlineData("""{ "x": { "voice": "received", "who": "tim", "receipt": "read" } }""")]
+    [InlineData("""{ "x": { "voice": "sent", "receipt": "seen" } }""")]
+    [InlineData("""{ "x": { "voice": "narration", "moment": "boo" } }""")]
     public void ReportsBadEntries(string json)
     {
         var t = VoiceTable.Parse(Encoding.UTF8.GetBytes(json));

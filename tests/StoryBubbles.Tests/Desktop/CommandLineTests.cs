@@ -81,6 +81,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_usage_puts_a_players_options_before_the_writers_and_testers_tools()
+    {
+        string usage = CommandLine.Usage;
+        int tools = usage.IndexOf("For writers and testers:", StringComparison.Ordinal);
+        Assert.True(tools > 0, usage);
+        foreach (var option in new[] { "--data-dir", "--version", "--help" })
+            Assert.InRange(usage.IndexOf(option, StringComparison.Ordinal), 0, tools);
+        foreach (var option in new[] { "--headless", "--script", "--check-content", "--content", "--export-text", "--story-map" })
+            Assert.True(usage.IndexOf(option, StringComparison.Ordinal) > tools, option + " is listed among a player's options");
+    }
+
+    [Fact]
     public void The_version_names_the_game()
     {
         Assert.True(CommandLine.Parse(new[] { "--version" }, out _)!.Version);

@@ -14,7 +14,7 @@ public class ConversationTests
 
     private sealed class Run
     {
-        public readonly World W = new();
+        public readonly World W = new(WorldOptions.InMemory());
         public readonly Conversation C;
         public readonly Dictionary<ConversationEntry, (string Text, BubbleShape Shape, float Y)> FirstDrawn = new();
         public readonly List<string> Problems = new();
@@ -125,5 +125,50 @@ public class ConversationTests
         Assert.Equal(before, again);
         Assert.Equal(EntryKind.Prompt, run.C.Entries.Last().Kind);
         Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems.Take(5)));
+    }
+
+    [Theory(DisplayName = "Messages sit under their contact's header, Max's first one says where it goes, each carries its time, and a run's tail is on its last bubble")]
+    [InlineData(1, "to {0}", "Read")]
+    [InlineData(0, "кому: {0}", "Прочитано")]
+    public void Messages_read_as_a_chat(int lang, string header, string receipt)
+    {
+        var w = new World(WorldOptions.InMemory());
+        w.State.Game.LangId = lang;
+        w.EnterFirstChapter();
+        var c = new Conversation(w.PartOne);
+        // The page the first answer to Helen opens: Max writes, she answers twice.
+        var s = w.State.PartOne;
+        (s.IdOn, s.question, s.Change, s.IDsms, s.Number) = (1, 0, 3, 9, 29);
+        for (int i = 0; i < 30; i++)
+        {
+            w.Frame();
+            c.Sync(w, i / 60.0, BubbleLayout.BodySize(1), Font, StoryBubbles.Content.VoiceTable.Shipped);
+        }
+        var e = c.Entries;
+        Assert.Equal(9, e.Count);
+        Assert.Equal(header.Replace("{0}", w.Options.Content.Text(lang, "UI.Who.helen")), e[0].Header);
+        Assert.Equal("01:32", e[0].Time);
+        Assert.Equal(receipt, e[0].Receipt);
+        Assert.True(e[0].Shape.FootHeight > 0);
+        Assert.Equal(Side.Right, e[0].Shape.Side);
+        // Her answers are the same conversation: no second header, one run, its tail on the last of the two.
+        Assert.Null(e[1].Header);
+        Assert.Equal(Side.Left, e[1].Shape.Side);
+        Assert.True(e[1].RunStart);
+        Assert.False(e[2].RunStart);
+        Assert.True(e[3].RunStart);
+        Assert.All(e.Skip(1).Take(2), m => Assert.NotNull(m.Time));
+        Assert.All(e.Skip(3).Take(4), n => Assert.True(n.Header == null && n.Time == null && n.Receipt == null));
+        Assert.True(e[2].Y - e[1].Bottom < e[3].Y - e[2].Bottom, "bubbles of one run sit closer than a change of speaker");
+    }
+
+    [Fact(DisplayName = "A contact's initials come from the first two words of its name")]
+    public void Initials()
+    {
+        Assert.Equal("HS", Conversation.InitialsOf("Helen, Sleepwell"));
+        Assert.Equal("T", Conversation.InitialsOf("Tim"));
+        Assert.Equal("MG", Conversation.InitialsOf("Mr. Gordon"));
+        Assert.Equal("ХС", Conversation.InitialsOf("Хелен, «Слипвелл»"));
+        Assert.Equal("", Conversation.InitialsOf("…"));
     }
 }

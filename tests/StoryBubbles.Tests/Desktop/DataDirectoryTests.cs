@@ -15,6 +15,6 @@ public class DataDirectoryTests
         string err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30000));
         Assert.Equal(4, p.ExitCode);
-        Assert.Contains("cannot keep progress", Assert.Single(err.Trim().Split('\n')));
+        Assert.StartsWith("Three Knocks: cannot keep progress", Assert.Single(err.Trim().Split('\n')));
     }
 }

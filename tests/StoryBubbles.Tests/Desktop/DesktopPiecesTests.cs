@@ -39,7 +39,7 @@ public class DesktopPiecesTests
     {
         using var dir = new TempDir();
         var at = new DateTime(2026, 12, 24, 3, 40, 5);
-        var names = Enumerable.Range(0, 3).Select(_ => Screenshots.NextPath(dir.Path, at)!).ToList();
+        var names = Enumerable.Range(0, 3).Select(i => Screenshots.NextPath(dir.Path, at, out _)!).ToList();
         Assert.Equal(3, names.Distinct().Count());
         Assert.All(names, n => Assert.Equal(dir["screenshots"], Path.GetDirectoryName(n)));
         Assert.Equal("screenshot-20261224-034005.png", Path.GetFileName(names[0]));

@@ -9,7 +9,7 @@ public class HeadlessDriverTests
     {
         store ??= new MemoryPreferenceStore();
         var output = new StringWriter();
-        return (new HeadlessDriver(() => store, output), output);
+        return (new HeadlessDriver(() => HostServices.InMemory(store), output), output);
     }
 
     private static string[] Run(string script, MemoryPreferenceStore? store = null)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using StoryBubbles.Desktop;
 using StoryBubbles.Desktop.Headless;
 using StoryBubbles.Platform;
 using StoryBubbles.Shell;
@@ -58,7 +59,7 @@ public class HeadlessHostTests
     {
         using var dir = new TempDir();
         var output = new StringWriter();
-        var driver = new HeadlessDriver(() => new FilePreferenceStore(dir.Path), output);
+        var driver = new HeadlessDriver(() => DesktopServices.ForDriver(dir.Path, new FilePreferenceStore(dir.Path)), output);
         File.CreateSymbolicLink(dir["prefs.json"], "/dev/zero");
         driver.Run(new StringReader("restart\nget Game.LangId\n"));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -102,7 +103,7 @@ public class HeadlessHostTests
     public void Overlong_line_is_capped()
     {
         var output = new StringWriter();
-        var d = new HeadlessDriver(() => new MemoryPreferenceStore(), output);
+        var d = new HeadlessDriver(() => HostServices.InMemory(new MemoryPreferenceStore()), output);
         long before = GC.GetAllocatedBytesForCurrentThread();
         d.Run(new HugeLine(100_000_000, "\nget Game.LangId\n"));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -116,7 +117,7 @@ public class HeadlessHostTests
     {
         var store = new MemoryPreferenceStore();
         var output = new StringWriter();
-        var d = new HeadlessDriver(() => store, output);
+        var d = new HeadlessDriver(() => HostServices.InMemory(store), output);
         d.Run(new StringReader("set PartFour.NumberP4 30\nset Game.prologueid 1\nquit\ntap SettingsBttn\ntap ResetBttn\ntap ResetYesBttn\nget PartFour.NumberP4\nget Game.prologueid\n"));
         Assert.Equal(SaveSystem.FreshText(), store.GetString(SaveSystem.Key));
         Assert.EndsWith("PartFour.NumberP4=0\nGame.prologueid=0\n", output.ToString().Replace("\r", ""));

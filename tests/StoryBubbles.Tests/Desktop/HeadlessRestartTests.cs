@@ -15,7 +15,7 @@ public class HeadlessRestartTests
         private readonly StringWriter _out = new();
         private int _read;
 
-        public Session(MemoryPreferenceStore store) => Driver = new HeadlessDriver(() => store, _out);
+        public Session(MemoryPreferenceStore store) => Driver = new HeadlessDriver(() => HostServices.InMemory(store), _out);
 
         public HeadlessDriver Driver { get; }
 

@@ -9,7 +9,7 @@ public class KeyboardBackTests
     [Fact(DisplayName = "Esc on the restart question answers no and leaves the settings open; the question does not come back")]
     public void Esc_answers_the_restart_question()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var keys = new KeyboardControl(w);
         w.TapOn("SettingsBttn");
         w.TapOn("ResetBttn");
@@ -26,7 +26,7 @@ public class KeyboardBackTests
     [Fact(DisplayName = "Esc on the warning goes back to the menu without confirming it")]
     public void Esc_leaves_the_warning()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var keys = new KeyboardControl(w);
         w.TapOn("StartBttn");
         Assert.True(w.Game.WarnPanel.Visible);

@@ -9,7 +9,7 @@ public class KeyboardDefaultTests
     [Fact(DisplayName = "Space on the menu presses Start, and Space on the warning presses its Continue, as the mouse would")]
     public void Advance_presses_the_menu_screens_bright_button()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var keys = new KeyboardControl(w);
         keys.Advance();
         Assert.True(w.Game.WarnPanel.Visible);
@@ -21,7 +21,7 @@ public class KeyboardDefaultTests
     [Fact(DisplayName = "Space in the chapter list or the settings presses nothing")]
     public void Advance_does_nothing_on_lists()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var keys = new KeyboardControl(w);
         w.TapOn("ChaptersBttn");
         keys.Advance();

@@ -18,7 +18,7 @@ public class KeyboardOnlyTests
     [Fact(DisplayName = "The prologue can be played from the menu to its end and back with the keyboard alone")]
     public void Prologue_by_keyboard()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var keys = new KeyboardControl(w);
         w.Frame();
         Press(w, keys, "StartBttn");
@@ -38,7 +38,7 @@ public class KeyboardOnlyTests
             w.Frame();
         }
         Assert.Equal(126, s.Number);
-        Assert.Equal(1, s.deadParent);
+        Assert.Equal(1, s["deadParent"]);
         w.Wait(2);
         Press(w, keys, "BackMainPanelBttn");
         Assert.True(w.Game.MainPanel.Visible);
@@ -53,7 +53,7 @@ public class KeyboardOnlyTests
     [Fact(DisplayName = "Esc leaves a part for the menu; keys never reach a button the overlay covers")]
     public void Esc_and_covered_buttons()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = w.State.Game.part1 = w.State.Game.part2 = w.State.Game.part3 = 1;
         var keys = new KeyboardControl(w);
         w.EnterChapter(4);

@@ -68,7 +68,7 @@ public class ProcessSafetyTests
 
         var (code, output, err) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "set PartFour.NumberP4 40\nquit\n");
         Assert.Equal(5, code);
-        Assert.Contains("already running", Assert.Single(err));
+        Assert.StartsWith("Three Knocks: the game is already running", Assert.Single(err));
         Assert.Equal("", output);
         Assert.False(File.Exists(dir["prefs.json"]));
 
@@ -77,6 +77,35 @@ public class ProcessSafetyTests
         Assert.Equal(12, StoredNumberP4(dir.Path));
         var (again, _, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "quit\n");
         Assert.Equal(0, again);
+    }
+
+    [Fact(DisplayName = "With instance.lock deleted under the running game, a second start on the folder still says the game already runs there, and stores nothing")]
+    public void Deleted_lock_file_keeps_the_folder_locked()
+    {
+        using var dir = new TempDir();
+        using var first = GameProcess.Start(new[] { "--headless", "--data-dir", dir.Path });
+        first.Send("set PartFour.NumberP4 12\nquit\nget Game.qqq\n");
+        Assert.Equal("Game.qqq=0", first.ReadLine());
+        File.Delete(dir["instance.lock"]);
+
+        var (code, _, err) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "set PartFour.NumberP4 40\nquit\n");
+        Assert.Equal(5, code);
+        Assert.Contains("already running", Assert.Single(err));
+        Assert.Equal(12, StoredNumberP4(dir.Path));
+
+        Assert.Equal(0, first.Finish().Code);
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "quit\n").Code);
+    }
+
+    [Fact(DisplayName = "A folder named instance.lock is reported as what it is, in one line with exit code 4")]
+    public void Lock_file_that_is_a_folder()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir["instance.lock"]);
+        var (code, _, err) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "quit\n");
+        Assert.Equal(4, code);
+        Assert.Contains("instance.lock is not a regular file (a directory)", Assert.Single(err));
+        Assert.True(Directory.Exists(dir["instance.lock"]));
     }
 
     [Fact(DisplayName = "The lock of a killed instance goes with it: the next start takes the folder")]

@@ -8,7 +8,7 @@ public class ScriptedInputTests
 {
     private static (World World, List<string> Output, bool Quit) Run(params string[] lines)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var output = new StringWriter();
         var script = new ScriptedInput(lines, output);
         bool quit = false;
@@ -29,7 +29,7 @@ public class ScriptedInputTests
     {
         var (_, output, quit) = Run(bad, "get Game.LangId", "quit");
         var driver = new StringWriter();
-        new HeadlessDriver(() => new MemoryPreferenceStore(), driver).Execute(bad);
+        new HeadlessDriver(() => HostServices.InMemory(new MemoryPreferenceStore()), driver).Execute(bad);
         Assert.StartsWith("error:", output[0]);
         if (!bad.StartsWith("key", StringComparison.Ordinal) && !bad.StartsWith("wait", StringComparison.Ordinal))
             Assert.Equal(driver.ToString().Trim(), output[0]);

@@ -1,5 +1,6 @@
 using StoryBubbles.Comforts;
 using StoryBubbles.Desktop.Comforts;
+using StoryBubbles.Platform;
 using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
@@ -37,7 +38,7 @@ public class SpeechCommandTests
     {
         using var dir = new TempDir();
         var speech = Speech(FakeSay(dir));
-        var w = new World(Fixture.NewWorld().Options with { Speech = speech });
+        var w = new World(Fixture.NewWorld().Options with { Services = HostServices.InMemory() with { Speech = speech } });
         w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
         w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);

@@ -20,4 +20,49 @@ public class TextWrapTests
     {
         Assert.Equal(new[] { "one two", "three" }, Wrap("one two three", 8));
     }
+
+    public static TheoryData<string, float, string[]> LongWords => new()
+    {
+        { "abcdefghij", 4, new[] { "abcd", "efgh", "ij" } },
+        { "ab abcdefghij cd", 4, new[] { "ab", "abcd", "efgh", "ij", "cd" } },
+        { "abcdefgh xy", 4, new[] { "abcd", "efgh", "xy" } },
+        { "abcdef", 1, new[] { "a", "b", "c", "d", "e", "f" } },
+        { "abc", 0, new[] { "a", "b", "c" } },
+        { "ab\uD83D\uDE00cd", 3, new[] { "ab", "\uD83D\uDE00c", "d" } },
+    };
+
+    [Theory(DisplayName = "A word longer than the line is cut into the longest pieces that fit, at least a letter each and never inside a surrogate pair")]
+    [MemberData(nameof(LongWords))]
+    public void Long_words_are_cut(string text, float width, string[] lines)
+    {
+        Assert.Equal(lines, Wrap(text, width));
+    }
+
+    [Fact(DisplayName = "A 100,000-letter word is cut into lines that fit and join up to the word, measuring about as many letters as the word has")]
+    public void Hostile_word_costs_its_length()
+    {
+        var word = string.Concat(Enumerable.Range(0, 100_000).Select(i => (char)('a' + i % 26)));
+        long measured = 0;
+        var lines = TextWrap.Wrap(word, 37, t =>
+        {
+            measured += t.Length;
+            return t.Length;
+        });
+        Assert.All(lines, l => Assert.Equal(l == lines[^1] ? 100_000 % 37 : 37, l.Length));
+        Assert.Equal(word, string.Concat(lines));
+        // Cutting letter by letter measured every prefix of the rest, some 10^13 letters here.
+        Assert.True(measured < 20L * word.Length, $"{measured} letters measured for a word of {word.Length}");
+    }
+
+    [Fact(DisplayName = "With the game's own font a 100,000-letter word wraps into lines no wider than the bubble")]
+    public void Hostile_word_in_the_games_font()
+    {
+        var font = MetricsMeasure.ForGame();
+        Assert.NotNull(font);
+        var word = new string('ж', 100_000);
+        var lines = font!.Wrap(word, 500, 30, false);
+        Assert.Equal(word, string.Concat(lines));
+        Assert.All(lines, l => Assert.True(font.Measure(l, 30, false) <= 500));
+        Assert.True(lines.Count > 1000);
+    }
 }

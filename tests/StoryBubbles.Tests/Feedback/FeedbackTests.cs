@@ -8,7 +8,7 @@ public class FeedbackTests
     [Fact(DisplayName = "A pressed button shrinks to 0.975 and is exactly 1 again on release, wherever the release lands")]
     public void Press_feedback()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var start = w.Obj("StartBttn");
         w.PointerDown(start.Rect.CenterX, start.Rect.CenterY);
         Assert.Equal(0.975f, start.Scale);
@@ -20,7 +20,7 @@ public class FeedbackTests
     [Fact(DisplayName = "Each tap on the wake-up target starts a floating +1 that drifts from its start point and restarts on the next tap")]
     public void Floating_score()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var holder = w.Obj("ClickTextFloat");
         var label = (Label)holder.Children[0];
         var motion = new ClickObject(holder, label, w.Scheduler, new Random(5));
@@ -44,7 +44,7 @@ public class FeedbackTests
     [Fact(DisplayName = "Over many starts the drift takes every whole direction from -5 to 4 on both axes")]
     public void Drift_range()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var holder = w.Obj("ClickTextFloat");
         var motion = new ClickObject(holder, (Label)holder.Children[0], w.Scheduler, new Random(1));
         var xs = new HashSet<float>();

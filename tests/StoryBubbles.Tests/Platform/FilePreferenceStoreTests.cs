@@ -121,7 +121,7 @@ public class FilePreferenceStoreTests
         using var dir = new TempDir();
         File.WriteAllText(dir["prefs.json"], JsonSerializer.Serialize(new Dictionary<string, string> { ["Save"] = broken }));
 
-        var w = new World(new WorldOptions { Preferences = Open(dir) });
+        var w = new World(WorldOptions.InMemory(Open(dir)));
         Assert.Equal(LoadOutcome.Unreadable, w.SaveSystem.LastLoad);
         Assert.Equal(dir[AsideName], w.SaveSystem.KeptAside);
         w.State.PartFour.Number = 31;
@@ -132,7 +132,7 @@ public class FilePreferenceStoreTests
         Assert.Equal(77, record.RootElement.EnumerateObject().Count());
         Assert.Equal(31, record.RootElement.GetProperty("NumberP4").GetInt32());
         Assert.Equal(1, record.RootElement.GetProperty("LangId").GetInt32());
-        Assert.Equal(LoadOutcome.Loaded, new World(new WorldOptions { Preferences = Open(dir) }).SaveSystem.LastLoad);
+        Assert.Equal(LoadOutcome.Loaded, new World(WorldOptions.InMemory(Open(dir))).SaveSystem.LastLoad);
     }
 
     [Fact(DisplayName = "After any number of writes only prefs.json is in the directory: no temporary file is left behind")]

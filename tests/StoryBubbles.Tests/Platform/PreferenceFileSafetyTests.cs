@@ -57,7 +57,7 @@ public class PreferenceFileSafetyTests
         using var elsewhere = new TempDir();
         File.WriteAllText(elsewhere["real.json"], "{\"Save\":\"{\\\"NumberP4\\\":12}\"}");
         File.CreateSymbolicLink(dir["prefs.json"], elsewhere["real.json"]);
-        Assert.Equal(12, new World(new WorldOptions { Preferences = OpenWithin(dir.Path) }).State.PartFour.Number);
+        Assert.Equal(12, new World(WorldOptions.InMemory(OpenWithin(dir.Path))).State.PartFour.Number);
     }
 
     [Fact(DisplayName = "A prefs.json far larger than a preference file is moved aside whole without being read, and the store starts empty")]
@@ -81,7 +81,7 @@ public class PreferenceFileSafetyTests
         Assert.Equal(0xEF, File.ReadAllBytes(dir["prefs.json"])[0]);
         var store = OpenWithin(dir.Path);
         Assert.Null(store.KeptAside);
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         Assert.Equal((31, 0, 3), (w.State.PartFour.Number, w.State.Game.LangId, w.Settings.Volume));
     }
 

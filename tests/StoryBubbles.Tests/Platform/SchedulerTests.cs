@@ -7,7 +7,7 @@ public class SchedulerTests
     [Fact(DisplayName = "An operation scheduled 1.5 s ahead runs in exactly the 90th frame of 1/60 s")]
     public void Runs_after_exactly_ninety_frames()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         int ranAt = -1;
         w.Scheduler.Schedule(() => ranAt = (int)w.FrameCount, 1.5, "probe");
         w.Frames(89);
@@ -46,7 +46,7 @@ public class SchedulerTests
     [Fact(DisplayName = "A repeating routine steps at once, then every interval, one pending run at a time")]
     public void Repeating_routine()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         int steps = 0;
         var r = new RepeatingRoutine(w.Scheduler, () => steps++, 2, "r");
         int before = w.Scheduler.Pending;
@@ -65,7 +65,7 @@ public class SchedulerTests
     [Fact(DisplayName = "In a frame the taps come first, then the refreshes, then the due operations")]
     public void Frame_order()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var log = new List<string>();
         w.AddComponent(new Probe(log));
         w.Scheduler.Schedule(() => log.Add("scheduled"), 1.0 / 60, "probe");

@@ -14,7 +14,7 @@ public class ChapterEndTests
     [InlineData(6)]
     public void Quick_taps_at_the_end(int chapter)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var s = w.State;
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 100;

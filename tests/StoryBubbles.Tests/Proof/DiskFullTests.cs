@@ -22,7 +22,7 @@ public sealed class DiskFullTests : IDisposable
     /// <summary>A first run that saves chapter 4 at Number 31, as the previous save the full disk must not spoil.</summary>
     private static void SaveChapterFour(IPreferenceStore prefs)
     {
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.prologueid = s.Game.part1 = s.Game.part2 = s.Game.part3 = 1;
         (s.PartFour.Page, s.PartFour.Number, s.PartFour.IDsms) = (4, 31, 4);
@@ -42,7 +42,7 @@ public sealed class DiskFullTests : IDisposable
     {
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".tmp"), "the half-written temporary file was left behind");
-        var again = new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) });
+        var again = new World(WorldOptions.InMemory(new FilePreferenceStore(_dir)));
         Assert.Equal(LoadOutcome.Loaded, again.SaveSystem.LastLoad);
         Assert.Equal((4, 31), (again.State.PartFour.Page, again.State.PartFour.Number));
     }
@@ -102,7 +102,7 @@ public sealed class DiskFullTests : IDisposable
 
         var disk = new Disk { Room = room };
         var store = new FilePreferenceStore(_dir, path => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None), disk, atFlush));
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         MoveOnAndPause(w);
 
         var error = Assert.IsAssignableFrom<IOException>(store.LastWriteError);
@@ -115,8 +115,33 @@ public sealed class DiskFullTests : IDisposable
         w.Frames(10);
         w.Resume();
         Assert.Null(store.LastWriteError);
-        var later = new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) });
+        var later = new World(WorldOptions.InMemory(new FilePreferenceStore(_dir)));
         Assert.Equal(40, later.State.PartFour.Number);
+    }
+
+    [Theory(DisplayName = "A save the game cannot read, met on a disk with no room for its copy, stays whole under the aside name and is never stored over")]
+    [InlineData("not a record", "{\"Number\":")]
+    [InlineData("a damaged member name", "{\"p`rt1\":1}")]
+    public void Bad_record_on_a_full_disk_is_kept_whole(string what, string record)
+    {
+        Directory.CreateDirectory(_dir);
+        string prefs = "{\"Save\":" + System.Text.Json.JsonSerializer.Serialize(record) + "}";
+        File.WriteAllText(PrefsPath, prefs);
+        // Less room than the record itself: its copy cannot be written.
+        var disk = new Disk { Room = 3 };
+        var store = new FilePreferenceStore(_dir, path => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None), disk, false));
+        var w = new World(WorldOptions.InMemory(store));
+        w.State.PartFour.Number = 12;
+        w.Pause();
+
+        string aside = Assert.Single(Directory.GetFiles(_dir), f => f != PrefsPath);
+        Assert.Equal(prefs, File.ReadAllText(aside));
+        Assert.True(Path.GetFileName(aside).StartsWith("prefs.json.", StringComparison.Ordinal), what);
+
+        disk.Room = long.MaxValue;
+        w.Resume();
+        Assert.Equal(prefs, File.ReadAllText(aside));
+        Assert.Equal(12, new World(WorldOptions.InMemory(new FilePreferenceStore(_dir))).State.PartFour.Number);
     }
 
     [SmallDiskFact(DisplayName = "On a real 16 KB disk filled to the brim, a save fails and prefs.json keeps the previous one")]
@@ -146,7 +171,7 @@ public sealed class DiskFullTests : IDisposable
             }
 
             var store = new FilePreferenceStore(_dir);
-            var w = new World(new WorldOptions { Preferences = store });
+            var w = new World(WorldOptions.InMemory(store));
             MoveOnAndPause(w);
             Assert.IsAssignableFrom<IOException>(store.LastWriteError);
             AssertPreviousSaveWhole(before);
@@ -154,7 +179,7 @@ public sealed class DiskFullTests : IDisposable
             File.Delete(filler);
             w.Resume();
             Assert.Null(store.LastWriteError);
-            Assert.Equal(40, new World(new WorldOptions { Preferences = new FilePreferenceStore(_dir) }).State.PartFour.Number);
+            Assert.Equal(40, new World(WorldOptions.InMemory(new FilePreferenceStore(_dir))).State.PartFour.Number);
         }
         finally
         {

@@ -52,7 +52,7 @@ public class PlayKillTests
                 {
                     var last = safe[^1].Split(' ');
                     int part = int.Parse(last[1]), number = int.Parse(last[2]);
-                    var resumed = new World(new WorldOptions { Preferences = new FilePreferenceStore(dir.Path) });
+                    var resumed = new World(WorldOptions.InMemory(new FilePreferenceStore(dir.Path)));
                     int at = resumed.State.Part(part).Number;
                     Assert.True(at >= number, $"kill {k} (seed {seed}): the process reached part {part} at Number {number}, but the next run resumes it at {at}");
                     checkedPoints++;

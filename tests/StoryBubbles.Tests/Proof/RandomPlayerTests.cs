@@ -87,7 +87,7 @@ internal sealed class RandomSession
 
     private void Start()
     {
-        _w = new World(new WorldOptions { Preferences = _prefs });
+        _w = new World(WorldOptions.InMemory(_prefs));
         _exitRequested = false;
         _w.ExitRequested += () => _exitRequested = true;
         _w.AddComponent(new InvariantWatcher(this));
@@ -96,16 +96,16 @@ internal sealed class RandomSession
     /// <summary>A save as the story would leave it: the prologue and some chapters finished, the next one not yet begun.</summary>
     private void WriteProgress()
     {
-        var w = new World(new WorldOptions { Preferences = _prefs });
+        var w = new World(WorldOptions.InMemory(_prefs));
         var s = w.State;
         int next = _rng.Next(1, 7);
         s.Game.startGame = s.Game.startGameTwo = 1;
         s.Game.qqq = 90 + _rng.Next(200);
         s.Game.prologueid = 1;
         (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue.IDsms) = (1, 8, 126, 1);
-        s.Prologue.deadParent = _rng.Next(1, 3);
-        s.Prologue.dreams = _rng.Next(1, 4);
-        s.Prologue.clickAwake = 70;
+        s.Prologue["deadParent"] = _rng.Next(1, 3);
+        s.Prologue["dreams"] = _rng.Next(1, 4);
+        s.Prologue["clickAwake"] = 70;
         s.Game.LangId = _rng.Next(2);
         for (int n = 1; n < next; n++)
         {

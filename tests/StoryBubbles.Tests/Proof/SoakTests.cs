@@ -55,7 +55,7 @@ public class SoakTests
 
     private static (World, StoryController, Func<bool>) Reach(string screen)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var s = w.State;
         int chapter = screen.StartsWith("prologue") ? 0 : screen[8] - '0';
         var part = w.Parts[chapter];

@@ -9,7 +9,7 @@ public class StoryDriverTests
     [InlineData(3)]
     public void Driver_plays_the_whole_story(int option)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var d = new StoryDriver(w) { Option = option };
         d.PlayAll();
         Assert.All(Enumerable.Range(0, w.Parts.Count), n => Assert.Equal(1, w.State.Part(n).stage));

@@ -108,7 +108,7 @@ public static class PathPlayer
     public static PathResult Play(StoryPath path, ContentTables content, int[] languages)
     {
         var result = new PathResult();
-        var w = new World(new WorldOptions { Content = content });
+        var w = new World(WorldOptions.InMemory() with { Content = content });
         var s = w.State;
         var part = w.Parts[path.Part];
         var p = part.State;
@@ -137,7 +137,7 @@ public static class PathPlayer
                 s.Game.qqq = 100;
                 s.Game.prologueid = 1;
                 (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number) = (1, 8, 126);
-                s.Prologue.deadParent = path.DeadParent;
+                s.Prologue["deadParent"] = path.DeadParent;
                 for (int n = 1; n < path.Part; n++) s.Game.Finished(n) = 1;
                 TapOn(w.Screen.Get<Button>("ChaptersBttn"));
                 w.Frame();
@@ -160,7 +160,7 @@ public static class PathPlayer
 
                 if (path.Part == 0 && pro.ContinueObj.Visible && pro.ContinueObj.Interactable && Hits(pro.ContinueObj, pro.ContinueObj.Rect.CenterX, pro.ContinueObj.Rect.CenterY))
                     w.Tap(pro.ContinueObj);
-                else if (path.Part == 0 && pro.ClickObj.Visible && s.Prologue.clickAwake < s.Prologue.needClickAwake)
+                else if (path.Part == 0 && pro.ClickObj.Visible && s.Prologue["clickAwake"] < s.Prologue["needClickAwake"])
                     TapOn(pro.ClickObj);
                 else if (p.IDsms == 10 && p.question != 0)
                 {
@@ -189,7 +189,7 @@ public static class PathPlayer
             bool finished = path.Part == 0 ? s.Game.prologueid == 1 : s.Game.Finished(path.Part) == 1;
             if (!finished || p.stage != 1) throw new PathFailure($"the part is not recorded as finished ({Where()})");
             if (path.Part < 6 && !s.Game.PartGate(path.Part + 1)) throw new PathFailure($"the next chapter does not open ({Where()})");
-            if (path.Part == 0 && s.Prologue.deadParent != (answers[8] == 1 ? 2 : 1)) throw new PathFailure($"deadParent is {s.Prologue.deadParent} ({Where()})");
+            if (path.Part == 0 && s.Prologue["deadParent"] != (answers[8] == 1 ? 2 : 1)) throw new PathFailure($"deadParent is {s.Prologue["deadParent"]} ({Where()})");
         }
         catch (Exception e) when (e is PathFailure or Xunit.Sdk.XunitException)
         {

@@ -101,7 +101,7 @@ public class AutoSaveTests
     public void Language_change_is_stored()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Frame();
         w.TapOn("SettingsBttn");
         w.TapOn("RusLangBttn");
@@ -119,7 +119,7 @@ public class AutoSaveTests
             writes++;
             return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         }) { WriteBehind = true };
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         w.Frame();
         w.TapOn("SettingsBttn");
         for (int i = 0; i < 300; i++)

@@ -10,7 +10,7 @@ public class ChapterStateTests
     [InlineData(1, 1, ChapterState.Finished, ChapterState.Finished, ChapterState.Open)]
     public void States_follow_the_gates(int prologueid, int part1, ChapterState prologue, ChapterState one, ChapterState two)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = prologueid;
         w.State.Game.part1 = part1;
         Assert.Equal(prologue, ChapterStates.Of(w.State, 0));
@@ -20,5 +20,5 @@ public class ChapterStateTests
     }
 
     [Fact(DisplayName = "A button that is no chapter entry reads as locked")]
-    public void Unknown_entry_is_locked() => Assert.Equal(ChapterState.Locked, ChapterStates.Of(new World(), "StartBttn"));
+    public void Unknown_entry_is_locked() => Assert.Equal(ChapterState.Locked, ChapterStates.Of(new World(WorldOptions.InMemory()), "StartBttn"));
 }

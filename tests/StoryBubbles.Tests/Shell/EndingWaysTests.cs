@@ -11,7 +11,7 @@ public class EndingWaysTests
     /// <summary>A world whose chapter <paramref name="n"/> stands at its end banner, every part before it finished.</summary>
     private static World AtEndOf(int n)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var g = w.State.Game;
         g.startGame = g.startGameTwo = g.prologueid = 1;
         w.State.Prologue.stage = 1;
@@ -73,7 +73,7 @@ public class EndingWaysTests
     [Fact(DisplayName = "The way on shows only with an end banner")]
     public void Way_on_only_with_the_banner()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.startGame = w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
         w.EnterChapter(1);

@@ -20,7 +20,7 @@ public class InterfaceTextTests
     [Fact(DisplayName = "English shows the chapter list's Prolog and the opening's PROLOGUE; Russian the end banners and return buttons")]
     public void Words_by_language()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         Assert.Equal(("Prolog", "PROLOGUE", "WAKE UP!"), (w.Text("Episodes1"), w.Text("Other1"), w.Text("Other20")));
         Assert.Equal("* Your choice will have consequences", w.Text("PartThreePanel/Oth7"));

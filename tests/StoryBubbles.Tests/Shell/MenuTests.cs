@@ -7,10 +7,10 @@ public class MenuTests
     [Fact(DisplayName = "A fresh state starts at its initial values: English, the wake-up target 70, the father's telling")]
     public void Initial_values()
     {
-        var s = new World().State;
+        var s = new World(WorldOptions.InMemory()).State;
         Assert.Equal(1, s.Game.LangId);
-        Assert.Equal(70, s.Prologue.needClickAwake);
-        Assert.Equal(1, s.Prologue.deadParent);
+        Assert.Equal(70, s.Prologue["needClickAwake"]);
+        Assert.Equal(1, s.Prologue["deadParent"]);
         Assert.All(Enumerable.Range(0, 7), i => Assert.Equal(1, s.Part(i).IDsms));
         Assert.Equal(0, s.Game.qqq + s.Game.startGame + s.Game.prologueid + s.PartOne.Number);
     }
@@ -18,7 +18,7 @@ public class MenuTests
     [Fact(DisplayName = "On a fresh state the prologue refuses to open until the warning is confirmed")]
     public void Warning_first()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Game.open_ProloguePanel();
         Assert.False(w.Game.ProloguePanel.Active);
         w.Game.open_WarnPanel();
@@ -33,7 +33,7 @@ public class MenuTests
     [Fact(DisplayName = "The first entry shows the opening bubble, moves the prologue to Number 1 and raises no start request")]
     public void First_entry()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.TapOn("StartBttn");
         w.TapOn("WarnContinueBttn");
         w.Wait(3);
@@ -64,7 +64,7 @@ public class MenuTests
     {
         for (int pick = 1; pick <= 6; pick++)
         {
-            var w = new World();
+            var w = new World(WorldOptions.InMemory());
             w.State.Game.prologueid = 1;
             for (int n = 1; n <= 6; n++) w.State.Game.Finished(n) = finished[n - 1];
             typeof(StoryBubbles.Shell.Game).GetMethod($"open_Part{pick}Panel")!.Invoke(w.Game, null);
@@ -76,9 +76,9 @@ public class MenuTests
     [Fact(DisplayName = "No chapter opens before the prologue is finished")]
     public void Nothing_before_the_prologue()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Game.open_Part1Panel();
-        w.PartOne.open_PartOnePanelTwo();
+        w.PartOne.SecondOpening();
         Assert.False(w.PartOne.Panel.Active);
         w.Wait(4);
         Assert.Equal(0, w.State.PartOne.Number);
@@ -87,7 +87,7 @@ public class MenuTests
     [Fact(DisplayName = "A chapter's first entry puts it on Number 1, page 1, with its sound flag; a later one keeps its Number")]
     public void Chapter_entry_first_and_later()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = 1;
         w.EnterChapter(1);
         Assert.Equal((1, 1, 1), (w.State.PartOne.Number, w.State.PartOne.Page, w.State.Game.OnAudioPart1));
@@ -104,7 +104,7 @@ public class MenuTests
     [Fact(DisplayName = "Two picks within 3 s run the hand-over twice; the second leaves the Number alone")]
     public void Double_pick()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = 1;
         w.State.Game.part1 = 1;
         w.Game.open_Part2Panel();
@@ -118,7 +118,7 @@ public class MenuTests
     [Fact(DisplayName = "While the hand-over runs, a tap on the part's screen reaches nothing of the part")]
     public void Curtain_holds_taps_during_hand_over()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = 1;
         w.Game.open_ChaptersPanel();
         w.TapOn("EpisodeOneBttn");
@@ -132,7 +132,7 @@ public class MenuTests
     [Fact(DisplayName = "A language switch shows on every menu label in the next frame")]
     public void Language_switch()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         Assert.Equal("Start", w.Text("StandBttn1"));
         Assert.Equal("Prolog", w.Text("Episodes1"));
@@ -149,7 +149,7 @@ public class MenuTests
     [Fact(DisplayName = "A language value other than 0 or 1 writes nothing and breaks nothing")]
     public void Unknown_language()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         w.State.Game.LangId = 7;
         w.Frames(3);
@@ -160,7 +160,7 @@ public class MenuTests
     public void Rating_link()
     {
         var links = new RecordingUrlOpener();
-        var w = new World(new WorldOptions { UrlOpener = links, PackageId = "org.example.game" });
+        var w = new World(WorldOptions.InMemory() with { Services = HostServices.InMemory() with { Links = links }, PackageId = "org.example.game" });
         w.Game.rating();
         Assert.Equal(new[] { "market://details?id=org.example.game" }, links.Opened);
     }
@@ -168,7 +168,7 @@ public class MenuTests
     [Fact(DisplayName = "The menu panels open and close as the buttons say")]
     public void Panel_navigation()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.TapOn("ChaptersBttn");
         Assert.True(w.Visible("ChaptersPanel"));
         Assert.False(w.Visible("MainBttns"));

@@ -38,7 +38,7 @@ public class NoticeTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(SaveSystem.Key, "{\"LangId\":");
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Frame();
         Assert.True(w.Visible(Notices.BarName));
         Assert.Equal(ContentTablesText(1, Notices.SaveSetAsideId), w.Text(Notices.TextName));
@@ -57,10 +57,10 @@ public class NoticeTests
         using var dir = new TempDir();
         File.WriteAllText(dir["prefs.json"], "not a preference file");
         var store = new FilePreferenceStore(dir.Path);
-        var first = new World(new WorldOptions { Preferences = store });
+        var first = new World(WorldOptions.InMemory(store));
         first.Frame();
         Assert.Equal(Notices.SaveSetAsideId, first.Notices.Showing);
-        var afterReset = new World(new WorldOptions { Preferences = store });
+        var afterReset = new World(WorldOptions.InMemory(store));
         afterReset.Frame();
         Assert.Null(afterReset.Notices.Showing);
     }
@@ -70,7 +70,7 @@ public class NoticeTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(SaveSystem.Key, SaveSystem.FreshText());
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Frames(3);
         Assert.False(w.Visible(Notices.BarName));
     }
@@ -80,7 +80,7 @@ public class NoticeTests
     {
         using var dir = new TempDir();
         var store = new FilePreferenceStore(dir.Path) { WriteBehind = true };
-        var w = new World(new WorldOptions { Preferences = store });
+        var w = new World(WorldOptions.InMemory(store));
         int told = 0;
         w.AutoSave.StoreFailed += _ => told++;
         w.Frame();
@@ -101,14 +101,14 @@ public class NoticeTests
         w.Wait(2.1);
         Assert.False(w.AutoSave.Failing);
         Assert.False(w.Visible(Notices.BarName));
-        Assert.Equal(0, new World(new WorldOptions { Preferences = new FilePreferenceStore(dir.Path) }).State.Game.LangId);
+        Assert.Equal(0, new World(WorldOptions.InMemory(new FilePreferenceStore(dir.Path))).State.Game.LangId);
     }
 
     [Fact(DisplayName = "Rate the game opens the store's web page where one is set, says whether it opened, and ignores taps while it is opening")]
     public void Rating_feedback_and_repeats()
     {
         var opener = new SlowOpener();
-        var w = new World(new WorldOptions { UrlOpener = opener, StoreWebAddress = GameInfo.StoreWebAddress });
+        var w = new World(WorldOptions.InMemory() with { Services = HostServices.InMemory() with { Links = opener }, StoreWebAddress = GameInfo.StoreWebAddress });
         w.Frame();
         w.TapOn("SettingsBttn");
         for (int i = 0; i < 318; i++) w.TapOn("RateBttn");
@@ -135,7 +135,7 @@ public class NoticeTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(SaveSystem.Key, "garbage");
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Frame();
         var bar = w.Obj(Notices.BarName);
         Assert.True(bar.Visible);

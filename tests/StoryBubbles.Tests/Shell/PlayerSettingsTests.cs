@@ -9,7 +9,7 @@ public class PlayerSettingsTests
     public void Settings_persist()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Game.open_SettingPanel();
         w.TapOn("VolumeDownBttn");
         w.TapOn("MuteBttn");
@@ -17,7 +17,7 @@ public class PlayerSettingsTests
         w.TapOn("FullscreenBttn");
         w.Quit();
         Assert.DoesNotContain("Volume", prefs.GetString("Save"));
-        var again = new World(new WorldOptions { Preferences = prefs }).Settings;
+        var again = new World(WorldOptions.InMemory(prefs)).Settings;
         Assert.Equal((7, true, 2, true), (again.Volume, again.Muted, again.TextSize, again.Fullscreen));
     }
 
@@ -30,7 +30,7 @@ public class PlayerSettingsTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(PlayerSettings.VolumeKey, stored);
         prefs.SetString(PlayerSettings.TextSizeKey, "17");
-        var s = new World(new WorldOptions { Preferences = prefs }).Settings;
+        var s = new World(WorldOptions.InMemory(prefs)).Settings;
         Assert.Equal(volume, s.Volume);
         Assert.Equal(2, s.TextSize);
     }
@@ -39,7 +39,7 @@ public class PlayerSettingsTests
     public void Reset_behind_confirmation()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.State.Game.prologueid = 1;
         w.State.PartOne.Number = 40;
         bool reset = false;
@@ -53,8 +53,8 @@ public class PlayerSettingsTests
         w.TapOn("ResetYesBttn");
         Assert.True(reset);
         prefs.SetString(SaveSystem.Key, SaveSystem.FreshText());
-        var fresh = new World(new WorldOptions { Preferences = prefs });
-        Assert.Equal((0, 0, 1), (fresh.State.Game.prologueid, fresh.State.PartOne.Number, fresh.State.Prologue.deadParent));
-        Assert.Equal(70, fresh.State.Prologue.needClickAwake);
+        var fresh = new World(WorldOptions.InMemory(prefs));
+        Assert.Equal((0, 0, 1), (fresh.State.Game.prologueid, fresh.State.PartOne.Number, fresh.State.Prologue["deadParent"]));
+        Assert.Equal(70, fresh.State.Prologue["needClickAwake"]);
     }
 }

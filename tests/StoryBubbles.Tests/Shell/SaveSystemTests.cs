@@ -25,7 +25,7 @@ public class SaveSystemTests
     public void Fresh_record_literal()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.False(prefs.HasKey("Save"));
         w.Pause();
         Assert.Equal(FreshRecord, prefs.GetString("Save"));
@@ -36,7 +36,7 @@ public class SaveSystemTests
     public void Lifecycle_stores()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         w.Pause(true);
         w.Pause(false);
         w.Quit();
@@ -55,7 +55,7 @@ public class SaveSystemTests
     public void Round_trip(string name, int chapter)
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.prologueid = 1;
         s.Game.LangId = 0;
@@ -76,7 +76,7 @@ public class SaveSystemTests
         }
         var before = Mirrored(w);
         w.Quit();
-        var again = new World(new WorldOptions { Preferences = prefs });
+        var again = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Loaded, again.SaveSystem.LastLoad);
         Assert.Equal(before, Mirrored(again));
         if (chapter == 4)
@@ -91,7 +91,7 @@ public class SaveSystemTests
     public void Unsaved_fields_reset()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         var s = w.State;
         s.Game.part6 = 1;
         s.Game.startSms = 1;
@@ -101,7 +101,7 @@ public class SaveSystemTests
         s.PartThree.IDsms = 7;
         s.PartFour.startSms = 1;
         w.Quit();
-        var t = new World(new WorldOptions { Preferences = prefs }).State;
+        var t = new World(WorldOptions.InMemory(prefs)).State;
         Assert.Equal(0, t.Game.part6 + t.Game.startSms + t.Game.OnAudioPart3 + t.Prologue.IdOn + t.PartOne.IdOn + t.PartTwo.IdOn);
         Assert.Equal(0, t.PartThree.question + t.PartThree.Change + t.PartThree.idChange + t.PartFour.startSms);
         Assert.Equal(1, t.PartThree.IDsms);
@@ -130,27 +130,83 @@ public class SaveSystemTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", text);
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal(LoadOutcome.Unreadable, w.SaveSystem.LastLoad);
-        Assert.Equal(Mirrored(new World()), Mirrored(w));
+        Assert.Equal(Mirrored(new World(WorldOptions.InMemory())), Mirrored(w));
         Assert.Equal(new[] { text }, prefs.KeptAside);
         w.Wait(1);
         Assert.True(name.Length > 0);
     }
 
-    [Fact(DisplayName = "A record lacking members leaves those fields as they are; unknown members are ignored; the last duplicate counts")]
+    [Fact(DisplayName = "A record lacking members leaves those fields as they are; unknown members are ignored; the last duplicate counts; such a record is kept aside and told")]
     public void Partial_and_duplicate_members()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString("Save", "{\"LangId\":0,\"NumberP4\":12,\"NumberP4\":13,\"Unknown\":\"x\",\"nested\":{\"a\":[1,2]}}");
-        var w = new World(new WorldOptions { Preferences = prefs });
-        Assert.Equal(LoadOutcome.Loaded, w.SaveSystem.LastLoad);
+        string text = "{\"LangId\":0,\"NumberP4\":12,\"NumberP4\":13,\"Unknown\":\"x\",\"nested\":{\"a\":[1,2]}}";
+        prefs.SetString("Save", text);
+        var w = new World(WorldOptions.InMemory(prefs));
+        Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
         Assert.Equal(0, w.State.Game.LangId);
         Assert.Equal(13, w.State.PartFour.Number);
         Assert.Equal(0, w.State.Game.prologueid);
-        Assert.Equal(1, w.State.Prologue.deadParent);
+        Assert.Equal(1, w.State.Prologue["deadParent"]);
         Assert.Equal(0, w.State.Prologue.stage);
+        Assert.Equal(new[] { text }, prefs.KeptAside);
+    }
+
+    /// <summary>A whole record of a player in chapter 2, with <paramref name="edit"/> applied to its text.</summary>
+    private static string ChapterTwoRecord(Func<string, string> edit)
+    {
+        var w = new World(WorldOptions.InMemory());
+        (w.State.Game.prologueid, w.State.Game.part1, w.State.PartTwo.Number, w.State.PartTwo.Page) = (1, 1, 40, 5);
+        return edit(SaveSystem.Write(Capture(w)));
+    }
+
+    private static Save Capture(World w)
+    {
+        var values = new int[Save.Members.Count];
+        w.SaveSystem.Capture(values);
+        var record = new Save();
+        for (int i = 0; i < values.Length; i++) Save.Members[i].Field(record) = values[i];
+        return record;
+    }
+
+    public static TheoryData<string, string, string> DamagedNames => new()
+    {
+        { "a flipped bit in a name", "\"part1\":", "\"p`rt1\":" },
+        { "a name's case changed", "\"PageP2\":", "\"pageP2\":" },
+        { "a member gone", "\"part1\":1,", "" },
+        { "one name turned into another", "\"part1\":", "\"part2\":" },
+    };
+
+    [Theory(DisplayName = "A record with a damaged member name keeps every other member, and is kept aside and told before the next store makes the loss permanent")]
+    [MemberData(nameof(DamagedNames))]
+    public void Damaged_member_names(string name, string from, string to)
+    {
+        string text = ChapterTwoRecord(t => t.Replace(from, to));
+        Assert.True(text.Length > 0, name);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Save", text);
+        var w = new World(WorldOptions.InMemory(prefs));
+        Assert.Equal(LoadOutcome.Damaged, w.SaveSystem.LastLoad);
+        Assert.Equal(new[] { text }, prefs.KeptAside);
+        Assert.Equal(40, w.State.PartTwo.Number);
+        w.Frame();
+        Assert.Equal(Notices.SaveDamagedId, w.Notices.Showing);
+    }
+
+    [Fact(DisplayName = "A whole record, every one of its members named as a store writes them, is read with nothing kept aside or told")]
+    public void Whole_record_is_not_kept_aside()
+    {
+        string text = ChapterTwoRecord(t => t);
+        Assert.Equal(Save.Members.Count, System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Count());
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Save", text);
+        var w = new World(WorldOptions.InMemory(prefs));
+        Assert.Equal(LoadOutcome.Loaded, w.SaveSystem.LastLoad);
         Assert.Empty(prefs.KeptAside);
+        w.Frame();
+        Assert.Null(w.Notices.Showing);
     }
 
     [Fact(DisplayName = "Values out of range are loaded verbatim and the game runs on without a crash")]
@@ -158,7 +214,7 @@ public class SaveSystemTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Save", "{\"Number\":100000,\"Page\":-3,\"LangId\":7,\"prologueid\":-1,\"part1\":5,\"NumberP2\":-50,\"PageP2\":99,\"IDsms\":44,\"deadParent\":9,\"startGame\":1,\"startGameTwo\":1}");
-        var w = new World(new WorldOptions { Preferences = prefs });
+        var w = new World(WorldOptions.InMemory(prefs));
         Assert.Equal((100000, 7), (w.State.Prologue.Number, w.State.Game.LangId));
         w.Frame();
         w.TapOn("StartBttn");

@@ -9,7 +9,7 @@ public class VolumeStepTests
     [Fact(DisplayName = "The volume steps are disabled at 0 % and 100 % and while the sound is off, and then change nothing")]
     public void Volume_steps_respect_their_ends_and_the_mute()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var s = w.Settings;
         var down = w.Screen.Get<Button>("VolumeDownBttn");
         var up = w.Screen.Get<Button>("VolumeUpBttn");

@@ -23,7 +23,7 @@ public static class ChapterPlay
         pro.stage = 1;
         pro.Page = 8;
         pro.Number = 126;
-        pro.deadParent = path.DeadParent;
+        pro["deadParent"] = path.DeadParent;
         for (int n = 1; n < path.Chapter; n++)
         {
             g.Finished(n) = 1;

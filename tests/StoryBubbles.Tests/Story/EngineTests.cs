@@ -102,7 +102,7 @@ public class EngineTests
         Assert.False(p.CLICKBTTN.Interactable);
 
         w.Tap(p.OptionButtons[1]);
-        Assert.Equal((2, 2), (p.State.idChange, w.State.PartOne.eatPill));
+        Assert.Equal((2, 2), (p.State.idChange, w.State.PartOne["eatPill"]));
         w.Wait(1.5);
         Assert.Equal((11, 2, 0), (p.State.Number, p.State.Change, p.State.question));
         w.Frame();
@@ -183,9 +183,9 @@ public class EngineTests
     public void Variant_keeps_text(int deadParent, string expected)
     {
         var (w, p) = Entered();
-        w.State.Prologue.deadParent = 2;
+        w.State.Prologue["deadParent"] = 2;
         w.Frame();
-        w.State.Prologue.deadParent = deadParent;
+        w.State.Prologue["deadParent"] = deadParent;
         w.Frame();
         Assert.Equal(expected, w.Text("PartOnePanel/SMS2Text"));
     }

@@ -61,7 +61,7 @@ public class PositionRepairTests
     [Fact(DisplayName = "A prologue stored past its end resumes at its end banner")]
     public void Prologue_past_its_end()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var g = w.State.Game;
         g.startGame = g.startGameTwo = g.qqq = 1;
         w.State.Prologue.Number = 9999;
@@ -80,7 +80,7 @@ public class PositionRepairTests
         int checkedFrames = 0;
         foreach (int seed in new[] { 1, 2, 3, 4 })
         {
-            var w = new World();
+            var w = new World(WorldOptions.InMemory());
             var rng = new Random(seed);
             var copy = new PartState();
             for (int frame = 0; frame < 60 * 60 * 40 && w.State.Game.part6 == 0; frame++)

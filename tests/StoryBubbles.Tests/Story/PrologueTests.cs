@@ -27,7 +27,7 @@ public class PrologueTests
     private static void WakeUp(World w)
     {
         var pr = w.Prologue;
-        for (int i = 0; i < 400 && w.State.Prologue.clickAwake < 70; i++)
+        for (int i = 0; i < 400 && w.State.Prologue["clickAwake"] < 70; i++)
         {
             Assert.Same(pr.ClickObj, w.Tap(pr.ClickObj));
             w.Frame();
@@ -96,8 +96,8 @@ public class PrologueTests
         var s = w.State.Prologue;
         Assert.Equal(126, s.Number);
         Assert.Equal((1, 1), (s.stage, w.State.Game.prologueid));
-        Assert.Equal(c.DeadParent, s.deadParent);
-        Assert.Equal(c.Q5, s.dreams);
+        Assert.Equal(c.DeadParent, s["deadParent"]);
+        Assert.Equal(c.Q5, s["dreams"]);
         Assert.True(w.Prologue.EndBanner.Visible && w.Prologue.BackMainPanelBttn.Visible);
         Assert.False(w.Prologue.CLICKBTTN.Interactable);
 
@@ -194,7 +194,7 @@ public class PrologueTests
             Assert.Same(pr.ClickObj, w.Tap(360, 40));
             w.Frame();
         }
-        Assert.Equal(70, w.State.Prologue.clickAwake);
+        Assert.Equal(70, w.State.Prologue["clickAwake"]);
         Assert.Equal(66, w.State.Prologue.Number);
         Assert.Equal(70f, pr.Awake.Value);
         w.Wait(2);
@@ -215,13 +215,13 @@ public class PrologueTests
             w.Tap(w.Prologue.ClickObj);
             w.Frame();
         }
-        Assert.Equal(30, w.State.Prologue.clickAwake);
+        Assert.Equal(30, w.State.Prologue["clickAwake"]);
         w.Wait(1.7);
-        Assert.Equal(27, w.State.Prologue.clickAwake);
+        Assert.Equal(27, w.State.Prologue["clickAwake"]);
         w.Wait(2);
-        Assert.Equal(24, w.State.Prologue.clickAwake);
+        Assert.Equal(24, w.State.Prologue["clickAwake"]);
         w.Wait(30);
-        Assert.Equal(3, w.State.Prologue.clickAwake);
+        Assert.Equal(3, w.State.Prologue["clickAwake"]);
         Assert.False(w.Prologue.ContinueObj.Visible);
     }
 
@@ -230,12 +230,12 @@ public class PrologueTests
     {
         var prefs = new MemoryPreferenceStore();
         var w = OnWakePage();
-        w.State.Prologue.clickAwake = 70;
+        w.State.Prologue["clickAwake"] = 70;
         var store = new StoryBubbles.Shell.SaveSystem(w.Context, prefs);
         store.Store();
 
         var again = TaggedContent.NewWorld(prefs);
-        Assert.Equal(70, again.State.Prologue.clickAwake);
+        Assert.Equal(70, again.State.Prologue["clickAwake"]);
         again.TapOn("StartBttn");
         again.Wait(3);
         again.Frame();
@@ -244,7 +244,7 @@ public class PrologueTests
         Assert.Equal(70f, pr.Awake.Value);
         again.Wait(2);
         Assert.True(pr.ContinueObj.Visible);
-        Assert.Equal(70, again.State.Prologue.clickAwake);
+        Assert.Equal(70, again.State.Prologue["clickAwake"]);
     }
 
     [Fact(DisplayName = "Sounds: the drone until page 3, the pulse on page 4, dread from page 5, cues at their Numbers, the pulse again at the end")]

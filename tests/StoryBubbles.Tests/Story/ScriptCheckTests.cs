@@ -58,7 +58,7 @@ public class ScriptCheckTests
     {
         var scripts = ChapterScripts.All.ToArray();
         scripts[1] = Script(jumps: new[] { new Jump(new[] { 0 }, SetNumber: 0, SetPage: 1) });
-        var e = Assert.Throws<InvalidOperationException>(() => new World(new WorldOptions { Scripts = scripts }));
+        var e = Assert.Throws<InvalidOperationException>(() => new World(WorldOptions.InMemory() with { Scripts = scripts }));
         Assert.Contains("BAD: no way through the part reaches its end at Number 19", e.Message);
     }
 }

@@ -10,10 +10,10 @@ public class StoryHistoryTests
     /// <summary>Plays chapter 1 to <paramref name="stopAt"/>, noting the text of every bubble and prompt as it appears.</summary>
     private static (World World, List<string> Seen) PlayChapterOne(int stopAt, int[] answers, int deadParent)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
-        w.State.Prologue.deadParent = deadParent;
+        w.State.Prologue["deadParent"] = deadParent;
         w.EnterChapter(1);
         var part = w.PartOne;
         var seen = new List<string>();
@@ -63,7 +63,7 @@ public class StoryHistoryTests
     [Fact(DisplayName = "A position no play reaches has no history")]
     public void Damaged_position_has_none()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         (w.State.PartOne.Number, w.State.PartOne.Page) = (50, 1);
         Assert.Empty(StoryHistory.Of(w.PartOne.Script, w.State, ContentTables.Shipped, 1));
     }
@@ -103,7 +103,7 @@ public class PrologueHistoryTests
     [InlineData(2)]
     public void Prologue_history(int option)
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         var rec = new ShownRecorder(w, w.Prologue);
         w.AddComponent(rec);
         var d = new StoryBubbles.Testing.StoryDriver(w) { Option = option };
@@ -112,7 +112,7 @@ public class PrologueHistoryTests
 
         var histories = StoryHistory.Of(w.Prologue.Script, w.State, ContentTables.Shipped, 1);
         Assert.Contains(histories, h => h.Select(e => e.Text).SequenceEqual(rec.Seen));
-        int told = w.State.Prologue.deadParent == 2 ? 1 : 2;
+        int told = w.State.Prologue["deadParent"] == 2 ? 1 : 2;
         Assert.All(histories, h => Assert.Equal(told, h.Single(e => e.Question == 8).Option));
     }
 }

@@ -26,7 +26,7 @@ public class WholeStoryTests
             else if (s.Page == 4)
             {
                 // The wake-up game: fill the bar by tapping, then take the way on.
-                for (int i = 0; i < 400 && s.clickAwake < s.needClickAwake; i++)
+                for (int i = 0; i < 400 && s["clickAwake"] < s["needClickAwake"]; i++)
                 {
                     Assert.Same(pr.ClickObj, w.Tap(pr.ClickObj));
                     w.Frame();
@@ -50,7 +50,7 @@ public class WholeStoryTests
         var expected = c.Numbers().Where(n => n is not (66 or 67)).ToList();
         Assert.Equal(expected, seen.Where(n => n is not (66 or 67)).Distinct().ToList());
         Assert.Equal((1, 1), (w.State.Game.prologueid, s.stage));
-        Assert.Equal(c.DeadParent, s.deadParent);
+        Assert.Equal(c.DeadParent, s["deadParent"]);
         Assert.Same(pr.BackMainPanelBttn, w.Tap(pr.BackMainPanelBttn));
         Assert.True(w.Game.MainPanel.Visible);
     }
@@ -83,7 +83,7 @@ public class WholeStoryTests
         foreach (var path in chapters)
         {
             w = Restart(w, prefs);
-            Assert.Equal(dead, w.State.Prologue.deadParent);
+            Assert.Equal(dead, w.State.Prologue["deadParent"]);
             for (int m = 1; m <= 6; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
             var part = ChapterPlay.Enter(w, path.Chapter);
             Assert.Equal((1, 1), (part.State.Number, part.State.Page));

@@ -12,10 +12,14 @@ public static class AddedPart
     private static SlotWrite[] Slots(string prefix) =>
         Enumerable.Range(1, 9).Select(k => new SlotWrite($"SMS{k}Text", new FixedText($"{prefix}.s{k}"))).ToArray();
 
-    public static ChapterScript Script { get; } = new()
+    public static ChapterScript Script { get; } = Build(7);
+
+    /// <summary>The same chapter at another place of a registry, with fields of its own.</summary>
+    public static ChapterScript Build(int index, params PartField[] fields) => new()
     {
-        Index = 7,
+        Index = index,
         Code = "CH7",
+        Fields = fields,
         EndNumber = 20,
         Blocks = new[]
         {

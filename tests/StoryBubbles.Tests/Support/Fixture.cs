@@ -11,8 +11,8 @@ namespace StoryBubbles.Tests.Support;
 /// </summary>
 public static class Fixture
 {
-    public static readonly FlagTest Father = new("deadParent", s => ref s.Prologue.deadParent, 1);
-    public static readonly FlagTest Mother = new("deadParent", s => ref s.Prologue.deadParent, 2);
+    public static readonly FlagTest Father = new("deadParent", s => ref s.Prologue["deadParent"], 1);
+    public static readonly FlagTest Mother = new("deadParent", s => ref s.Prologue["deadParent"], 2);
 
     private static SlotWrite[] Slots(string prefix, params (int, TextSource)[] special)
     {
@@ -50,8 +50,8 @@ public static class Fixture
         {
             new QuestionDef(1, 9, 10, new[]
             {
-                new OptionDef(1, 1, new[] { new FlagSet("eatPill", s => ref s.PartOne.eatPill, 1) }),
-                new OptionDef(2, 2, new[] { new FlagSet("eatPill", s => ref s.PartOne.eatPill, 2) }),
+                new OptionDef(1, 1, new[] { new FlagSet("eatPill", s => ref s.PartOne["eatPill"], 1) }),
+                new OptionDef(2, 2, new[] { new FlagSet("eatPill", s => ref s.PartOne["eatPill"], 2) }),
             }),
         },
         Thresholds = new[] { Threshold.At(19, 2), Threshold.At(28, 3) },
@@ -80,7 +80,7 @@ public static class Fixture
     {
         var scripts = ChapterScripts.All.ToArray();
         scripts[1] = Script;
-        var w = new World(new WorldOptions { Scripts = scripts, Content = Content, Preferences = prefs ?? new MemoryPreferenceStore() });
+        var w = new World(WorldOptions.InMemory(prefs) with { Scripts = scripts, Content = Content });
         w.State.Game.prologueid = 1;
         w.State.Prologue.stage = 1;
         return w;

@@ -28,5 +28,5 @@ public static class TaggedContent
     public static string Tag(int lang, string id) => (lang == 0 ? "ru:" : "en:") + id;
 
     public static World NewWorld(StoryBubbles.Platform.IPreferenceStore? prefs = null) =>
-        new(new WorldOptions { Content = Tables, Preferences = prefs ?? new StoryBubbles.Platform.MemoryPreferenceStore() });
+        new(WorldOptions.InMemory(prefs) with { Content = Tables });
 }

@@ -59,7 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
         int speakers = ContentCheck.SpeakerNames(VoiceTable.Shipped).Count();
-        Assert.Equal($"content OK: 1046 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
+        Assert.Equal($"content OK: 1054 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
             + $"{VoiceTable.Shipped.Ids.Count()} passages voiced, {speakers} speakers named", Assert.Single(lines));
     }
 
@@ -147,10 +147,10 @@ public sealed class ContentCheckTests : IDisposable
         { "voice for an unknown id", "voices.json: CH9.p1.s1 is not a passage of any part or the interface" },
         { "malformed entry", "voices.json: CH4.p2.s3: unknown voice 'whisper'" },
         { "speaker without a name", "en.json: UI.Who.ghost is missing (a speaker in voices.json has no name)" },
-        { "time the passage lacks", "voices.json: CH4.p1.s3 gives the time 04:00, which the English passage does not show" },
+        { "time on a passage that is no message", "voices.json: CH4.p1.s3 gives the time 04:00 to a passage that is not a message (received or sent)" },
     };
 
-    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times as the passage shows them")]
+    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times only on messages")]
     [MemberData(nameof(VoiceBreakages))]
     public void Broken_voice_table_fails(string breakage, string expected)
     {
@@ -167,7 +167,7 @@ public sealed class ContentCheckTests : IDisposable
                 case "voice for an unknown id": v["CH9.p1.s1"] = new JsonObject { ["voice"] = "narration" }; break;
                 case "malformed entry": v["CH4.p2.s3"] = new JsonObject { ["voice"] = "whisper" }; break;
                 case "speaker without a name": v["CH4.p2.s3"] = new JsonObject { ["voice"] = "spoken", ["who"] = "ghost" }; break;
-                case "time the passage lacks": v["CH4.p1.s3"] = new JsonObject { ["voice"] = "narration", ["time"] = "04:00" }; break;
+                case "time on a passage that is no message": v["CH4.p1.s3"] = new JsonObject { ["voice"] = "narration", ["time"] = "04:00" }; break;
             }
         });
         var (code, lines) = Run("--check-content", _dir);

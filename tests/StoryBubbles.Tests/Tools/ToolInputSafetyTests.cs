@@ -151,4 +151,26 @@ public sealed class ToolInputSafetyTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("permission denied", Assert.Single(err));
     }
+
+    public static TheoryData<string, string> VoiceFiles => new() { { "a FIFO", "a FIFO" }, { "a link to /dev/zero", "a character device" }, { "a folder", "a directory" } };
+
+    [Theory(DisplayName = "A voices.json that is not a regular file (a FIFO, a link to /dev/zero, a folder) gets one line from the executable and exit code 1, at once")]
+    [MemberData(nameof(VoiceFiles))]
+    public void Voice_table_that_is_not_a_file(string what, string kind)
+    {
+        WriteTables();
+        string voices = _dir[VoiceTable.FileName];
+        if (what == "a folder") Directory.CreateDirectory(voices);
+        else if (what == "a FIFO")
+        {
+            using var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo") { ArgumentList = { voices }, UseShellExecute = false })!;
+            mk.WaitForExit();
+        }
+        else File.CreateSymbolicLink(voices, "/dev/zero");
+        var (code, output, err) = GameProcess.Run(new[] { "--check-content", _dir.Path });
+        Assert.Equal(1, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Concat(err).ToArray();
+        Assert.Equal(new[] { $"voices.json: cannot be read (not a regular file ({kind}))", $"1 problem in the content of {_dir.Path}" }, lines);
+        Assert.True(Directory.Exists(voices) || File.Exists(voices), "voices.json is left as it was");
+    }
 }

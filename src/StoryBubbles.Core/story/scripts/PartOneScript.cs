@@ -7,12 +7,13 @@ internal static class PartOneScript
 {
     private const string C = "CH1";
 
-    private static FlagSet EatPillSet(int v) => new("eatPill", s => ref s.PartOne.eatPill, v);
+    private static FlagSet EatPillSet(int v) => new(StoryFields.EatPill.Name, StoryFields.EatPill.Of(1), v);
 
     public static ChapterScript Build() => new()
     {
         Index = 1,
         Code = C,
+        Fields = new[] { StoryFields.EatPill },
         EndNumber = 96,
         Blocks = new[]
         {

@@ -10,14 +10,15 @@ internal static class PartTwoScript
 {
     private const string C = "CH2";
 
-    private static FlagSet HitHarry(int v) => new("HitHarry", s => ref s.PartTwo.HitHarry, v);
+    private static FlagSet HitHarry(int v) => new(StoryFields.HitHarry.Name, StoryFields.HitHarry.Of(2), v);
 
-    private static FlagSet EndPart2(int v) => new("endpart2", s => ref s.PartTwo.endpart, v);
+    private static FlagSet EndPart2(int v) => new("endpart2", s => ref s.Part(2).endpart, v);
 
     public static ChapterScript Build() => new()
     {
         Index = 2,
         Code = C,
+        Fields = new[] { StoryFields.HitHarry },
         EndNumber = 115,
         Blocks = new[]
         {

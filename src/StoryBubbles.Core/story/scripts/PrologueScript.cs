@@ -10,14 +10,15 @@ public static class PrologueScript
 {
     private const string C = "PRO";
 
-    private static FlagSet DreamsSet(int v) => new("dreams", s => ref s.Prologue.dreams, v);
+    private static FlagSet DreamsSet(int v) => new(StoryFields.Dreams.Name, StoryFields.Dreams.Of(0), v);
 
-    private static FlagSet DeadParentSet(int v) => new("deadParent", s => ref s.Prologue.deadParent, v);
+    private static FlagSet DeadParentSet(int v) => new(StoryFields.DeadParent.Name, StoryFields.DeadParent.Of(0), v);
 
     public static ChapterScript Script { get; } = new()
     {
         Index = 0,
         Code = C,
+        Fields = new[] { StoryFields.Dreams, StoryFields.DeadParent, StoryFields.ClickAwake, StoryFields.NeedClickAwake },
         EndNumber = 125,
         Blocks = new[]
         {

@@ -3,12 +3,12 @@ namespace StoryBubbles.Story.Scripts;
 /// <summary>Short hands for writing the part scripts as tables.</summary>
 internal static class ScriptBuilder
 {
-    public static readonly FlagTest Father = new("deadParent", s => ref s.Prologue.deadParent, 1);
-    public static readonly FlagTest Mother = new("deadParent", s => ref s.Prologue.deadParent, 2);
+    public static readonly FlagTest Father = new(StoryFields.DeadParent.Name, StoryFields.DeadParent.Of(0), 1);
+    public static readonly FlagTest Mother = new(StoryFields.DeadParent.Name, StoryFields.DeadParent.Of(0), 2);
 
-    public static FlagTest Dreams(int v) => new("dreams", s => ref s.Prologue.dreams, v);
+    public static FlagTest Dreams(int v) => new(StoryFields.Dreams.Name, StoryFields.Dreams.Of(0), v);
 
-    public static FlagTest EatPill(int v) => new("eatPill", s => ref s.PartOne.eatPill, v);
+    public static FlagTest EatPill(int v) => new(StoryFields.EatPill.Name, StoryFields.EatPill.Of(1), v);
 
     public static FixedText Id(string id) => new(id);
 

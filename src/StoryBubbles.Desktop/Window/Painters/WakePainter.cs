@@ -4,21 +4,15 @@ using StoryBubbles.Platform;
 namespace StoryBubbles.Desktop.Window;
 
 /// <summary>The prologue's wake-up game: a heartbeat to tap, a bar that fills, "+1" where the tap landed, WAKE UP! when it is done.</summary>
-public sealed partial class Renderer
+public sealed class WakePainter : Painter
 {
-    private const int FloatCount = 12;
-    private readonly (float X, float Y, double At)[] _floats = new (float, float, double)[FloatCount];
-    private int _nextFloat;
+    private readonly PressEcho _echo;
 
-    private void SpawnFloat(float x, float y, double time)
-    {
-        _floats[_nextFloat] = (x, y, time);
-        _nextFloat = (_nextFloat + 1) % FloatCount;
-    }
+    public WakePainter(Canvas canvas, PressEcho echo) : base(canvas) => _echo = echo;
 
-    private void DrawWake(double time)
+    public void Draw(double time)
     {
-        var p = _world.Prologue;
+        var p = World.Prologue;
         var slider = p.Awake;
         float f = slider.MaxValue > 0 ? Math.Clamp(slider.Value / slider.MaxValue, 0, 1) : 0;
         bool done = p.ContinueObj.Active;
@@ -45,20 +39,21 @@ public sealed partial class Renderer
         {
             string say = p.ClickText.Text;
             float size = FitSize(say, radius * 1.5f, 34 * Ui, 22, true, 3, radius * 1.2f);
-            _text.Draw(say, new Rect(cx - radius * 0.78f, cy - radius * 0.62f, radius * 1.56f, radius * 1.24f), size, Theme.Text, Align.Center, bold: true);
+            Text.Draw(say, new Rect(cx - radius * 0.78f, cy - radius * 0.62f, radius * 1.56f, radius * 1.24f), size, Theme.Text, Align.Center, bold: true);
         }
-        _fastMotion |= !Still;
+        Canvas.FastMotion |= !Still;
 
         // "+1" rises from where each tap landed.
         string plus = ((Label)p.Panel.Children[IndexOfFloat(p.Panel)].Children[0]).Text;
         if (plus.Length == 0) plus = "+1";
-        for (int i = 0; i < FloatCount; i++)
+        var floats = _echo.Floats;
+        for (int i = 0; i < floats.Count; i++)
         {
-            var (x, y, at) = _floats[i];
+            var (x, y, at) = floats[i];
             double age = time - at;
             if (at <= 0 || age < 0 || age > 0.8) continue;
             float k = (float)(age / 0.8);
-            _text.DrawLine(plus, x - 20, y - 40 - 90 * k, 36 * Ui, Theme.WithAlpha(Theme.Lamp, 1 - k), bold: true);
+            Text.DrawLine(plus, x - 20, y - 40 - 90 * k, 36 * Ui, Theme.WithAlpha(Theme.Lamp, 1 - k), bold: true);
         }
 
         if (done) DrawWakeUpButton(p.ContinueObj, time);
@@ -78,8 +73,8 @@ public sealed partial class Renderer
         Rounded(Grow(r, 10 + 8 * glow), Theme.WithAlpha(Theme.Lamp, 0.12f + 0.12f * glow), null, 40);
         Rounded(r, Theme.Answer, Theme.Lamp, 36, 3);
         string text = LabelText(b);
-        float size = _text.FitSize(text, r.Width - 40, 46 * Ui, 28, true);
-        _text.Draw(text, r, size, Theme.InkText, Align.Center, bold: true);
-        if (Focused == b) FocusRing(r);
+        float size = Text.FitSize(text, r.Width - 40, 46 * Ui, 28, true);
+        Text.Draw(text, r, size, Theme.InkText, Align.Center, bold: true);
+        if (IsFocused(b)) FocusRing(r);
     }
 }

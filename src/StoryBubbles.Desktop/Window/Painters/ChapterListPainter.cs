@@ -1,0 +1,105 @@
+using Raylib_cs;
+using StoryBubbles.Platform;
+using StoryBubbles.Shell;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>The chapter list: one entry per part of the registry with its state, the replay arrows and offer, and its notice.</summary>
+public sealed class ChapterListPainter : Painter
+{
+    private readonly PressEcho _echo;
+
+    public ChapterListPainter(Canvas canvas, PressEcho echo) : base(canvas) => _echo = echo;
+
+    public void Draw(ScreenObject panel)
+    {
+        DrawHeading(World.Screen.Get<Label>("StandBttn2").Text, 40);
+        for (int i = 0; i < panel.Children.Count; i++)
+        {
+            if (panel.Children[i] is not Button { Active: true } b) continue;
+            if (b.Role == RenderRole.Chapter) DrawEntry(b);
+            else if (b.Role == RenderRole.Corner) DrawReplayButton(b);
+            else DrawButton(b);
+        }
+        if (Child(panel, "ReplayConfirmPanel") is { Active: true } offer) DrawConfirm(offer, Theme.Lamp, 28, "ReplayYesBttn", ButtonLook.Primary);
+    }
+
+    /// <summary>The state of the part behind a chapter-list entry; an unknown button is locked (no search that allocates, as this runs every frame).</summary>
+    public static ChapterState EntryState(World world, string entryButton)
+    {
+        var rows = world.Registry.Rows;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].EntryButton == entryButton) return ChapterStates.Of(world.State, i);
+        return ChapterState.Locked;
+    }
+
+    private void DrawEntry(Button b)
+    {
+        var state = EntryState(World, b.Name);
+        var r = Scaled(b.Rect, b.Scale);
+        bool hover = Hovered(b);
+        var (fill, edge, ink) = state switch
+        {
+            ChapterState.Open => (hover ? Theme.ButtonHover : Theme.Button, Theme.Lamp, Theme.Text),
+            ChapterState.Finished => (hover ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge, Theme.Dim),
+            _ => (Theme.Disabled, Theme.Disabled, Theme.DisabledText),
+        };
+        Rounded(r, fill, edge, 24);
+        string text = LabelText(b);
+        var inner = new Rect(r.X + 24, r.Y + 4, r.Width - 100, r.Height - 8);
+        float size = FitSize(text, inner.Width, 28 * Ui, 20, true, 2, inner.Height);
+        Text.Draw(text, inner, size, ink, Align.Left, bold: true);
+        float cx = r.Right - 40, cy = r.CenterY;
+        switch (state)
+        {
+            case ChapterState.Finished:
+                // A tick: read.
+                var a = Stage.ToWindow(cx - 11, cy);
+                var m = Stage.ToWindow(cx - 3, cy + 8);
+                var z = Stage.ToWindow(cx + 12, cy - 9);
+                float t = Math.Max(2, 3 * Stage.Scale);
+                Raylib.DrawLineEx(a, m, t, Theme.Dim);
+                Raylib.DrawLineEx(m, z, t, Theme.Dim);
+                break;
+            case ChapterState.Open:
+                Circle(cx, cy, 9, Theme.Lamp);
+                break;
+            default:
+                // A padlock.
+                Fill(new Rect(cx - 11, cy - 2, 22, 17), Theme.DisabledText);
+                Ring(cx, cy - 3, 6, 9, 180, 360, Theme.DisabledText);
+                break;
+        }
+        if (IsFocused(b)) FocusRing(r);
+    }
+
+    /// <summary>The replay button beside a finished entry: a circling arrow, read again.</summary>
+    private void DrawReplayButton(Button b)
+    {
+        var r = Scaled(b.Rect, b.Scale);
+        bool hover = Hovered(b);
+        Rounded(r, hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Lamp : Theme.ButtonEdge, r.Height / 2);
+        float cx = r.CenterX, cy = r.CenterY, rad = Math.Min(r.Width, r.Height) * 0.26f;
+        Ring(cx, cy, rad - 2.5f, rad + 0.5f, 40, 330, Theme.Lamp);
+        // The arrow's head at the ring's open end.
+        var tip = Stage.ToWindow(cx + rad * 0.77f + 5, cy - rad * 0.64f + 1);
+        var a = Stage.ToWindow(cx + rad * 0.77f - 6, cy - rad * 0.64f - 6);
+        var c = Stage.ToWindow(cx + rad * 0.77f - 4, cy - rad * 0.64f + 8);
+        Raylib.DrawTriangle(a, c, tip, Ink(Theme.Lamp));
+        if (IsFocused(b)) FocusRing(r);
+    }
+
+    /// <summary>The notice of an entry that cannot be opened, over the heading; drawn above everything else of the list.</summary>
+    public void DrawToast(double time)
+    {
+        double age = _echo.ToastAge(time);
+        // It answers a press in the chapter list and leaves with it: it never follows the player to another screen.
+        if (age < 0 || !World.Game.ChaptersPanel.Visible || Canvas.ShownPartIndex() >= 0) return;
+        if (Child(World.Game.ChaptersPanel, "ReplayConfirmPanel") is { Active: true }) return;
+        float a = (float)Math.Min(1, Math.Min(age / 0.15, (PressEcho.ToastLength - age) / 0.4));
+        // Over the heading, clear of the list and of the buttons under it.
+        var r = new Rect(70, 24, 580, 100);
+        Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);
+        Text.Draw(_echo.Toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), Small, Theme.WithAlpha(Theme.Text, a), Align.Center);
+    }
+}

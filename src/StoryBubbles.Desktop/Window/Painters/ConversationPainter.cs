@@ -1,0 +1,386 @@
+using Raylib_cs;
+using StoryBubbles.Content;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>A part's conversation: its bubbles in their voices as they arrive and scroll, and Max typing while a wait lasts.</summary>
+public sealed class ConversationPainter : Painter
+{
+    private const float ViewTop = BubbleLayout.ViewTop;
+    private const float TypingHeight = BubbleLayout.TypingHeight;
+    private readonly Conversation[] _conversations;
+    private readonly PressEcho _echo;
+    private double _lastFrameTime;
+
+    public ConversationPainter(Canvas canvas, PressEcho echo) : base(canvas)
+    {
+        _echo = echo;
+        var parts = World.Parts;
+        _conversations = new Conversation[parts.Count];
+        for (int i = 0; i < parts.Count; i++) _conversations[i] = new Conversation(parts[i]);
+    }
+
+    /// <summary>The conversation of part <paramref name="index"/>.</summary>
+    public Conversation this[int index] => _conversations[index];
+
+    /// <summary>Keeps the shown part's conversation in step with its objects.</summary>
+    public void Sync(int shown, double time) => _conversations[shown].Sync(World, time, Body, Text, Canvas.Voices);
+
+    private float ViewBottom(StoryController part, bool typing)
+    {
+        float bottom = BubbleLayout.ViewBottom(QuestionPainter.Asking(part));
+        return typing ? bottom - TypingHeight - BubbleLayout.Gap : bottom;
+    }
+
+    /// <summary>
+    /// Whether a bubble is on its way by itself (a page turn, a prompt, the page an answer opens): only then do
+    /// the typing dots show. A lock that ends in nothing but the player's own tap is a wait, not typing.
+    /// </summary>
+    public bool Typing(StoryController part) => Upcoming(part) != null;
+
+    private StoryController? _upPart;
+    private long _upKey = long.MinValue;
+    private VoiceLine? _upVoice;
+
+    /// <summary>The voice of the bubble on its way, or null; worked out again only when the part's position or schedule changes.</summary>
+    private VoiceLine? Upcoming(StoryController part)
+    {
+        if (part.EndBanner.Active) return null;
+        // At a question the options speak for the wait until one is chosen; then the answer's page is on its way.
+        if (part.OptionButtons[0].Active && Of(part).Chosen == 0 && !part.OtherPanel.Active) return null;
+        if (!part.OtherPanel.Active) return null;
+        var s = part.State;
+        var sch = World.Scheduler;
+        long key = s.Number;
+        key = key * 31 + s.Page;
+        key = key * 31 + s.IDsms;
+        key = key * 31 + s.question;
+        key = key * 31 + s.idChange;
+        key = key * 31 + s.Change;
+        key = key * 1_000_003 + sch.NextDue("OtherPanelMethod");
+        key = key * 1_000_003 + sch.NextDue("Questions");
+        key = key * 1_000_003 + sch.NextDue("AfterOption");
+        key = key * 7 + World.State.Game.LangId;
+        if (part != _upPart || key != _upKey)
+        {
+            _upPart = part;
+            _upKey = key;
+            var id = part.UpcomingTextId();
+            _upVoice = id == null ? null : id.StartsWith("UI.", StringComparison.Ordinal) || id.Contains(".prompt", StringComparison.Ordinal) ? VoiceLine.Narration : Canvas.Voices.Of(id);
+        }
+        return _upVoice;
+    }
+
+    /// <summary>
+    /// Whether the advance is held by a lock that frees itself (the 2 s after a page begins, the opening's 6.5 s):
+    /// a wait that promises no bubble, shown by a hairline in the hint's place. Its length in <paramref name="left"/> / <paramref name="length"/>.
+    /// </summary>
+    public bool Waiting(StoryController part, out float left, out float length)
+    {
+        left = length = 0;
+        if (part.OtherPanel.Active || part.CLICKBTTN.Interactable || part.EndBanner.Active || QuestionPainter.Asking(part)) return false;
+        left = LockLeft(part, out length);
+        return length > 0 && left > 0;
+    }
+
+    /// <summary>Whether the step on its way is a page turn: the old page leaves first, so the dots wait where the new one begins.</summary>
+    private bool TurningPage()
+    {
+        var sch = World.Scheduler;
+        return sch.NextDue("OtherPanelMethod") >= 0 && sch.NextDue("Questions") < 0 && sch.NextDue("AfterOption") < 0;
+    }
+
+    // Where the dots were last drawn (conversation units) and when, so the bubble they promised grows out of them.
+    private Rect _dots;
+    private double _dotsAt = -10;
+
+    public void Draw(Conversation c, double time)
+    {
+        var part = c.Part;
+        var upcoming = Upcoming(part);
+        bool typing = upcoming != null;
+        float bottom = ViewBottom(part, typing);
+        float contentBottom = c.Entries.Count > 0 ? c.Entries[^1].Bottom : ViewTop;
+        float target = Math.Max(0, contentBottom - bottom);
+        if (c.Anchor != float.MinValue) target = Math.Max(target, c.Anchor - ViewTop);
+        // The page before a prompt is kept in view above it, as far as the room allows; otherwise the newest line decides.
+        if (c.AtPrompt) target = Math.Max(0, contentBottom - bottom);
+        float dotsTop = c.NextTop;
+        if (typing)
+        {
+            // A page turn: the read page leaves now, and the dots wait at the top where the next page begins.
+            if (TurningPage() && c.Entries.Count > 0) target = Math.Max(target, dotsTop - ViewTop);
+            else target = Math.Max(target, dotsTop + TypingHeight - BubbleLayout.ViewBottom(QuestionPainter.Asking(part)));
+        }
+        float dt = (float)Math.Clamp(time - _lastFrameTime, 0, 0.1);
+        _lastFrameTime = time;
+        if (Still || Math.Abs(target - c.Scroll) < 0.5f || c.Scroll == 0 && c.Entries.Count <= 1) c.Scroll = target;
+        else
+        {
+            c.Scroll += (target - c.Scroll) * (1 - MathF.Exp(-dt * 9));
+            Canvas.FastMotion = true;
+        }
+
+        Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8));
+        var entries = c.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (c.Fresh(e))
+            {
+                // Held back until the world's next frame has written its text: that frame must then be drawn.
+                Canvas.HeldBack = true;
+                continue;
+            }
+            if (!e.Drawn)
+            {
+                e.Drawn = true;
+                // The bubble the dots promised grows out of them.
+                if (!Still && time - _dotsAt < 0.2 && !e.Past) (e.MorphFrom, e.Morphs) = (_dots, true);
+            }
+            float y = e.Y - c.Scroll;
+            if (y + e.Shape.MetaHeight + e.Shape.Height + e.Shape.FootHeight < 60 || y > 1280) continue;
+            bool last = i == entries.Count - 1 || entries[i + 1].RunStart;
+            DrawEntry(e, y, time, e.Past ? 0.36f : 1f, last, c.Scroll);
+        }
+        if (typing) DrawTyping(upcoming!, dotsTop, c.Scroll, time);
+        Unclip();
+    }
+
+    /// <summary>The conversation of a part's controller.</summary>
+    public Conversation Of(StoryController part)
+    {
+        for (int i = 0; i < _conversations.Length; i++)
+            if (_conversations[i].Part == part) return _conversations[i];
+        return _conversations[0];
+    }
+
+    private const float MorphSeconds = 0.22f;
+
+    private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll)
+    {
+        var shape = e.Shape;
+        bool dimmed = alpha < 0.9f;
+        float age = (float)(time - e.At);
+        var col = StageLayout.BubbleColumn;
+        float x = shape.Side == Side.Right ? col.Right - shape.Width : col.X;
+        float by = y + shape.MetaHeight;
+        var r = new Rect(x, by, shape.Width, shape.Height);
+        float textAlpha = 1;
+        if (e.Morphs && age < MorphSeconds)
+        {
+            // From the dots' little bubble to its own size and place; its words come in over the second half.
+            float k = Math.Clamp(age / MorphSeconds, 0, 1);
+            float ease = 1 - (1 - k) * (1 - k) * (1 - k);
+            var from = new Rect(e.MorphFrom.X, e.MorphFrom.Y - scroll, e.MorphFrom.Width, e.MorphFrom.Height);
+            r = new Rect(from.X + (r.X - from.X) * ease, from.Y + (r.Y - from.Y) * ease, from.Width + (r.Width - from.Width) * ease, from.Height + (r.Height - from.Height) * ease);
+            textAlpha = Math.Clamp(k * 2 - 1, 0, 1);
+            alpha *= 0.6f + 0.4f * ease;
+            Canvas.FastMotion = true;
+        }
+        else if (!e.Morphs)
+        {
+            float t = Still || Canvas.RevealSeconds <= 0 ? 1 : Math.Clamp(age / (float)Canvas.RevealSeconds, 0, 1);
+            if (t < 1) Canvas.FastMotion = true;
+            float ease = 1 - (1 - t) * (1 - t);
+            alpha *= 0.3f + 0.7f * ease;
+            float rise = (1 - ease) * 16;
+            y += rise;
+            by += rise;
+            r = new Rect(r.X, r.Y + rise, r.Width, r.Height);
+        }
+        var voice = e.Kind == EntryKind.Passage ? e.Voice.Voice : Voice.Narration;
+        var style = Theme.StyleOf(voice, e.Kind);
+        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, alpha * textAlpha);
+        var textColor = style.Ink;
+        if (e.Kind == EntryKind.Answer && dimmed)
+        {
+            // Dimmed with the page it answered: a light card faded over the night would leave its dark ink
+            // grey on grey, so the past answer keeps its colour in its edge and its text instead.
+            style = style with { Fill = Theme.Narration, Edge = Theme.Answer };
+            textColor = Theme.Answer;
+        }
+        if (voice == Voice.Sound && e.Kind == EntryKind.Passage)
+        {
+            textColor = SoundColor();
+            float lineY = by + shape.Height / 2;
+            if (shape.Lines == 1)
+            {
+                float w = Text.Measure(e.Text, shape.TextSize, false);
+                float half = w / 2 + 24;
+                Fill(new Rect(col.X + 40, lineY, Math.Max(0, col.Width / 2 - half - 40), 1), Theme.WithAlpha(Theme.Rule, alpha));
+                Fill(new Rect(col.CenterX + half, lineY, Math.Max(0, col.Width / 2 - half - 40), 1), Theme.WithAlpha(Theme.Rule, alpha));
+            }
+        }
+        else
+        {
+            Color? edge = style.Edge is Color se ? Theme.WithAlpha(se, alpha) : null;
+            Rounded(r, Theme.WithAlpha(style.Fill, alpha), edge, style.Radius, style.EdgeWidth);
+            if (style.Tail && lastOfRun) DrawTail(r, shape.Side, Theme.WithAlpha(style.Fill, alpha), edge, style.EdgeWidth);
+            if (voice == Voice.Spoken && e.Kind == EntryKind.Passage)
+                Fill(new Rect(r.X, r.Y + 8, 4, Math.Max(0, r.Height - 16)), Theme.WithAlpha(Theme.SpokenRule, alpha));
+        }
+        if (textAlpha <= 0) return;
+        // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
+        float inner = BubbleLayout.MaxWidth(shape.Side) - 2 * BubbleLayout.PadX;
+        var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
+        Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, alpha * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
+        if (e.Time != null)
+        {
+            // The message's time in its bottom corner, faint, as a phone shows it.
+            float size = BubbleLayout.StampSize(Body);
+            float tw = Text.Measure(e.Time, size, false);
+            float ty = by + shape.Height - BubbleLayout.PadY - TextPainter.LineHeight(size) * 0.92f;
+            var stamp = e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Dim, Theme.SentEdge, 0.2f) : Theme.Mix(Theme.Dim, Theme.ReceivedName, 0.25f);
+            Text.DrawLine(e.Time, x + shape.Width - BubbleLayout.PadX - tw, ty, size, Theme.WithAlpha(stamp, alpha * textAlpha * 0.9f));
+        }
+        if (e.Receipt != null)
+        {
+            float size = BubbleLayout.StampSize(Body);
+            float rw = Text.Measure(e.Receipt, size, false);
+            Text.DrawLine(e.Receipt, r.Right - 6 - rw, by + shape.Height + 2, size, Theme.WithAlpha(Theme.Dim, alpha * textAlpha));
+        }
+    }
+
+    /// <summary>The curl at the foot of the last bubble of a run, on its own side: the corner goes square and a small point leaves it.</summary>
+    private void DrawTail(Rect r, Side side, Color fill, Color? edge, float edgeWidth)
+    {
+        if (side == Side.Center || r.Height < 30) return;
+        const float c = 22, reach = 10, rise = 18;
+        bool left = side == Side.Left;
+        float cx = left ? r.X : r.Right, b = r.Bottom;
+        float dir = left ? -1 : 1;
+        // Square the corner, then the point: from the side, out and down to the tip, back along the bottom.
+        Fill(new Rect(left ? r.X : r.Right - c, b - c, c, c), fill);
+        var tip = Stage.ToWindow(cx + dir * reach, b);
+        var up = Stage.ToWindow(cx, b - rise);
+        var along = Stage.ToWindow(cx - dir * (c + 4), b);
+        var f = Ink(fill);
+        if (Text.HighContrast) f = Contrast.Card(fill, edge).Item1;
+        // Raylib fills a triangle given counter-clockwise on screen.
+        if (left) Raylib.DrawTriangle(up, tip, along, f);
+        else Raylib.DrawTriangle(up, along, tip, f);
+        if (edge is not Color e) return;
+        var ec = Text.HighContrast ? Contrast.Card(fill, edge).Item2 ?? Ink(e) : Ink(e);
+        float th = Math.Max(1, edgeWidth * Stage.Scale * (Text.HighContrast ? 1.5f : 1));
+        var side0 = Stage.ToWindow(cx, b - c);
+        Raylib.DrawLineEx(side0, up, th, ec);
+        Raylib.DrawLineEx(up, tip, th, ec);
+        Raylib.DrawLineEx(tip, along, th, ec);
+    }
+
+    private Color SoundColor()
+    {
+        // The scream is the one sound drawn in the colour of danger.
+        var p = World.Prologue;
+        return p.Panel.Active && p.ScreamAudio.Active ? Theme.Danger : Theme.SoundText;
+    }
+
+    private void DrawMeta(ConversationEntry e, float x, float y, BubbleShape shape, float alpha)
+    {
+        float size = BubbleLayout.MetaSize(Body);
+        if (e.Header != null)
+        {
+            // The conversation's contact, centred over it: an avatar with the contact's initials, then the name.
+            var col = StageLayout.BubbleColumn;
+            float nameWidth = Text.Measure(e.Header, size, true);
+            float d = BubbleLayout.AvatarSize;
+            float total = d + 12 + nameWidth;
+            float left = col.CenterX - total / 2;
+            float cy = y + 6 + d / 2;
+            var tone = Theme.AvatarTones[ToneOf(e.Voice.Who)];
+            Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
+            if (e.Initials is { Length: > 0 } ini)
+            {
+                float isz = Math.Max(BubbleLayout.SmallText * 0.8f, d * 0.42f);
+                Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
+            }
+            var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;
+            Text.DrawLine(e.Header, left + d + 12, cy - TextPainter.LineHeight(size) / 2 + (TextPainter.LineHeight(size) - size) / 2, size, Theme.WithAlpha(nameColor, alpha), bold: true);
+            return;
+        }
+        if (e.Name == null) return;
+        var style = Theme.StyleOf(e.Voice.Voice, e.Kind);
+        float w = Text.Measure(e.Name, size, true);
+        float nx = shape.Side == Side.Right ? x + shape.Width - 6 - w : x + 6;
+        Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(style.Name, alpha), bold: true);
+    }
+
+    private static int ToneOf(string? key)
+    {
+        if (key == null) return 0;
+        uint h = 2166136261;
+        foreach (char ch in key) h = (h ^ ch) * 16777619;
+        return (int)(h % (uint)Theme.AvatarTones.Length);
+    }
+
+    /// <summary>Three dots in a small bubble on the side of the voice that comes, in its fill; a sound gets a quiet ring instead.</summary>
+    private void DrawTyping(VoiceLine next, float top, float scroll, double time)
+    {
+        float y = top - scroll;
+        var side = BubbleLayout.SideOf(next.Voice, EntryKind.Passage);
+        var col = StageLayout.BubbleColumn;
+        double step = Still ? 0 : Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz;
+        float heard = _echo.HeardFor(time);
+        if (side == Side.Center)
+        {
+            float a = (float)(step * 1.6 % 1.0) * 360;
+            Ring(col.CenterX, y + TypingHeight / 2, 12, 15 + heard * 3, a, a + 250, Theme.WithAlpha(Theme.Dim, 0.8f));
+            _dots = new Rect(col.CenterX - 20, top, 40, TypingHeight - 8);
+            _dotsAt = time;
+            return;
+        }
+        float w = 104, h = TypingHeight - 8;
+        float x = side == Side.Right ? col.Right - w : col.X;
+        var style = Theme.StyleOf(next.Voice, EntryKind.Passage);
+        var edge = heard > 0 ? Theme.WithAlpha(Theme.Lamp, 0.4f + 0.6f * heard) : style.Edge ?? Theme.NarrationEdge;
+        Rounded(new Rect(x, y, w, h), next.Voice == Voice.Spoken ? Theme.Narration : style.Fill, edge, h / 2);
+        for (int k = 0; k < 3; k++)
+        {
+            double phase = (step * 1.25 - k * 0.22) % 1.0;
+            if (phase < 0) phase += 1;
+            float lift = Still ? 0 : (float)Math.Max(0, Math.Sin(phase * Math.PI * 2)) * 5;
+            float bright = Still ? 0.7f : 0.45f + 0.55f * (float)Math.Max(0, Math.Sin(phase * Math.PI * 2));
+            Circle(x + 30 + k * 22, y + h / 2 - lift - heard * 3, 5.5f + heard * 1.5f, Theme.WithAlpha(Theme.Dim, bright));
+        }
+        _dots = new Rect(x, top, w, h);
+        _dotsAt = time;
+    }
+
+    /// <summary>Seconds until the part's advance (or its turn) frees itself, and how long that wait is in all.</summary>
+    public float LockLeft(StoryController part, out float length)
+    {
+        var sch = World.Scheduler;
+        length = 0;
+        if (part.OtherPanel.Active)
+        {
+            long due = Earliest(sch.NextDue("OtherPanelMethod"), sch.NextDue("Questions"), sch.NextDue("AfterOption"));
+            length = 1.5f;
+            return due < 0 ? 0 : (float)GameTime.ToSeconds(due - sch.Now);
+        }
+        long d65 = sch.NextDue("Delay65Sec"), d3 = sch.NextDue("Delay3Sec");
+        if (part.Script.IntroLockNumber != 0 && part.State.Number == part.Script.IntroLockNumber && d65 >= 0)
+        {
+            length = 6.5f;
+            return (float)GameTime.ToSeconds(d65 - sch.Now);
+        }
+        if (d3 >= 0)
+        {
+            length = 2f;
+            return (float)GameTime.ToSeconds(d3 - sch.Now);
+        }
+        return 0;
+    }
+
+    private static long Earliest(long a, long b, long c)
+    {
+        long best = -1;
+        if (a >= 0) best = a;
+        if (b >= 0 && (best < 0 || b < best)) best = b;
+        if (c >= 0 && (best < 0 || c < best)) best = c;
+        return best;
+    }
+}

@@ -1,0 +1,54 @@
+using StoryBubbles.Comforts;
+using StoryBubbles.Content;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>The history over a part: every passage so far in its voice, each question with the answer taken.</summary>
+public sealed class HistoryPainter : Painter
+{
+    private static readonly Rect LinesArea = new(52, 124, 616, 1104);
+    private readonly ScrollingLines _lines;
+
+    public HistoryPainter(Canvas canvas, ScrollingLines lines) : base(canvas) => _lines = lines;
+
+    /// <summary>The language the comfort screens are told in.</summary>
+    private int Lang => World.State.Game.LangId is 0 ? 0 : 1;
+
+    private ContentTables Content => World.Options.Content;
+
+    public void Draw(ScreenObject panel)
+    {
+        Fill(StageLayout.Full, Theme.Scrim);
+        Rounded(ComfortLayout.HistoryCard, Theme.Button, Theme.Lamp, 28);
+        Text.Draw(Word("HistoryTitle"), new Rect(52, 40, 616, 70), 32, Theme.Text, Align.Center, bold: true);
+        var shown = World.Comforts.History.Shown;
+        var lines = new List<Line>();
+        if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), 26, Theme.Dim));
+        else
+        {
+            foreach (var e in shown.Entries) AddLines(e, lines);
+            if (!shown.Complete && shown.Entries[^1] is { IsQuestion: true, Option: 0 }) lines[^1] = lines[^1] with { Text = Word("AnswerUnknown") };
+        }
+        _lines.Draw(lines, LinesArea);
+    }
+
+    private void AddLines(HistoryEntry e, List<Line> lines)
+    {
+        string text = Content.Text(Lang, e.Id);
+        if (e.IsQuestion)
+        {
+            lines.Add(new Line(text, 26, Theme.Text, Bold: true, GapAfter: 6, Card: true));
+            string answer = e.Option == 0 ? Word("Pending") : Word("Answer") + " " + (e.OptionId == null ? "" : Content.Text(Lang, e.OptionId));
+            lines.Add(new Line(answer, 24, Theme.Lamp, Indent: 20));
+            return;
+        }
+        var voice = Canvas.Voices.Of(e.Id);
+        if (voice.WhoTextId is { } who && voice.Voice is Voice.Received or Voice.Spoken && Content.Text(Lang, who) is { Length: > 0 } name)
+            lines.Add(new Line(name + (voice.Time is { } t ? "  " + t : ""), 20, Theme.Dim, Bold: true, GapAfter: 2, Right: false));
+        bool sent = voice.Voice == Voice.Sent;
+        var ink = voice.Voice == Voice.Sound ? Theme.Dim : Theme.Text;
+        lines.Add(new Line(text, 26, ink, Indent: sent ? 120 : 0, Right: sent));
+    }
+}

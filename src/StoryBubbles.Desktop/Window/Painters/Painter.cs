@@ -1,0 +1,229 @@
+using Raylib_cs;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>
+/// The drawing every screen's painter uses: fills, cards, rings, buttons, notes and headings in stage units,
+/// in the high-contrast look when the reading settings ask for it.
+/// </summary>
+public abstract class Painter
+{
+    protected Painter(Canvas canvas) => Canvas = canvas;
+
+    protected Canvas Canvas { get; }
+
+    protected World World => Canvas.World;
+
+    protected TextPainter Text => Canvas.Text;
+
+    protected StageTransform Stage => Canvas.Stage;
+
+    protected bool Still => Canvas.Still;
+
+    protected float Ui => BubbleLayout.UiScale(Canvas.TextSizeStep);
+
+    protected float Body => BubbleLayout.BodySize(Canvas.TextSizeStep);
+
+    /// <summary>Secondary text (hints, notes, credits): it follows the text size but stays readable (13 px or more) in the smallest window.</summary>
+    protected float Small => Math.Max(BubbleLayout.SmallText, 22 * Ui);
+
+    protected static Label? FirstLabel(ScreenObject o)
+    {
+        for (int i = 0; i < o.Children.Count; i++)
+            if (o.Children[i] is Label l) return l;
+        return null;
+    }
+
+    protected static string LabelText(ScreenObject o) => FirstLabel(o)?.Text ?? "";
+
+    protected static ScreenObject? Child(ScreenObject panel, string name)
+    {
+        for (int i = 0; i < panel.Children.Count; i++)
+            if (panel.Children[i].Name == name) return panel.Children[i];
+        return null;
+    }
+
+    protected void Fill(Rect r, Color c) => Raylib.DrawRectangleRec(Stage.ToWindow(r), Ink(c));
+
+    /// <summary>A colour as the reading settings want it drawn: the high-contrast look, or as it is.</summary>
+    protected Color Ink(Color c) => Text.HighContrast ? Contrast.Of(c) : c;
+
+    protected void Rounded(Rect r, Color fill, Color? edge = null, float radius = 22, float thickness = 2)
+    {
+        var w = Stage.ToWindow(r);
+        float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
+        if (Text.HighContrast && fill.A > 0)
+        {
+            (fill, edge) = Contrast.Card(fill, edge);
+            thickness = Math.Max(thickness, 3);
+        }
+        else
+        {
+            fill = Ink(fill);
+            if (edge is Color ec) edge = Ink(ec);
+        }
+        if (fill.A > 0) Raylib.DrawRectangleRounded(w, roundness, 10, fill);
+        if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * Stage.Scale), e);
+    }
+
+    protected void Gradient(Rect r, Color top, Color bottom)
+    {
+        var w = Stage.ToWindow(r);
+        Raylib.DrawRectangleGradientV((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height), Ink(top), Ink(bottom));
+    }
+
+    protected void Circle(float x, float y, float radius, Color c)
+    {
+        // A large disc may carry text (the wake-up target): in high contrast it is a card, black with a bold edge.
+        if (Text.HighContrast && radius > 60)
+        {
+            var (fill, edge) = Contrast.Card(c, null);
+            Raylib.DrawCircleV(Stage.ToWindow(x, y), radius * Stage.Scale, fill);
+            if (edge is Color e) Raylib.DrawRing(Stage.ToWindow(x, y), (radius - 4) * Stage.Scale, radius * Stage.Scale, 0, 360, 48, e);
+            return;
+        }
+        Raylib.DrawCircleV(Stage.ToWindow(x, y), radius * Stage.Scale, Ink(c));
+    }
+
+    protected void Ring(float x, float y, float inner, float outer, float fromDeg, float toDeg, Color c) =>
+        Raylib.DrawRing(Stage.ToWindow(x, y), inner * Stage.Scale, outer * Stage.Scale, fromDeg, toDeg, 36, Ink(c));
+
+    /// <summary>Clips what follows to a part of the stage, until <see cref="Unclip"/>.</summary>
+    protected void Clip(Rect r)
+    {
+        var w = Stage.ToWindow(r);
+        Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)Math.Ceiling(w.Width), (int)Math.Ceiling(w.Height));
+    }
+
+    /// <summary>Raylib has one scissor: the stage's own comes back for what follows.</summary>
+    protected void Unclip() => Clip(StageLayout.Full);
+
+    protected static Rect Scaled(Rect r, float s) =>
+        s == 1 ? r : new Rect(r.CenterX - r.Width * s / 2, r.CenterY - r.Height * s / 2, r.Width * s, r.Height * s);
+
+    protected static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    protected bool Hovered(ScreenObject o)
+    {
+        var p = Canvas.ScriptedPointer ?? Stage.ToStage(Canvas.Mouse);
+        return World.Screen.HitTest(p.X, p.Y) == o;
+    }
+
+    protected bool IsFocused(ScreenObject o) => Canvas.Focused == o;
+
+    protected void FocusRing(Rect r)
+    {
+        var w = Stage.ToWindow(Grow(r, 6));
+        float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / Stage.Scale), 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * Stage.Scale), Ink(Theme.Lamp));
+        EnterCap(r);
+    }
+
+    /// <summary>
+    /// The key that presses the focused button, on a small cap beside it: with the focus on a button Enter presses
+    /// it, and the player sees so before pressing (Space still reads on).
+    /// </summary>
+    private void EnterCap(Rect r)
+    {
+        const string key = "Enter";
+        float size = Small;
+        float w = Text.Measure(key, size, true) + 24, h = TextPainter.LineHeight(size) + 8;
+        float y = r.Bottom + 14 + h <= StageLayout.Full.Bottom - 8 ? r.Bottom + 14 : r.Y - 14 - h;
+        var cap = new Rect(Math.Clamp(r.CenterX - w / 2, 8, StageLayout.Full.Right - 8 - w), y, w, h);
+        Rounded(cap, Theme.Ink, Theme.Lamp, 10, 1.5f);
+        Text.Draw(key, cap, size, Theme.Lamp, Align.Center, bold: true);
+    }
+
+    /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>
+    protected void DrawButton(Button b, ButtonLook look = ButtonLook.Quiet, float size = 30, float alpha = 1)
+    {
+        var r = Scaled(b.Rect, b.Scale);
+        string text = LabelText(b);
+        bool hover = Hovered(b) && b.Interactable;
+        Color fill, edge, ink;
+        if (!b.Interactable) (fill, edge, ink) = (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
+        else if (look == ButtonLook.Primary) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Lamp, Theme.Text, 0.3f) : Theme.Lamp, Theme.Lamp, Theme.InkText);
+        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Danger, Theme.Text, 0.15f) : Theme.Danger, Theme.Danger, Theme.Text);
+        else (fill, edge, ink) = (hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Dim : Theme.ButtonEdge, Theme.Text);
+        Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
+        var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
+        float s = FitSize(text, inner.Width, size * Ui, size * 0.7f * Ui, true, 2, inner.Height);
+        Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
+        if (IsFocused(b)) FocusRing(r);
+    }
+
+    /// <summary>The largest size from <paramref name="size"/> down that sets the text in at most <paramref name="maxLines"/> lines of a width and height.</summary>
+    protected float FitSize(string text, float width, float size, float min, bool bold, int maxLines, float height)
+    {
+        for (float s = size; s > min; s -= 1)
+        {
+            var lines = Text.Wrap(text, width, s, bold);
+            if (lines.Count <= maxLines && lines.Count * TextPainter.LineHeight(s) <= height) return s;
+        }
+        return min;
+    }
+
+    /// <summary>A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words.</summary>
+    protected void DrawNote(string text, Rect r, float size, Color color)
+    {
+        if (text.Length == 0) return;
+        if (text.Length > 2 && text[0] == '*' && text[1] == ' ')
+        {
+            string rest = NoteBody(text);
+            float w = Text.Measure(rest, size, false);
+            if (w <= r.Width - size)
+            {
+                float x = r.X + (r.Width - w) / 2;
+                float y = r.Y + (r.Height - TextPainter.LineHeight(size)) / 2;
+                Circle(x - size * 0.55f, y + TextPainter.LineHeight(size) / 2, Math.Max(2, size * 0.1f), Theme.WithAlpha(color, 0.6f));
+                Text.DrawLine(rest, x, y + (TextPainter.LineHeight(size) - size) / 2, size, color);
+                return;
+            }
+            Text.Draw(rest, r, size, color, Align.Center);
+            return;
+        }
+        Text.Draw(text, r, size, color, Align.Center);
+    }
+
+    private Dictionary<string, string>? _noteBodies;
+
+    private string NoteBody(string text)
+    {
+        _noteBodies ??= new Dictionary<string, string>();
+        if (!_noteBodies.TryGetValue(text, out var body)) _noteBodies[text] = body = text[2..];
+        return body;
+    }
+
+    /// <summary>A screen's heading with the lamp's short rule under it.</summary>
+    protected void DrawHeading(string text, float y = 56)
+    {
+        float size = Text.FitSize(text, 600, 40 * Ui, 28, true);
+        Text.Draw(text, new Rect(60, y, 600, 70), size, Theme.Text, Align.Center, bold: true);
+        Fill(new Rect(330, y + 78, 60, 2), Theme.LampDeep);
+    }
+
+    /// <summary>A yes-or-no card over a dimmed screen: its question, its yes button in its look, the other quiet.</summary>
+    protected void DrawConfirm(ScreenObject dialog, Color edge, float questionSize, string yesName, ButtonLook yesLook)
+    {
+        Fill(StageLayout.Full, Theme.Scrim);
+        Rounded(new Rect(50, 380, 620, 420), Theme.Button, edge, 28);
+        for (int i = 0; i < dialog.Children.Count; i++)
+        {
+            var c = dialog.Children[i];
+            if (!c.Active) continue;
+            if (c is Label l) Text.Draw(l.Text, c.Rect, questionSize * Ui, Theme.Text, Align.Center, bold: true);
+            else if (c is Button b) DrawButton(b, b.Name == yesName ? yesLook : ButtonLook.Quiet, 28);
+        }
+    }
+
+    /// <summary>A text of the content tables in the current language (the window's own words are UI.* ids there).</summary>
+    protected string Words(string id) => World.Options.Content.Text(World.State.Game.LangId, id);
+
+    /// <summary>A word of the reading comforts' screens.</summary>
+    protected string Word(string key) => World.Comforts.Screen.Word(key);
+}
+
+/// <summary>The looks of a button: quiet, primary (the lamp), or danger.</summary>
+public enum ButtonLook { Quiet, Primary, Danger }

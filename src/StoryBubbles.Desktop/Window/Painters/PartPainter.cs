@@ -1,0 +1,153 @@
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>A part's screen: its title card, the conversation with its question, the wake-up game, the end, and the header over them.</summary>
+public sealed class PartPainter : Painter
+{
+    private readonly ConversationPainter _conversation;
+    private readonly QuestionPainter _question;
+    private readonly WakePainter _wake;
+    private readonly HistoryPainter _history;
+    private readonly PressEcho _echo;
+    private readonly string[] _titles;
+    private int _endShown = -1;
+    private double _endAt;
+
+    public PartPainter(Canvas canvas, ConversationPainter conversation, QuestionPainter question, WakePainter wake, HistoryPainter history, PressEcho echo)
+        : base(canvas)
+    {
+        _conversation = conversation;
+        _question = question;
+        _wake = wake;
+        _history = history;
+        _echo = echo;
+        // The prologue's header names the story's night, not its entry in the list; every chapter is titled as in the list.
+        var rows = World.Registry.Rows;
+        _titles = new string[rows.Count];
+        for (int i = 0; i < rows.Count; i++) _titles[i] = i == 0 ? "Other1" : rows[i].TitleLabel;
+    }
+
+    public void Draw(ScreenObject panel, double time)
+    {
+        int index = PartIndexOf(panel);
+        if (index < 0) return;
+        var part = World.Parts[index];
+        if (Child(panel, "HandOverCurtain") is { Active: true })
+        {
+            DrawTitleCard(index, time);
+            return;
+        }
+        if (part.EndBanner.Active)
+        {
+            DrawEnd(part, index, time);
+            DrawHeader(panel, index, covered: true);
+            return;
+        }
+        if (index == 0 && World.Prologue.SliderAwake.Active)
+        {
+            _wake.Draw(time);
+            DrawHeader(panel, index, covered: false);
+            return;
+        }
+        var conversation = _conversation[index];
+        _conversation.Draw(conversation, time);
+        _question.Draw(part, conversation);
+        if (_conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
+        else if (Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
+            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
+        _echo.DrawRipple(time);
+        DrawHeader(panel, index, covered: part.OtherPanel.Active);
+    }
+
+    /// <summary>A wait that promises nothing but the tap it ends in: a lamp hairline in the hint's place, shortening to nothing.</summary>
+    private void DrawWait(float share)
+    {
+        var hint = StageLayout.Hint;
+        float w = 160 * Math.Clamp(share, 0, 1);
+        Fill(new Rect(360 - w / 2, hint.CenterY - 1, w, 2), Theme.WithAlpha(Theme.Lamp, 0.55f));
+    }
+
+    private int PartIndexOf(ScreenObject panel)
+    {
+        var parts = World.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel == panel) return i;
+        return -1;
+    }
+
+    private string PartTitle(int index) => World.Screen.Get<Label>(_titles[index]).Text;
+
+    private void DrawHeader(ScreenObject panel, int index, bool covered)
+    {
+        Gradient(new Rect(0, 0, 720, 120), Theme.Ink, Theme.WithAlpha(Theme.Ink, 0));
+        Fill(new Rect(0, 0, 720, StageLayout.Header.Height - 8), Theme.WithAlpha(Theme.Ink, 0.8f));
+        Fill(new Rect(0, StageLayout.Header.Height - 9, 720, 1), Theme.Rule);
+        string title = PartTitle(index);
+        // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
+        // right), so it stays centred, in one line or two, never below the secondary text's size.
+        var area = BubbleLayout.HeaderTitleArea();
+        float min = BubbleLayout.SmallText;
+        float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
+        if (Text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
+        Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
+        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        DrawComforts(panel, covered);
+    }
+
+    /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
+    private void DrawComforts(ScreenObject panel, bool covered)
+    {
+        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        if (Child(panel, "ComfortSign") is { Active: true } sign)
+        {
+            // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
+            var hint = StageLayout.Hint;
+            float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
+            Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
+            string words = LabelText(sign);
+            Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
+        }
+        if (Child(panel, "HistoryPanel") is { Active: true } open) _history.Draw(open);
+    }
+
+    private void DrawTitleCard(int index, double time)
+    {
+        var pal = Canvas.Looks.Of(index);
+        Gradient(StageLayout.Full, pal.Top, pal.Bottom);
+        long due = World.Scheduler.NextDue("OffMainPanel");
+        if (due < 0) due = World.Scheduler.NextDue("Activate");
+        float left = due < 0 ? 0 : (float)GameTime.ToSeconds(due - World.Scheduler.Now);
+        float p = Math.Clamp(1 - left / 3f, 0, 1);
+        float fade = Still ? 1 : Math.Clamp(p * 3, 0, 1);
+        string title = PartTitle(index);
+        float size = FitSize(title, 600, 50 * Ui, 30, true, 3, 260);
+        Text.Draw(title, new Rect(60, 500, 600, 260), size, Theme.WithAlpha(Theme.Text, fade), Align.Center, bold: true);
+        float w = 280 * p;
+        Fill(new Rect(360 - w / 2, 790, w, 2), Theme.WithAlpha(pal.Lamp, 0.8f));
+        _echo.DrawRipple(time);
+        Canvas.FastMotion |= !Still;
+    }
+
+    private void DrawEnd(StoryController part, int index, double time)
+    {
+        var banner = part.EndBanner;
+        if (banner.Shown != _endShown)
+        {
+            _endShown = banner.Shown;
+            _endAt = time;
+        }
+        float t = Still ? 1 : Math.Clamp((float)(time - _endAt) / 0.6f, 0, 1);
+        if (t < 1) Canvas.FastMotion = true;
+        var pal = Canvas.Looks.Of(index);
+        Text.Draw(PartTitle(index), new Rect(60, 300, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);
+        string text = LabelText(banner);
+        float size = FitSize(text, 600, 46 * Ui, 30, true, 2, 200);
+        Text.Draw(text, new Rect(60, 370, 600, 220), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
+        Fill(new Rect(330, 610, 60, 2), Theme.WithAlpha(pal.Lamp, t));
+        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, t);
+        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, t);
+    }
+}

@@ -1,0 +1,71 @@
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+using StoryBubbles.Story;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>A part's question: its options with the keys that pick them, locked until they come free, and the note under them.</summary>
+public sealed class QuestionPainter : Painter
+{
+    public QuestionPainter(Canvas canvas) : base(canvas) { }
+
+    /// <summary>Whether a question's prompt is up: its options are shown, or are about to be.</summary>
+    public static bool Asking(StoryController part) =>
+        part.OptionButtons[0].Active || part.State.IDsms == 10 && part.State.question != 0 && !part.EndBanner.Active;
+
+    public void Draw(StoryController part, Conversation c)
+    {
+        if (!Asking(part)) return;
+        // In the 1.5 s before the options appear they are drawn already, as not yet available, so the prompt never
+        // sits alone wondering what to press.
+        bool ghost = !part.OptionButtons[0].Active;
+        float left = 0;
+        long due = World.Scheduler.NextDue("Delay5Sec");
+        if (due >= 0) left = (float)GameTime.ToSeconds(due - World.Scheduler.Now);
+        for (int n = 0; n < 3; n++)
+        {
+            var b = part.OptionButtons[n];
+            if (!b.Active && !ghost) continue;
+            string text = LabelText(b);
+            // A question of two options has nothing where the third would be (its button is still there, and does nothing).
+            if (text.Length == 0) continue;
+            DrawOption(b, n + 1, text, left, c.Chosen, ghost);
+        }
+        if (ghost) return;
+        if (Child(part.Panel, "Consequence") is { Active: true } notice && c.Chosen == 0)
+        {
+            // Under the last option there is, not under an empty third place.
+            float y = notice.Rect.Y;
+            for (int n = 2; n >= 0; n--)
+                if (LabelText(part.OptionButtons[n]).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
+            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Faint);
+        }
+    }
+
+    private static readonly string[] Digits = { "1", "2", "3" };
+
+    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost)
+    {
+        var r = Scaled(b.Rect, b.Scale);
+        bool locked = ghost || !b.Interactable && chosen == 0;
+        float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.28f;
+        bool hover = Hovered(b) && b.Interactable;
+        var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
+        var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
+        Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha * (locked ? 0.5f : 1)), 26);
+        // The key that picks it.
+        float kx = r.X + 42, ky = r.CenterY;
+        Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
+        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Small, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), Align.Center, bold: true);
+        var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
+        float size = BubbleLayout.OptionSize(text, Canvas.TextSizeStep, Text);
+        Text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, alpha), Align.Left, bold: true);
+        if (locked && lockLeft > 0)
+        {
+            // Not yet: a ring that empties as the options come free.
+            float frac = Math.Clamp(lockLeft / 3f, 0, 1);
+            Ring(r.Right - 38, r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
+        }
+        if (IsFocused(b)) FocusRing(r);
+    }
+}

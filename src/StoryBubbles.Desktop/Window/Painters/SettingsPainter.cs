@@ -1,0 +1,64 @@
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>The settings and the reading settings: their rows, the language buttons and the restart question.</summary>
+public sealed class SettingsPainter : Painter
+{
+    public SettingsPainter(Canvas canvas) : base(canvas) { }
+
+    public void Draw(ScreenObject panel)
+    {
+        // The reading settings are a settings screen of their own, under their own name.
+        DrawHeading(panel.Name == "ComfortPanel" ? Word("Reading") : World.Screen.Get<Label>("StandBttn3").Text, 40);
+        ScreenObject? dialog = null;
+        for (int i = 0; i < panel.Children.Count; i++)
+        {
+            var c = panel.Children[i];
+            if (!c.Active) continue;
+            switch (c.Role)
+            {
+                case RenderRole.Setting: DrawSettingRow((Button)c); break;
+                case RenderRole.SettingValue:
+                    Text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
+                    break;
+                case RenderRole.Language:
+                    DrawLanguage((Button)c);
+                    break;
+                case RenderRole.Dialog: dialog = c; break;
+                default:
+                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, b.Name is "VolumeDownBttn" or "VolumeUpBttn" ? 40 : 28);
+                    break;
+            }
+        }
+        if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
+    }
+
+    private void DrawLanguage(Button b)
+    {
+        int lang = World.State.Game.LangId;
+        bool active = World.Options.Content.IsLanguage(lang) && b.Name == LanguageButtons.Button(lang);
+        var r = Scaled(b.Rect, b.Scale);
+        bool hover = Hovered(b);
+        Rounded(r, active ? Theme.LampDeep : hover ? Theme.ButtonHover : Theme.Button, active ? Theme.Lamp : Theme.ButtonEdge, 26);
+        Text.Draw(LabelText(b), r, 28 * Ui, active ? Theme.Text : Theme.Dim, Align.Center, bold: true);
+        if (IsFocused(b)) FocusRing(r);
+    }
+
+    private void DrawSettingRow(Button b)
+    {
+        var r = Scaled(b.Rect, b.Scale);
+        Rounded(r, Hovered(b) ? Theme.ButtonHover : Theme.Button, Theme.ButtonEdge, 24);
+        var name = FirstLabel(b)!;
+        Label? value = null;
+        for (int i = 0; i < b.Children.Count; i++)
+            if (b.Children[i] is Label l && l != name) value = l;
+        var inner = new Rect(r.X + 24, r.Y, r.Width - 48, r.Height);
+        float valueWidth = value == null ? 0 : Text.Measure(value.Text, 26 * Ui, false) + 16;
+        float size = Text.FitSize(name.Text, inner.Width - valueWidth, 28 * Ui, 20, true);
+        Text.Draw(name.Text, new Rect(inner.X, inner.Y, inner.Width - valueWidth, inner.Height), size, Theme.Text, Align.Left, bold: true);
+        if (value != null) Text.Draw(value.Text, inner, 26 * Ui, Theme.Lamp, Align.Right);
+        if (IsFocused(b)) FocusRing(r);
+    }
+}

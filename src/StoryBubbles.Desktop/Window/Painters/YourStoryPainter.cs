@@ -1,0 +1,46 @@
+using System.Globalization;
+using StoryBubbles.Content;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>"Your story": every part of the registry with its questions, the answers taken and how many others were left unseen.</summary>
+public sealed class YourStoryPainter : Painter
+{
+    private readonly ScrollingLines _lines;
+
+    public YourStoryPainter(Canvas canvas, ScrollingLines lines) : base(canvas) => _lines = lines;
+
+    /// <summary>The language the comfort screens are told in.</summary>
+    private int Lang => World.State.Game.LangId is 0 ? 0 : 1;
+
+    private ContentTables Content => World.Options.Content;
+
+    public void Draw(ScreenObject panel)
+    {
+        Gradient(StageLayout.Full, PartLooks.Menu.Top, PartLooks.Menu.Bottom);
+        for (int i = 0; i < panel.Children.Count; i++)
+            if (panel.Children[i] is Button { Active: true } b) DrawButton(b);
+        Text.Draw(Word("YourStory"), new Rect(40, 40, 640, 80), 44, Theme.Text, Align.Center, bold: true);
+        var lines = new List<Line>();
+        foreach (var part in World.Comforts.Screen.Story)
+        {
+            string title = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
+            string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
+            // A title that ends in its own full stop loses it before the state, so the line never reads ". —".
+            lines.Add(new Line(state.Length > 0 ? $"{title.TrimEnd('.')} — {state}" : title, 28, part.Started ? Theme.Text : Theme.Dim, Bold: true, GapAfter: 8));
+            foreach (var q in part.Questions)
+            {
+                lines.Add(new Line(Content.Text(Lang, q.PromptId), 24, Theme.Text, Indent: 20, GapAfter: 4, Card: true));
+                string answer = q.Option == 0 ? Word("Pending") : Word("Answer") + " " + (q.OptionId == null ? "" : Content.Text(Lang, q.OptionId));
+                lines.Add(new Line(answer, 22, Theme.Lamp, Indent: 40, GapAfter: 2));
+                string unseen = q.UnseenOthers == 0 ? Word("UnseenNone") : Word("Unseen") + " " + q.UnseenOthers.ToString(CultureInfo.InvariantCulture);
+                lines.Add(new Line(unseen, 22, Theme.Dim, Indent: 40, GapAfter: 12));
+            }
+            if (!part.Complete) lines.Add(new Line(Word("AnswerUnknown"), 22, Theme.Dim, Indent: 20));
+            lines[^1] = lines[^1] with { GapAfter = 28 };
+        }
+        _lines.Draw(lines, new Rect(48, 140, 624, 960));
+    }
+}
