@@ -13,7 +13,7 @@ namespace StoryBubbles.Tests.Desktop;
 [Collection(nameof(TimedWindowCollection))]
 public class InputWindowTests
 {
-    private static readonly World Layout = new();
+    private static readonly World Layout = new(WorldOptions.InMemory());
 
     private static readonly string[] Opening = { "wait 1", "tap StartBttn", "tap WarnContinueBttn" };
 

@@ -8,7 +8,7 @@ public class OptionPressTests
     /// <summary>The prologue at its first question, with the options shown but still locked.</summary>
     private static World AtLockedOptions()
     {
-        var w = new World();
+        var w = new World(WorldOptions.InMemory());
         w.Frame();
         w.TapOn("StartBttn");
         w.Frame();
