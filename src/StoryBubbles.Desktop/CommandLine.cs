@@ -25,6 +25,7 @@ public sealed record CommandLine
     public bool CheckContent { get; init; }
     public string? ContentDir { get; init; }
     public string? ExportText { get; init; }
+    public string? ImportText { get; init; }
     public string? StoryMap { get; init; }
     public string? MapPart { get; init; }
 
@@ -67,6 +68,7 @@ public sealed record CommandLine
             CheckContent = result.GetResult(syntax.CheckContent) is { Implicit: false },
             ContentDir = FullPath(result.GetValue(syntax.CheckContent) ?? result.GetValue(syntax.Content)),
             ExportText = FullPath(result.GetValue(syntax.ExportText)),
+            ImportText = FullPath(result.GetValue(syntax.ImportText)),
             StoryMap = FullPath(result.GetValue(syntax.StoryMap)),
             MapPart = result.GetValue(syntax.Part),
         };
@@ -92,8 +94,9 @@ public sealed record CommandLine
             HelpName = "DIR",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        public readonly Option<string> Content = PathOption("--content", "DIR", "read the texts of --export-text and --story-map from DIR");
+        public readonly Option<string> Content = PathOption("--content", "DIR", "read the texts of --export-text and --story-map from DIR, and write those of --import-text there");
         public readonly Option<string> ExportText = PathOption("--export-text", "FILE.csv", "write id, English, Russian side by side for a translator");
+        public readonly Option<string> ImportText = PathOption("--import-text", "FILE.csv", "read a CSV --export-text wrote (edited in a spreadsheet) back into the tables of --content DIR, checked first");
         public readonly Option<string> StoryMap = PathOption("--story-map", "FILE.svg|.dot", "draw every part's pages, questions and branches (--part P for one)");
         public readonly Option<string> Part = new("--part") { Description = "the part --story-map draws: prologue, or 1 to 6", HelpName = "P" };
 
@@ -110,7 +113,7 @@ public sealed record CommandLine
                 foreach (var t in r.Tokens)
                     if (int.TryParse(t.Value, out int n) && n <= 0) r.AddError("--quit-after-frames needs a number of frames above 0");
             });
-            foreach (var o in new Option[] { HelpOption, VersionOption, DataDir, Headless, Script, QuitAfterFrames, WriteIcons, CheckContent, Content, ExportText, StoryMap, Part })
+            foreach (var o in new Option[] { HelpOption, VersionOption, DataDir, Headless, Script, QuitAfterFrames, WriteIcons, CheckContent, Content, ExportText, ImportText, StoryMap, Part })
                 Root.Options.Add(o);
         }
 
@@ -136,7 +139,7 @@ public sealed record CommandLine
         {
             string program = Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } p && p != "dotnet" ? p : "three-knocks";
             var players = new Option[] { DataDir, VersionOption, HelpOption };
-            var tools = new Option[] { Headless, Script, CheckContent, Content, ExportText, StoryMap, Part };
+            var tools = new Option[] { Headless, Script, CheckContent, Content, ExportText, ImportText, StoryMap, Part };
             var labels = players.Concat(tools).ToDictionary(o => o, Label);
             int width = labels.Values.Max(l => l.Length) + 2;
             var text = new StringBuilder();

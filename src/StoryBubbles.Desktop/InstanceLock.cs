@@ -37,8 +37,15 @@ public sealed class InstanceLock : IDisposable
         SafeFileHandle? folder = null;
         if (!OperatingSystem.IsWindows())
         {
-            folder = FolderLock.TryTake(dataDir, out heldByAnother, out problem);
-            if (folder == null) return null;
+            try
+            {
+                folder = FolderLock.TryTake(dataDir, out heldByAnother, out problem);
+                if (folder == null) return null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A system without these calls keeps the file's lock alone, as before.
+            }
         }
         problem = null;
         try

@@ -45,7 +45,7 @@ public sealed class SignalQuit : IDisposable
     private void ForceIfStuck()
     {
         if (_ended.Wait(Grace)) return;
-        _error.WriteLine($"StoryBubbles: stopped on a signal inside a frame that did not end within {Grace.TotalSeconds:0} s; the progress stored before it is kept");
+        _error.WriteLine($"{GameMessage.Prefix}stopped on a signal inside a frame that did not end within {Grace.TotalSeconds:0} s; the progress stored before it is kept");
         _error.Flush();
         Environment.Exit(_exitCode());
     }

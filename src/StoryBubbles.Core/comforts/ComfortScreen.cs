@@ -144,7 +144,7 @@ public sealed class ComfortScreen : Component
         // The content id is put together once per word, not in every frame.
         if (!_wordIds.TryGetValue(key, out var id)) _wordIds[key] = id = ComfortWords.Prefix + key;
         int lang = _world.State.Game.LangId;
-        return _world.Options.Content.Text(_world.Options.Content.IsLanguage(lang) ? lang : 1, id);
+        return _world.Options.Content.Text(_world.Options.Content.Shown(lang), id);
     }
 
     private readonly Dictionary<string, string> _wordIds = new();

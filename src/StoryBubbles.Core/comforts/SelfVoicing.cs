@@ -22,13 +22,16 @@ public sealed class SelfVoicing
 
     public bool Available => _speech.Available;
 
-    private int Lang => _world.Options.Content.IsLanguage(_world.State.Game.LangId) ? _world.State.Game.LangId : 1;
+    private int Lang => _world.Options.Content.Shown(_world.State.Game.LangId);
+
+    /// <summary>The voice of the language shown.</summary>
+    private string Voice => _world.Options.Content.Languages[Lang].Voice;
 
     private void OnPassage(string id)
     {
         if (!On) return;
         string text = _world.Options.Content.Text(Lang, id);
-        if (text.Length > 0) _speech.Say(text, Lang);
+        if (text.Length > 0) _speech.Say(text, Voice);
     }
 
     private bool _optionsShown;
@@ -47,7 +50,7 @@ public sealed class SelfVoicing
                 if (words.Length > 0) words.Append(' ');
                 words.Append(n + 1).Append(". ").Append(label);
             }
-            if (words.Length > 0) _speech.Say(words.ToString(), Lang);
+            if (words.Length > 0) _speech.Say(words.ToString(), Voice);
         }
         _optionsShown = shown;
     }
@@ -55,6 +58,6 @@ public sealed class SelfVoicing
     /// <summary>Says a button's words when it takes the focus.</summary>
     public void Focused(string words)
     {
-        if (On && words.Length > 0) _speech.Say(words, Lang);
+        if (On && words.Length > 0) _speech.Say(words, Voice);
     }
 }

@@ -2,19 +2,11 @@ using System.Text.RegularExpressions;
 
 namespace StoryBubbles.Content;
 
-/// <summary>Which language a rule holds in.</summary>
-public enum RuleLanguage
+/// <summary>A text that must read exactly as another one, in every language or in the one whose code is <paramref name="Code"/>.</summary>
+public sealed record ContentRepeat(string Id, string SameAs, string? Code = null)
 {
-    Both = -1,
-    Russian = 0,
-    English = 1,
-}
-
-/// <summary>A text that must read exactly as another one, in one language or in both.</summary>
-public sealed record ContentRepeat(string Id, string SameAs, RuleLanguage Lang)
-{
-    /// <summary>The languages (0 Russian, 1 English) the repeat holds in.</summary>
-    public IEnumerable<int> Languages => Lang == RuleLanguage.Both ? new[] { 0, 1 } : new[] { (int)Lang };
+    /// <summary>Whether the repeat holds in the language of <paramref name="code"/>.</summary>
+    public bool HoldsIn(string code) => Code == null || Code == code;
 }
 
 /// <summary>
@@ -76,6 +68,9 @@ public static partial class ContentRules
 
     public static bool HasCyrillic(string text) => CyrillicLetter().IsMatch(text);
 
+    /// <summary>The languages written in Cyrillic, by code: their texts must hold Cyrillic letters, every other language's none.</summary>
+    public static bool WritesInCyrillic(string code) => code is "ru" or "uk" or "be" or "bg" or "sr" or "mk" or "kk";
+
     /// <summary>A text that is still a stand-in: it names a text id, or is filler.</summary>
     public static bool LooksLikePlaceholder(string id, string text) =>
         text.Contains(id, StringComparison.Ordinal)
@@ -83,7 +78,31 @@ public static partial class ContentRules
         || text.Contains("lorem", StringComparison.OrdinalIgnoreCase)
         || text.Contains("TODO", StringComparison.Ordinal);
 
-    private static IEnumerable<ContentRepeat> Slots(string id, string sameAs, int from, int to, RuleLanguage lang = RuleLanguage.Both) =>
+    [GeneratedRegex(@"^\s*[“«„""]")]
+    private static partial Regex OpensWithQuote();
+
+    [GeneratedRegex(@"”\s*,?\s*(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\b|\b(I|he|she|they|we|[A-Z][a-z]+)\s+(said|says|asked|whispered|typed|texted|wrote|shouted|added|answered)\s*[,:]\s*“")]
+    private static partial Regex EnglishAttribution();
+
+    [GeneratedRegex(@"[,!?…]\s+—\s+(сказал|сказала|спросил|спросила|прошептал|прошептала|написал|написала|крикнул|крикнула|ответил|ответила|добавил|добавила)", RegexOptions.IgnoreCase)]
+    private static partial Regex RussianAttribution();
+
+    /// <summary>
+    /// Why a message or a spoken bubble holds more than its voice says, or null. Such a bubble shows only the
+    /// message or only the words: a quote mark around the whole of it, or a "he said" / "I typed", is the
+    /// narrator's and belongs in a narration bubble beside it.
+    /// </summary>
+    public static string? VoiceImpurity(Voice voice, string text)
+    {
+        if (voice is not (Voice.Received or Voice.Sent or Voice.Spoken)) return null;
+        string what = voice == Voice.Spoken ? "a spoken line" : "a message";
+        if (OpensWithQuote().IsMatch(text)) return $"is {what} but opens with a quote mark: the bubble shows the words themselves";
+        if (EnglishAttribution().Match(text) is { Success: true } e) return $"is {what} but tells who speaks (\"{e.Value}\"): that is narration";
+        if (RussianAttribution().Match(text) is { Success: true } r) return $"is {what} but tells who speaks (\"{r.Value.Trim()}\"): that is narration";
+        return null;
+    }
+
+    private static IEnumerable<ContentRepeat> Slots(string id, string sameAs, int from, int to, string? lang = null) =>
         Enumerable.Range(from, to - from + 1).Select(k => new ContentRepeat($"{id}.s{k}", $"{sameAs}.s{k}", lang));
 
     /// <summary>The texts that must read exactly alike.</summary>
@@ -91,7 +110,8 @@ public static partial class ContentRules
 
     private static IEnumerable<ContentRepeat> BuildRepeats()
     {
-        const RuleLanguage both = RuleLanguage.Both, ru = RuleLanguage.Russian, en = RuleLanguage.English;
+        const string? both = null;
+        const string ru = "ru", en = "en";
 
         // The interface's copies of the prologue's first page.
         yield return new("UI.Other3", "PRO.q1.prompt", both);

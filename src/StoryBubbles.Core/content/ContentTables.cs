@@ -3,11 +3,36 @@ using StoryBubbles.Shell;
 
 namespace StoryBubbles.Content;
 
-/// <summary>One language's texts by text id, and the name of the file it came from (ru.json).</summary>
+/// <summary>
+/// One language: its texts by text id, the file they came from (de.json), and what the table says of itself:
+/// its code (the file's name, "de"), its name for itself on its button in the settings, the voice that reads
+/// it aloud (a language code for the speech service, the code unless <see cref="VoiceKey"/> says another) and
+/// the language whose text stands in for an id it lacks (English for a further language, unless
+/// <see cref="FallbackKey"/> names another code or none with ""). The design's two languages fall back to none.
+/// </summary>
 public sealed record LanguageTable(string File, IReadOnlyDictionary<string, string> Texts)
 {
+    /// <summary>The optional text naming the speech voice of the language.</summary>
+    public const string VoiceKey = "UI.LanguageVoice";
+
+    /// <summary>The optional text naming the code of the language a missing text is taken from ("" for none).</summary>
+    public const string FallbackKey = "UI.LanguageFallback";
+
+    public string Code => Path.GetFileNameWithoutExtension(File);
+
     /// <summary>The language's name for itself, shown on its button in the settings.</summary>
-    public string Name => Texts.TryGetValue(InterfaceTexts.LanguageName, out var n) ? n : Path.GetFileNameWithoutExtension(File);
+    public string Name => Texts.TryGetValue(InterfaceTexts.LanguageName, out var n) ? n : Code;
+
+    public string Voice => Texts.TryGetValue(VoiceKey, out var v) && v.Length > 0 ? v : Code;
+
+    /// <summary>The code of the language that stands in for a missing text, or null.</summary>
+    public string? Fallback =>
+        Texts.TryGetValue(FallbackKey, out var f) ? (f.Length > 0 ? f : null)
+        : File is ContentTables.RussianFile or ContentTables.EnglishFile ? null
+        : Path.GetFileNameWithoutExtension(ContentTables.EnglishFile);
+
+    /// <summary>The ids that describe the table itself rather than tell anything: never missing, never unused.</summary>
+    public static bool DescribesItself(string id) => id is VoiceKey or FallbackKey;
 }
 
 /// <summary>
@@ -21,7 +46,11 @@ public sealed class ContentTables
     public const string RussianFile = "ru.json";
     public const string EnglishFile = "en.json";
 
+    /// <summary>The design's LangIds of its two languages.</summary>
+    public const int RussianId = 0, EnglishId = 1;
+
     private readonly LanguageTable[] _tables;
+    private readonly int[] _fallback;
 
     public ContentTables(IReadOnlyDictionary<string, string> russian, IReadOnlyDictionary<string, string> english)
         : this(new[] { new LanguageTable(RussianFile, russian), new LanguageTable(EnglishFile, english) }) { }
@@ -31,7 +60,16 @@ public sealed class ContentTables
     {
         _tables = tables.ToArray();
         if (_tables.Length < 2) throw new ArgumentException("the content needs at least the Russian and the English table", nameof(tables));
+        // A fallback that names no other table is none; a chain of fallbacks is followed at most once round.
+        _fallback = _tables.Select((t, i) => t.Fallback is { } code ? Array.FindIndex(_tables, o => o.Code == code) : -1)
+            .Select((f, i) => f == i ? -1 : f).ToArray();
     }
+
+    /// <summary>The language whose text stands in for one that <paramref name="lang"/> lacks, or -1.</summary>
+    public int FallbackOf(int lang) => IsLanguage(lang) ? _fallback[lang] : -1;
+
+    /// <summary>The language the comfort screens and the speech tell in: the one shown, or English while the LangId names no table.</summary>
+    public int Shown(int lang) => IsLanguage(lang) ? lang : EnglishId;
 
     /// <summary>The languages, by LangId.</summary>
     public IReadOnlyList<LanguageTable> Languages => _tables;
@@ -39,18 +77,22 @@ public sealed class ContentTables
     /// <summary>How many languages there are; a LangId at or past this writes nothing.</summary>
     public int Count => _tables.Length;
 
-    public IReadOnlyDictionary<string, string> Russian => _tables[0].Texts;
+    public IReadOnlyDictionary<string, string> Russian => _tables[RussianId].Texts;
 
-    public IReadOnlyDictionary<string, string> English => _tables[1].Texts;
+    public IReadOnlyDictionary<string, string> English => _tables[EnglishId].Texts;
 
     /// <summary>Whether <paramref name="lang"/> names a table.</summary>
     public bool IsLanguage(int lang) => (uint)lang < (uint)_tables.Length;
 
-    /// <summary>The text of <paramref name="id"/> in language <paramref name="lang"/>, or "" when there is none.</summary>
+    /// <summary>
+    /// The text of <paramref name="id"/> in language <paramref name="lang"/>, or in its fallback when the table lacks
+    /// it, or "" when there is none.
+    /// </summary>
     public string Text(int lang, string id)
     {
-        if (!IsLanguage(lang)) return "";
-        return _tables[lang].Texts.TryGetValue(id, out var t) ? t : "";
+        for (int l = lang, hops = 0; IsLanguage(l) && hops < _tables.Length; l = _fallback[l], hops++)
+            if (_tables[l].Texts.TryGetValue(id, out var t)) return t;
+        return "";
     }
 
     /// <summary>The text of <paramref name="id"/> in every language, by LangId.</summary>

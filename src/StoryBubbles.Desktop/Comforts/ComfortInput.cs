@@ -205,7 +205,8 @@ public sealed class ComfortInput
         var focus = session.Keys.Focused;
         if (focus == _lastFocus) return;
         _lastFocus = focus;
-        if (focus == null) return;
+        // The words are put together only for a voice that will say them: moving the focus allocates nothing.
+        if (focus == null || !session.World.Comforts.Voice.On) return;
         string words = string.Join(" ", focus.Children.OfType<Label>().Select(l => l.Text).Where(t => t.Length > 0));
         session.World.Comforts.Voice.Focused(words);
     }

@@ -12,15 +12,20 @@ namespace StoryBubbles.Desktop.Comforts;
 public sealed class SystemSpeech : ISpeech
 {
     private const string WindowsTextVariable = "STORYBUBBLES_SAY";
+    private const string WindowsVoiceVariable = "STORYBUBBLES_SAY_LANG";
+
+    // The system's voice for the language when it has one; otherwise its default voice reads the text.
     private const string WindowsScript =
-        "Add-Type -AssemblyName System.Speech; (New-Object System.Speech.Synthesis.SpeechSynthesizer).Speak($env:" + WindowsTextVariable + ")";
+        "Add-Type -AssemblyName System.Speech; $s = New-Object System.Speech.Synthesis.SpeechSynthesizer; "
+        + "try { $s.SelectVoiceByHints('NotSet', 'NotSet', 0, [Globalization.CultureInfo]::new($env:" + WindowsVoiceVariable + ")) } catch { }; "
+        + "$s.Speak($env:" + WindowsTextVariable + ")";
 
     private readonly string? _program;
-    private readonly Func<string, int, IEnumerable<string>> _arguments;
+    private readonly Func<string, string, IEnumerable<string>> _arguments;
     private readonly bool _viaEnvironment;
     private Process? _speaking;
 
-    public SystemSpeech(string? program, Func<string, int, IEnumerable<string>> arguments, bool viaEnvironment = false)
+    public SystemSpeech(string? program, Func<string, string, IEnumerable<string>> arguments, bool viaEnvironment = false)
     {
         _program = program;
         _arguments = arguments;
@@ -33,8 +38,20 @@ public sealed class SystemSpeech : ISpeech
         if (OperatingSystem.IsWindows())
             return new SystemSpeech(FindOnPath("powershell.exe"), (_, _) => new[] { "-NoProfile", "-NonInteractive", "-Command", WindowsScript }, viaEnvironment: true);
         if (OperatingSystem.IsMacOS())
-            return new SystemSpeech(FindOnPath("say"), (text, lang) => new[] { "-v", lang == 0 ? "Milena" : "Samantha", Speakable(text) });
-        return new SystemSpeech(FindOnPath("spd-say"), (text, lang) => new[] { "-l", lang == 0 ? "ru" : "en", Speakable(text) });
+            return new SystemSpeech(FindOnPath("say"), MacArguments);
+        return new SystemSpeech(FindOnPath("spd-say"), (text, voice) => new[] { "-l", voice, Speakable(text) });
+    }
+
+    /// <summary>macOS's voices by language; a language without one here is read by the system's own voice.</summary>
+    private static readonly Dictionary<string, string> MacVoices = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ru"] = "Milena", ["en"] = "Samantha", ["de"] = "Anna", ["fr"] = "Thomas", ["es"] = "Monica", ["it"] = "Alice", ["uk"] = "Lesya",
+    };
+
+    private static IEnumerable<string> MacArguments(string text, string voice)
+    {
+        if (MacVoices.TryGetValue(voice, out var name)) return new[] { "-v", name, Speakable(text) };
+        return new[] { Speakable(text) };
     }
 
     /// <summary>A text can begin with a dash; as an argument it would read as an option, so it begins with a space instead.</summary>
@@ -52,13 +69,17 @@ public sealed class SystemSpeech : ISpeech
 
     public bool Available => _program != null;
 
-    public void Say(string text, int lang)
+    public void Say(string text, string voice)
     {
         if (_program == null) return;
         Stop();
         var psi = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in _arguments(text, lang)) psi.ArgumentList.Add(a);
-        if (_viaEnvironment) psi.Environment[WindowsTextVariable] = text;
+        foreach (var a in _arguments(text, voice)) psi.ArgumentList.Add(a);
+        if (_viaEnvironment)
+        {
+            psi.Environment[WindowsTextVariable] = text;
+            psi.Environment[WindowsVoiceVariable] = voice;
+        }
         try
         {
             _speaking = Process.Start(psi);

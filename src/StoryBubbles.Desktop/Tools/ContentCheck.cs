@@ -8,7 +8,10 @@ namespace StoryBubbles.Desktop.Tools;
 /// <summary>One thing wrong with the content: where (a table file, or "repeat"), which id, and what.</summary>
 public sealed record ContentProblem(string Where, string Id, string Message)
 {
-    public override string ToString() => Id.Length == 0 ? $"{Where}: {Message}" : $"{Where}: {Id} {Message}";
+    /// <summary>Worth knowing but no fault: the check still passes (a partial translation that falls back).</summary>
+    public bool Warning { get; init; }
+
+    public override string ToString() => (Warning ? "warning: " : "") + (Id.Length == 0 ? $"{Where}: {Message}" : $"{Where}: {Id} {Message}");
 }
 
 /// <summary>
@@ -34,7 +37,8 @@ public static class ContentCheck
     private static string TableName(ContentTables tables, int lang) => tables.Languages[lang].File;
 
     /// <summary>English first, then Russian, then any further language in its order.</summary>
-    private static IEnumerable<int> CheckOrder(ContentTables tables) => new[] { 1, 0 }.Concat(Enumerable.Range(2, tables.Count - 2));
+    private static IEnumerable<int> CheckOrder(ContentTables tables) =>
+        new[] { ContentTables.EnglishId, ContentTables.RussianId }.Concat(Enumerable.Range(0, tables.Count).Where(l => l is not (ContentTables.EnglishId or ContentTables.RussianId)));
 
     /// <summary>Every id the parts and the interface use, in the order a reader meets them.</summary>
     public static IReadOnlyList<string> UsedIds(IReadOnlyList<ChapterScript> scripts) => TextOrder.Ids(scripts);
@@ -54,13 +58,21 @@ public static class ContentCheck
 
         foreach (int lang in CheckOrder(tables))
         {
-            var table = tables.Languages[lang].Texts;
+            var language = tables.Languages[lang];
+            var table = language.Texts;
             string where = TableName(tables, lang);
+            int fallback = tables.FallbackOf(lang);
+            if (language.Fallback is { } named && fallback < 0)
+                problems.Add(new(where, LanguageTable.FallbackKey, $"names the language '{named}', which has no table here"));
+            int untranslated = 0;
+            bool cyrillic = ContentRules.WritesInCyrillic(language.Code);
             foreach (var id in checkedIds)
             {
                 if (!table.TryGetValue(id, out var text))
                 {
-                    problems.Add(new(where, id, ContentRules.IsSpeakerName(id) ? "is missing (a speaker in " + VoiceTable.FileName + " has no name)" : "is missing"));
+                    // A language with a fallback may be partial: its missing texts are read in the fallback, and said once.
+                    if (fallback >= 0) untranslated++;
+                    else problems.Add(new(where, id, ContentRules.IsSpeakerName(id) ? "is missing (a speaker in " + VoiceTable.FileName + " has no name)" : "is missing"));
                     continue;
                 }
                 if (string.IsNullOrWhiteSpace(text))
@@ -71,14 +83,16 @@ public static class ContentCheck
                 int max = ContentRules.MaxLength(id);
                 if (text.Length > max)
                     problems.Add(new(where, id, $"has {text.Length} characters, at most {max}: {Quote(text)}"));
-                if (lang == 0 && !ContentRules.HasCyrillic(text))
+                if (cyrillic && !ContentRules.HasCyrillic(text))
                     problems.Add(new(where, id, $"has no Cyrillic letter (still untranslated?): {Quote(text)}"));
-                if (lang == 1 && ContentRules.HasCyrillic(text))
-                    problems.Add(new(where, id, $"has Cyrillic letters in English: {Quote(text)}"));
+                if (!cyrillic && ContentRules.HasCyrillic(text))
+                    problems.Add(new(where, id, $"has Cyrillic letters in {language.Name}: {Quote(text)}"));
                 if (ContentRules.LooksLikePlaceholder(id, text))
                     problems.Add(new(where, id, $"looks like a placeholder: {Quote(text)}"));
             }
-            foreach (var id in table.Keys.Where(k => !checkedSet.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
+            if (untranslated > 0)
+                problems.Add(new(where, "", $"has {checkedIds.Count - untranslated} of {checkedIds.Count} texts; the other {untranslated} are read in {tables.Languages[fallback].Name}") { Warning = true });
+            foreach (var id in table.Keys.Where(k => !checkedSet.Contains(k) && !LanguageTable.DescribesItself(k)).OrderBy(k => k, StringComparer.Ordinal))
                 problems.Add(new(where, id, ContentRules.IsSpeakerName(id)
                     ? "names no speaker of " + VoiceTable.FileName
                     : "is not used by any part or the interface"));
@@ -86,13 +100,12 @@ public static class ContentCheck
 
         foreach (var r in ContentRules.Repeats)
         {
-            foreach (int lang in r.Languages)
+            foreach (var language in tables.Languages.Where(l => r.HoldsIn(l.Code)))
             {
-                var table = lang == 0 ? tables.Russian : tables.English;
-                // A missing side is already reported above.
-                if (!table.TryGetValue(r.Id, out var a) || !table.TryGetValue(r.SameAs, out var b)) continue;
+                // A missing side is already reported above (or read in the fallback, where the rule holds already).
+                if (!language.Texts.TryGetValue(r.Id, out var a) || !language.Texts.TryGetValue(r.SameAs, out var b)) continue;
                 if (a != b)
-                    problems.Add(new("repeat", r.Id, $"must read exactly as {r.SameAs} in {(lang == 0 ? "Russian" : "English")}: {Quote(a)} vs {Quote(b)}"));
+                    problems.Add(new("repeat", r.Id, $"must read exactly as {r.SameAs} in {language.File}: {Quote(a)} vs {Quote(b)}"));
             }
         }
 
@@ -124,9 +137,17 @@ public static class ContentCheck
                 yield return new(where, id, "is not a passage of any part or the interface");
             else if (!ContentRules.IsPassage(id))
                 yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
-            else if (voices.Of(id) is { Time: { } time } line && !line.IsMessage)
-                // The window prints a message's time beside it; only a message has one.
-                yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
+            else
+            {
+                var line = voices.Of(id);
+                if (line.Time is { } time && !line.IsMessage)
+                    // The window prints a message's time beside it; only a message has one.
+                    yield return new(where, id, $"gives the time {time} to a passage that is not a message (received or sent)");
+                // A message or a spoken bubble shows only what is sent or said; the narrator's words go in narration.
+                foreach (int lang in CheckOrder(tables))
+                    if (tables.Languages[lang].Texts.TryGetValue(id, out var text) && ContentRules.VoiceImpurity(line.Voice, text) is { } why)
+                        yield return new(TableName(tables, lang), id, why + ": " + Quote(text));
+            }
         }
     }
 

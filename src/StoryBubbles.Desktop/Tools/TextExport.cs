@@ -24,11 +24,17 @@ public static class TextExport
     public static void Write(TextWriter w, ContentTables tables, IReadOnlyList<ChapterScript>? scripts = null)
     {
         scripts ??= Story.Scripts.ChapterScripts.All;
-        var more = Enumerable.Range(2, tables.Count - 2).ToArray();
+        var more = FurtherLanguages(tables);
         Row(w, Header.Concat(more.Select(l => tables.Languages[l].Name)).ToArray());
+        // A table's own texts only: a text a partial translation lacks is an empty field to fill, not its fallback.
+        string Own(int lang, string id) => tables.Languages[lang].Texts.GetValueOrDefault(id, "");
         foreach (var id in TextOrder.Ids(scripts))
-            Row(w, new[] { id, tables.Text(1, id), tables.Text(0, id) }.Concat(more.Select(l => tables.Text(l, id))).ToArray());
+            Row(w, new[] { id, Own(ContentTables.EnglishId, id), Own(ContentTables.RussianId, id) }.Concat(more.Select(l => Own(l, id))).ToArray());
     }
+
+    /// <summary>The languages after English and Russian, in LangId order: the columns after the first three.</summary>
+    public static int[] FurtherLanguages(ContentTables tables) =>
+        Enumerable.Range(0, tables.Count).Where(l => l is not (ContentTables.EnglishId or ContentTables.RussianId)).ToArray();
 
     private static void Row(TextWriter w, IReadOnlyList<string> fields)
     {
@@ -43,11 +49,12 @@ public static class TextExport
     /// <summary>
     /// A field quoted when it holds a comma, a quote, a line break or edge spaces; quotes are doubled. A field a
     /// spreadsheet would take for a formula (it begins with =, +, -, @, a tab or a carriage return) gets a leading
-    /// apostrophe, which spreadsheets show as text and do not run.
+    /// apostrophe, which spreadsheets show as text and do not run; so does one that begins with an apostrophe,
+    /// so that the import can always take exactly one off.
     /// </summary>
     public static string Field(string s)
     {
-        if (s.Length > 0 && s[0] is '=' or '+' or '-' or '@' or '\t' or '\r') s = "'" + s;
+        if (s.Length > 0 && s[0] is '=' or '+' or '-' or '@' or '\t' or '\r' or '\'') s = "'" + s;
         bool quote = s.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 || (s.Length > 0 && (s[0] == ' ' || s[^1] == ' '));
         return quote ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
     }

@@ -7,7 +7,7 @@ namespace StoryBubbles.Desktop.Tools;
 /// <summary>The writers' and translators' commands of the executable: they open no window and start no game.</summary>
 public static class ToolCommands
 {
-    public static bool Wanted(CommandLine o) => o.CheckContent || o.ExportText != null || o.StoryMap != null;
+    public static bool Wanted(CommandLine o) => o.CheckContent || o.ExportText != null || o.ImportText != null || o.StoryMap != null;
 
     /// <returns>The exit code: 0 done (and, for the check, no problem), 1 problems found, 2 a bad request.</returns>
     /// <param name="extraChecks">Further content checks, such as bubble fit with the window's font.</param>
@@ -15,6 +15,15 @@ public static class ToolCommands
         IEnumerable<IContentCheck>? extraChecks = null)
     {
         scripts ??= ChapterScripts.All;
+        if (o.ImportText != null)
+        {
+            if (o.ContentDir == null)
+            {
+                error.WriteLine("--import-text needs the folder of the tables to write: --content DIR");
+                return 2;
+            }
+            return TextImport.Run(o.ImportText, o.ContentDir, output, error, scripts, extraChecks);
+        }
         var loadProblems = new List<ContentProblem>();
         var tables = o.ContentDir == null ? ContentTables.Shipped : ContentCheck.Load(o.ContentDir, loadProblems);
         var voices = o.ContentDir == null || !o.CheckContent ? VoiceTable.Shipped : ContentCheck.LoadVoices(o.ContentDir, loadProblems);
@@ -30,8 +39,9 @@ public static class ToolCommands
         if (o.CheckContent)
         {
             var problems = loadProblems.Concat(ContentCheck.Check(tables, scripts, extraChecks, voices)).ToList();
-            if (problems.Count == 0)
+            if (problems.All(p => p.Warning))
             {
+                foreach (var warning in problems) output.WriteLine(warning);
                 output.WriteLine(ContentCheck.Summary(tables, scripts, voices));
             }
             else

@@ -77,14 +77,32 @@ public sealed class DesktopApp : IDisposable
         _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
         _storeReport = new StoreFailureReport(Console.Error, dataDir);
         _services = DesktopServices.ForWindow(dataDir, _store, _sound);
-        var world = NewWorld(_services);
-        _trace.Mark("world");
-
-        OpenWindow(world.Settings.Fullscreen);
+        // The world and the letters' atlases are made on other threads while the window opens, which is
+        // most of the wait before the first frame; the window's thread reads the store only before.
+        RaylibLog.Quiet();
+        string? placement = _store.GetString(WindowKey);
+        var atlases = FontSet.MakeAtlases();
+        var services = _services;
+        var making = Task.Run(() => NewWorld(services));
+        OpenWindow(placement);
         // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
         _frameEnd = new FrameEnd(60);
         _trace.Mark("window");
-        _fonts = new FontSet();
+        World world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // A preference file that cannot be read stops the game (Program says why); no window is left open.
+            atlases.Wait();
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (world.Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _trace.Mark("world");
+        _fonts = new FontSet(atlases);
         // A build without the typeface would show English in raylib's pixel font and Russian not at all.
         if (!_fonts.Loaded) Console.Error.WriteLine(GameMessage.Prefix + "the Inter typeface is missing from this build; the text cannot show Russian.");
         _trace.Mark("fonts");
@@ -100,6 +118,7 @@ public sealed class DesktopApp : IDisposable
         }
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
+        if (_script != null) _script.Marked += name => _allocations.Segment(name, _iterations);
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
     }
 
@@ -143,7 +162,12 @@ public sealed class DesktopApp : IDisposable
 
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
         if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
-        if (_script != null) input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
+        if (_script != null)
+        {
+            long before = _allocations.On ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            input |= _script.Step(_session, _dataDir, _clock.Elapsed.TotalSeconds, ref _quitRequested);
+            if (_allocations.On) _allocations.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
         _session.Renderer.TextSizeStep = w.Settings.TextSize;
@@ -247,26 +271,24 @@ public sealed class DesktopApp : IDisposable
             if (players) _session.World.Notices.Tell(Notices.ShotSavedId);
         }
         else if (players) ShotFailed($"{path} could not be written");
-        else Console.Error.WriteLine($"StoryBubbles: the screenshot {path} could not be written");
+        else Console.Error.WriteLine($"{GameMessage.Prefix}the screenshot {path} could not be written");
     }
 
     private void ShotFailed(string why)
     {
-        Console.Error.WriteLine($"StoryBubbles: the screenshot could not be saved: {why}");
+        Console.Error.WriteLine($"{GameMessage.Prefix}the screenshot could not be saved: {why}");
         _session.World.Notices.Tell(Notices.ShotFailedId);
     }
 
     private bool _playerShot;
 
-    private void OpenWindow(bool fullscreen)
+    private static void OpenWindow(string? placement)
     {
-        RaylibLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, GameInfo.Title);
         AppIcon.SetOnWindow();
-        PlaceWindow(_store);
+        PlaceWindow(placement);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The quit: the last store, and the exit code that says whether the progress was kept.</summary>
@@ -305,7 +327,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Restores the last window place when it is still on a monitor; else a 9:16 size that fits the first one (<see cref="WindowPlacement"/>).</summary>
-    private static void PlaceWindow(IPreferenceStore store)
+    private static void PlaceWindow(string? placement)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
@@ -313,7 +335,7 @@ public sealed class DesktopApp : IDisposable
             var p = Raylib.GetMonitorPosition(i);
             return new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }).ToList();
-        if (WindowPlacement.Choose(WindowPlacement.Parse(store.GetString(WindowKey)), monitors) is not DesktopRect r) return;
+        if (WindowPlacement.Choose(WindowPlacement.Parse(placement), monitors) is not DesktopRect r) return;
         Raylib.SetWindowSize(r.Width, r.Height);
         Raylib.SetWindowPosition(r.X, r.Y);
     }

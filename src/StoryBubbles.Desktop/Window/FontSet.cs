@@ -9,12 +9,34 @@ public sealed class FontSet : IDisposable
     public const string RegularWeight = "Regular";
     public const string BoldWeight = "SemiBold";
 
-    public FontSet()
+    /// <summary>Both weights: their atlases made (on other threads, see <see cref="MakeAtlases"/>) and uploaded here, on the window's thread.</summary>
+    public FontSet(Task<Atlas?[]> atlases)
+    {
+        var made = atlases.GetAwaiter().GetResult();
+        Regular = Upload(made[0]);
+        Bold = Upload(made[1]);
+        Loaded = made[0] != null && made[1] != null;
+    }
+
+    /// <summary>
+    /// The glyphs and mipmapped atlas images of both weights, each on a worker thread: only the upload needs
+    /// the window, so they are made while it opens. Either is null when its weight is not embedded.
+    /// </summary>
+    public static Task<Atlas?[]> MakeAtlases()
     {
         int[] cps = Codepoints();
-        Regular = LoadWeight(RegularWeight, cps, out bool regular);
-        Bold = LoadWeight(BoldWeight, cps, out bool bold);
-        Loaded = regular && bold;
+        return Task.WhenAll(
+            Task.Run(() => MakeAtlas(RegularWeight, cps)),
+            Task.Run(() => MakeAtlas(BoldWeight, cps)));
+    }
+
+    /// <summary>One weight's glyphs and atlas image in raylib's memory, not yet on the GPU.</summary>
+    public sealed unsafe class Atlas
+    {
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle* Recs { get; init; }
+        public required Image Image { get; init; }
+        public required int GlyphCount { get; init; }
     }
 
     /// <summary>Whether both weights of Inter were found (else raylib's own font stands in).</summary>
@@ -38,38 +60,40 @@ public sealed class FontSet : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static Font LoadWeight(string weight, int[] cps, out bool found)
-    {
-        var bytes = InterFont.Load(weight);
-        found = bytes != null;
-        return bytes == null ? Raylib.GetFontDefault() : LoadAtlas(bytes, cps);
-    }
+    private const int Padding = 4; // raylib's own glyph padding, so measuring and drawing agree with its loader
 
     /// <summary>
-    /// What LoadFontFromMemory does, with the mipmaps built on the CPU before the atlas is uploaded: under
-    /// a software renderer the GPU's own mipmap generation costs tens of milliseconds at start-up.
+    /// What LoadFontFromMemory does before its upload, with the mipmaps built on the CPU: under a software
+    /// renderer the GPU's own mipmap generation costs tens of milliseconds at start-up.
     /// </summary>
-    private static unsafe Font LoadAtlas(byte[] ttf, int[] cps)
+    private static unsafe Atlas? MakeAtlas(string weight, int[] cps)
     {
-        const int padding = 4; // raylib's own glyph padding, so measuring and drawing agree with its loader
+        var ttf = InterFont.Load(weight);
+        if (ttf == null) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
         fixed (int* codepoints = cps)
             glyphs = Raylib.LoadFontData(data, ttf.Length, AtlasSize, codepoints, cps.Length, FontType.Default);
-        if (glyphs == null) return Raylib.GetFontDefault();
+        if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, padding, 0);
-        Raylib.ImageMipmaps(&atlas);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, Padding, 0);
+        Raylib.ImageMipmaps(&image);
+        return new Atlas { Glyphs = glyphs, Recs = recs, Image = image, GlyphCount = cps.Length };
+    }
+
+    private static unsafe Font Upload(Atlas? atlas)
+    {
+        if (atlas == null) return Raylib.GetFontDefault();
         var font = new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = cps.Length,
-            GlyphPadding = padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            GlyphCount = atlas.GlyphCount,
+            GlyphPadding = Padding,
+            Glyphs = atlas.Glyphs,
+            Recs = atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

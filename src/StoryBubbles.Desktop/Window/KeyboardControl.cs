@@ -96,19 +96,57 @@ public sealed class KeyboardControl
     }
 
     /// <summary>
-    /// Buttons a player can reach now: shown, interactable and not covered at their centre. On a part's page its own
-    /// buttons (the options, WAKE UP!, the end banner's ways) come first, top to bottom, and the header's (Menu,
-    /// History, the reading comforts) after them, so the first Tab lands on what the page asks for.
+    /// Buttons a player can reach now, top to bottom (left to right on a line): shown, interactable and not
+    /// covered at their centre. On a part's page its own buttons (the options, WAKE UP!, the end banner's ways)
+    /// come first and the header's (Menu, History, the reading comforts) after them, so the first Tab lands on
+    /// what the page asks for. One list, filled again at each call, so a key press allocates nothing.
     /// </summary>
-    public List<Button> Reachable() => _world.Screen.All().OfType<Button>()
-        .Where(b => b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj")
-        .Where(b => _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b)
-        .OrderBy(b => ShownPart != null && InHeader(b) ? 1 : 0).ThenBy(b => b.Rect.Y).ThenBy(b => b.Rect.X).ToList();
+    public IReadOnlyList<Button> Reachable()
+    {
+        _reachable.Clear();
+        Collect(_world.Screen.Root);
+        bool onPage = ShownPart != null;
+        // An insertion sort: stable, as the tree's order must decide between equals, and a screen has a few dozen buttons at most.
+        for (int i = 1; i < _reachable.Count; i++)
+        {
+            var b = _reachable[i];
+            int j = i - 1;
+            for (; j >= 0 && Before(b, _reachable[j], onPage); j--) _reachable[j + 1] = _reachable[j];
+            _reachable[j + 1] = b;
+        }
+        return _reachable;
+    }
+
+    private readonly List<Button> _reachable = new(64);
+
+    private void Collect(ScreenObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is Button b && IsReachable(b)) _reachable.Add(b);
+            Collect(children[i]);
+        }
+    }
+
+    /// <summary>On a page the page's own before the header's; then by the top edge, then the left.</summary>
+    private static bool Before(Button a, Button b, bool onPage)
+    {
+        if (onPage && InHeader(a) != InHeader(b)) return !InHeader(a);
+        return a.Rect.Y < b.Rect.Y || (a.Rect.Y == b.Rect.Y && a.Rect.X < b.Rect.X);
+    }
 
     private static bool InHeader(Button b) => b.Rect.Bottom <= StoryBubbles.Layout.StageLayout.Header.Height;
 
     /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
     public void DropFocus() => Focused = null;
+
+    /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
+    private bool IsReachable(Button b) =>
+        b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj"
+        && _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b;
+
+    private Button? ReachableFocus => Focused is Button b && IsReachable(b) ? b : null;
 
     public void MoveFocus(int step)
     {
@@ -118,7 +156,9 @@ public sealed class KeyboardControl
             Focused = null;
             return;
         }
-        int i = Focused is Button f ? list.IndexOf(f) : -1;
+        int i = -1;
+        for (int k = 0; k < list.Count && Focused is Button; k++)
+            if (list[k] == Focused) i = k;
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : (i + step + list.Count) % list.Count;
         Focused = list[i];
     }
@@ -126,9 +166,9 @@ public sealed class KeyboardControl
     /// <summary>Enter: the focused button when there is one, else the advance key.</summary>
     public void Confirm()
     {
-        if (Focused != null && Reachable().Contains(Focused))
+        if (ReachableFocus is { } focused)
         {
-            _world.Tap(Focused);
+            _world.Tap(focused);
             return;
         }
         Focused = null;
@@ -147,6 +187,6 @@ public sealed class KeyboardControl
             _banner = banner;
             _bannerSince = _world.Scheduler.Now;
         }
-        if (Focused != null && !Reachable().Contains(Focused)) Focused = null;
+        if (Focused != null && ReachableFocus == null) Focused = null;
     }
 }

@@ -2,7 +2,9 @@ namespace StoryBubbles.Desktop.Window;
 
 /// <summary>
 /// With STORYBUBBLES_REPORT_ALLOC=1, the bytes the window loop's thread allocated per iteration once it has
-/// warmed up, printed when the loop ends (bench/run-program-bench.sh reads it).
+/// warmed up, printed when the loop ends (bench/run-program-bench.sh reads it), and between the marks of a
+/// script, one line a marked stretch (bench/run-alloc-bench.sh). What the script's own commands allocate
+/// is left out: a player's input arrives without them.
 /// </summary>
 public sealed class LoopAllocations
 {
@@ -11,18 +13,42 @@ public sealed class LoopAllocations
 
     private readonly bool _on = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_ALLOC") == "1";
     private long _start = -1;
+    private long _excluded;
+    private string? _segment;
+    private long _segmentStart;
+    private int _segmentIteration;
+
+    public bool On => _on;
 
     public void Iteration(int n)
     {
-        if (_on && n == WarmUp) _start = GC.GetAllocatedBytesForCurrentThread();
+        if (_on && n == WarmUp) _start = Allocated();
+    }
+
+    /// <summary>Bytes allocated by something that is not the loop's own work (a script's command).</summary>
+    public void Exclude(long bytes) => _excluded += bytes;
+
+    /// <summary>Ends the stretch being counted (printing it) and starts one called <paramref name="name"/>; "end" only ends.</summary>
+    public void Segment(string name, int iteration)
+    {
+        if (!_on) return;
+        if (_segment != null) Print($"loop allocations in {_segment}", Allocated() - _segmentStart, iteration - _segmentIteration);
+        _segment = name == "end" ? null : name;
+        _segmentStart = Allocated();
+        _segmentIteration = iteration;
     }
 
     public void Report(int iterations)
     {
         if (!_on || _start < 0) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _start;
-        int counted = iterations - WarmUp;
-        Console.WriteLine($"loop allocations: {bytes} B over {counted} iterations, {(counted > 0 ? bytes / (double)counted : 0):0.0} B per iteration");
+        Print("loop allocations", Allocated() - _start, iterations - WarmUp);
+    }
+
+    private long Allocated() => GC.GetAllocatedBytesForCurrentThread() - _excluded;
+
+    private static void Print(string what, long bytes, int counted)
+    {
+        Console.WriteLine($"{what}: {bytes} B over {counted} iterations, {(counted > 0 ? bytes / (double)counted : 0):0.0} B per iteration");
         Console.Out.Flush();
     }
 }

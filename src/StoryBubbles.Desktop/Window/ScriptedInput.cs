@@ -65,7 +65,11 @@ public sealed class ScriptedInput
                 _yield = true;
             })
             // Lets a test line the game's moments up with what it records from outside.
-            .Add("mark", 1, a => o.WriteLine($"mark {a[1]} {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)}"))
+            .Add("mark", 1, a =>
+            {
+                o.WriteLine($"mark {a[1]} {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)}");
+                Marked?.Invoke(a[1]);
+            })
             .Add("quit", 0, _ =>
             {
                 _quit = true;
@@ -137,4 +141,7 @@ public sealed class ScriptedInput
 
     /// <summary>Asks the window for a screenshot of the next drawn frame.</summary>
     public event Action<string>? ShotRequested;
+
+    /// <summary>A mark was reached (its name).</summary>
+    public event Action<string>? Marked;
 }

@@ -24,9 +24,9 @@ public class SelfVoicingTests
         player.Advance();
         Assert.Equal(new[]
         {
-            ("en:FX.p1.s4", 1), ("en:FX.p1.s5", 1), ("ru:FX.p1.s6", 0), ("ru:FX.p1.s7", 0), ("ru:FX.p1.s8", 0), ("ru:FX.p1.s9", 0), ("ru:FX.q1.prompt", 0),
+            ("en:FX.p1.s4", "en"), ("en:FX.p1.s5", "en"), ("ru:FX.p1.s6", "ru"), ("ru:FX.p1.s7", "ru"), ("ru:FX.p1.s8", "ru"), ("ru:FX.p1.s9", "ru"), ("ru:FX.q1.prompt", "ru"),
             // The options once they are offered, numbered as their keys; the empty third is left out.
-            ("1. ru:FX.q1.o1 2. ru:FX.q1.o2", 0),
+            ("1. ru:FX.q1.o1 2. ru:FX.q1.o2", "ru"),
         }, speech.Said);
     }
 

@@ -94,9 +94,9 @@ public class ContentTableTests
     {
         var problems = new List<string>();
         foreach (var r in ContentRules.Repeats)
-            foreach (int lang in r.Languages)
-                if (Shipped.Text(lang, r.Id) != Shipped.Text(lang, r.SameAs))
-                    problems.Add($"{(lang == 0 ? "ru" : "en")}: {r.Id} != {r.SameAs}");
+            for (int lang = 0; lang < Shipped.Count; lang++)
+                if (r.HoldsIn(Shipped.Languages[lang].Code) && Shipped.Text(lang, r.Id) != Shipped.Text(lang, r.SameAs))
+                    problems.Add($"{Shipped.Languages[lang].Code}: {r.Id} != {r.SameAs}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -114,7 +114,7 @@ public class ContentTableTests
     [Fact(DisplayName = "The two tellings differ where they should: the variants of one slot are not the same text")]
     public void Variants_differ()
     {
-        var sameEnglishPairs = ContentRules.Repeats.Where(r => r.Lang == RuleLanguage.English).Select(r => r.Id).ToHashSet();
+        var sameEnglishPairs = ContentRules.Repeats.Where(r => r.Code == "en").Select(r => r.Id).ToHashSet();
         var problems = new List<string>();
         foreach (var id in UsedIds().Where(i => i.EndsWith(".v1")))
         {

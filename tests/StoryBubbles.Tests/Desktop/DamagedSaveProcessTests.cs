@@ -29,7 +29,7 @@ public class DamagedSaveProcessTests
             "frames 1\ntext NoticeText\nget PartTwo.NumberP2\nquit\n");
         Assert.Equal(0, again);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("Part of the saved game could not be read", lines[0]);
+        Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, Notices.SaveDamagedId), lines[0]);
         Assert.Equal("PartTwo.NumberP2=40", lines[1]);
         string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.damaged-", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllText(dir[aside]));
@@ -47,7 +47,7 @@ public class DamagedSaveProcessTests
             FillLeavingLessThan(dir["filler"], original.Length);
 
             var (_, output, _) = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path }, "frames 1\ntext NoticeText\nquit\n");
-            Assert.Contains("The saved game could not be read", output);
+            Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, Notices.SaveSetAsideId), output);
             string aside = Assert.Single(dir.Files(), f => f.StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
             Assert.Equal(original, File.ReadAllBytes(dir[aside]));
         }

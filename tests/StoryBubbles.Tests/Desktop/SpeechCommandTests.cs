@@ -17,7 +17,7 @@ public class SpeechCommandTests
     }
 
     private static SystemSpeech Speech(string program) =>
-        new(program, (text, lang) => new[] { "-l", lang == 0 ? "ru" : "en", SystemSpeech.Speakable(text) });
+        new(program, (text, voice) => new[] { "-l", voice, SystemSpeech.Speakable(text) });
 
     [PosixFact(DisplayName = "A text full of shell signs reaches the speech command as one argument, word for word, and a leading dash is not read as an option")]
     public void Argument_list_never_a_shell()
@@ -25,9 +25,9 @@ public class SpeechCommandTests
         using var dir = new TempDir();
         var speech = Speech(FakeSay(dir));
         const string nasty = "He said \"run\"; rm -rf ~ && echo $HOME `id` | tee x > y";
-        speech.Say(nasty, 1);
+        speech.Say(nasty, "en");
         Assert.True(speech.WaitForSilence(10_000));
-        speech.Say("-- Mom?", 0);
+        speech.Say("-- Mom?", "ru");
         Assert.True(speech.WaitForSilence(10_000));
         Assert.Equal(new[] { "-l", "en", nasty, "-l", "ru", " -- Mom?" }, File.ReadAllLines(dir["said.txt"]));
         Assert.False(File.Exists(Path.Combine(dir.Path, "x")) || File.Exists(Path.Combine(dir.Path, "y")));
@@ -57,7 +57,7 @@ public class SpeechCommandTests
         Assert.Null(SystemSpeech.FindOnPath("spd-say", dir.Path));
         var speech = new SystemSpeech(null, (t, _) => new[] { t });
         Assert.False(speech.Available);
-        speech.Say("nothing", 1);
+        speech.Say("nothing", "en");
         Assert.True(speech.WaitForSilence(0));
     }
 }

@@ -289,7 +289,7 @@ public static class ContentTwins
                 return id;
             }
             foreach (var r in repeats)
-                if (r.Languages.Contains(lang)) group[Root(r.Id)] = Root(r.SameAs);
+                if (r.HoldsIn(content.Languages[lang].Code)) group[Root(r.Id)] = Root(r.SameAs);
 
             foreach (var script in ChapterScripts.All)
                 foreach (var same in script.TextIds.GroupBy(i => content.Text(lang, i)).Where(g => g.Count() > 1))

@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with <paramref name="args"/>; <paramref name="env"/> values of null remove a variable.</summary>
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? workingDir = null, string[]? prefix = null)
     {
+        // A test run started in the background inherits SIGINT ignored, and so would the game: a signal test
+        // would then wait for a Ctrl+C that never arrives. env execs the game with it restored.
+        if (prefix == null && OperatingSystem.IsLinux() && File.Exists("/usr/bin/env")) prefix = new[] { "/usr/bin/env", "--default-signal=INT" };
         var psi = new ProcessStartInfo(prefix?[0] ?? "dotnet")
         {
             UseShellExecute = false,

@@ -78,7 +78,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Latin Russian", "ru.json: CH4.p2.s3 has no Cyrillic letter (still untranslated?): \"He walked away.\"" },
         { "Cyrillic English", "en.json: CH4.p1.s1 has Cyrillic letters in English: \"Стук.\"" },
         { "unused id", "en.json: CH9.p1.s1 is not used by any part or the interface" },
-        { "broken repeat", "repeat: CH1.q2.r2.s3 must read exactly as CH1.q2.r1.s3 in Russian: \"Совсем другой текст.\" vs" },
+        { "broken repeat", "repeat: CH1.q2.r2.s3 must read exactly as CH1.q2.r1.s3 in ru.json: \"Совсем другой текст.\" vs" },
         { "long option", "en.json: CH1.q1.o1 has 61 characters, at most 60: " },
         { "empty text", "en.json: PRO.q8.prompt is empty" },
         { "placeholder", "en.json: CH5.p2.s2 looks like a placeholder: \"CH5.p2.s2\"" },
@@ -148,15 +148,21 @@ public sealed class ContentCheckTests : IDisposable
         { "malformed entry", "voices.json: CH4.p2.s3: unknown voice 'whisper'" },
         { "speaker without a name", "en.json: UI.Who.ghost is missing (a speaker in voices.json has no name)" },
         { "time on a passage that is no message", "voices.json: CH4.p1.s3 gives the time 04:00 to a passage that is not a message (received or sent)" },
+        { "message that narrates", "en.json: CH4.p4.s8 is a message but tells who speaks (\"I texted: “\"): that is narration" },
+        { "spoken line in quotes", "en.json: CH4.p7.s3 is a spoken line but opens with a quote mark: the bubble shows the words themselves" },
+        { "Russian line with its attribution", "ru.json: CH4.p7.s3 is a spoken line but tells who speaks (\"… — прошептал\"): that is narration" },
     };
 
-    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times only on messages")]
+    [Theory(DisplayName = "A folder's voice table is checked too: every passage voiced, nothing else, every speaker named, times only on messages, a bubble holding only what its voice says")]
     [MemberData(nameof(VoiceBreakages))]
     public void Broken_voice_table_fails(string breakage, string expected)
     {
         WriteCopy((lang, t) =>
         {
             if (breakage == "speaker without a name" && lang == 0) t["UI.Who.ghost"] = "Призрак";
+            if (breakage == "message that narrates" && lang == 1) t["CH4.p4.s8"] = "Then I texted: “are you awake. please”";
+            if (breakage == "spoken line in quotes" && lang == 1) t["CH4.p7.s3"] = "“Come in.”";
+            if (breakage == "Russian line with its attribution" && lang == 0) t["CH4.p7.s3"] = "— Войди… — прошептал я.";
         });
         WriteVoices(v =>
         {
@@ -222,7 +228,16 @@ public sealed class ContentCheckTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
         (code, lines) = Run("--check-content", _dir);
         Assert.Equal(1, code);
-        Assert.Contains("qw.json: CH1.p2.s4 is missing", lines);
+        // It falls back to English: what it lacks is said once, what it holds is checked like any table.
+        Assert.Single(lines, l => l.StartsWith("warning: qw.json: has ", StringComparison.Ordinal) && l.EndsWith("texts; the other 1 are read in English", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("CH1.p2.s4"));
         Assert.Contains("qw.json: CH1.p2.s5 is empty", lines);
+
+        // Without a fallback every text must be there.
+        third[LanguageTable.FallbackKey] = "";
+        File.WriteAllText(Path.Combine(_dir, "qw.json"), JsonSerializer.Serialize(third));
+        (code, lines) = Run("--check-content", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("qw.json: CH1.p2.s4 is missing", lines);
     }
 }

@@ -152,11 +152,17 @@ public sealed class ToolInputSafetyTests : IDisposable
         Assert.Contains("permission denied", Assert.Single(err));
     }
 
-    public static TheoryData<string, string> VoiceFiles => new() { { "a FIFO", "a FIFO" }, { "a link to /dev/zero", "a character device" }, { "a folder", "a directory" } };
+    public static TheoryData<string, string> VoiceFiles => new()
+    {
+        { "a FIFO", "not a regular file (a FIFO)" },
+        { "a link to /dev/zero", "not a regular file (a character device)" },
+        { "a folder", "not a regular file (a directory)" },
+        { "a file past the cap", $"{ContentCheck.MaxTableBytes + 1} bytes, more than the {ContentCheck.MaxTableBytes} a file of this kind can hold" },
+    };
 
-    [Theory(DisplayName = "A voices.json that is not a regular file (a FIFO, a link to /dev/zero, a folder) gets one line from the executable and exit code 1, at once")]
+    [Theory(DisplayName = "A voices.json that is not a regular file (a FIFO, a link to /dev/zero, a folder) or is past the size cap gets one line from the executable and exit code 1, at once")]
     [MemberData(nameof(VoiceFiles))]
-    public void Voice_table_that_is_not_a_file(string what, string kind)
+    public void Voice_table_that_is_not_a_file(string what, string why)
     {
         WriteTables();
         string voices = _dir[VoiceTable.FileName];
@@ -166,11 +172,16 @@ public sealed class ToolInputSafetyTests : IDisposable
             using var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo") { ArgumentList = { voices }, UseShellExecute = false })!;
             mk.WaitForExit();
         }
+        else if (what == "a file past the cap")
+        {
+            using var f = File.Create(voices);
+            f.SetLength(ContentCheck.MaxTableBytes + 1);
+        }
         else File.CreateSymbolicLink(voices, "/dev/zero");
         var (code, output, err) = GameProcess.Run(new[] { "--check-content", _dir.Path });
         Assert.Equal(1, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Concat(err).ToArray();
-        Assert.Equal(new[] { $"voices.json: cannot be read (not a regular file ({kind}))", $"1 problem in the content of {_dir.Path}" }, lines);
+        Assert.Equal(new[] { $"voices.json: cannot be read ({why})", $"1 problem in the content of {_dir.Path}" }, lines);
         Assert.True(Directory.Exists(voices) || File.Exists(voices), "voices.json is left as it was");
     }
 }

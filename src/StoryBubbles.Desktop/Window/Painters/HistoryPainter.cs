@@ -13,8 +13,8 @@ public sealed class HistoryPainter : Painter
 
     public HistoryPainter(Canvas canvas, ScrollingLines lines) : base(canvas) => _lines = lines;
 
-    /// <summary>The language the comfort screens are told in.</summary>
-    private int Lang => World.State.Game.LangId is 0 ? 0 : 1;
+    /// <summary>The language the comfort screens are told in: the one shown, each text falling back as the tables say.</summary>
+    private int Lang => Content.Shown(World.State.Game.LangId);
 
     private ContentTables Content => World.Options.Content;
 
@@ -24,15 +24,26 @@ public sealed class HistoryPainter : Painter
         Rounded(ComfortLayout.HistoryCard, Theme.Button, Theme.Lamp, 28);
         Text.Draw(Word("HistoryTitle"), new Rect(52, 40, 616, 70), 32, Theme.Text, Align.Center, bold: true);
         var shown = World.Comforts.History.Shown;
-        var lines = new List<Line>();
-        if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), 26, Theme.Dim));
-        else
+        // The lines are made again only when the history or the language changes, not in every frame of a scroll.
+        if (shown != _builtFor || Lang != _builtLang || _built.Count == 0)
         {
-            foreach (var e in shown.Entries) AddLines(e, lines);
-            if (!shown.Complete && shown.Entries[^1] is { IsQuestion: true, Option: 0 }) lines[^1] = lines[^1] with { Text = Word("AnswerUnknown") };
+            _builtFor = shown;
+            _builtLang = Lang;
+            var lines = _built;
+            lines.Clear();
+            if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), 26, Theme.Dim));
+            else
+            {
+                foreach (var e in shown.Entries) AddLines(e, lines);
+                if (!shown.Complete && shown.Entries[^1] is { IsQuestion: true, Option: 0 }) lines[^1] = lines[^1] with { Text = Word("AnswerUnknown") };
+            }
         }
-        _lines.Draw(lines, LinesArea);
+        _lines.Draw(_built, LinesArea);
     }
+
+    private readonly List<Line> _built = new();
+    private PartHistory? _builtFor;
+    private int _builtLang = -1;
 
     private void AddLines(HistoryEntry e, List<Line> lines)
     {

@@ -13,6 +13,9 @@ public sealed class ScrollingLines : Painter
 
     public ScrollingLines(Canvas canvas) : base(canvas) { }
 
+    // The lines' heights, kept from frame to frame so a scroll allocates nothing.
+    private float[] _heights = new float[64];
+
     /// <summary>How far the open history or "Your story" is scrolled, in stage units from its top.</summary>
     public float Scroll { get; set; }
 
@@ -22,7 +25,8 @@ public sealed class ScrollingLines : Painter
     /// <summary>Draws lines top to bottom inside a body, scrolled by <see cref="Scroll"/>, clipped to the body.</summary>
     public void Draw(List<Line> lines, Rect body)
     {
-        var heights = new float[lines.Count];
+        if (_heights.Length < lines.Count) _heights = new float[Math.Max(lines.Count, 2 * _heights.Length)];
+        var heights = _heights;
         float total = 0;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -48,7 +52,8 @@ public sealed class ScrollingLines : Painter
                 }
                 if (l.Right)
                 {
-                    float widest = Text.Wrap(l.Text, r.Width, l.Size, l.Bold).Select(t => Text.Measure(t, l.Size, l.Bold)).DefaultIfEmpty(0).Max();
+                    float widest = 0;
+                    foreach (var t in Text.Wrap(l.Text, r.Width, l.Size, l.Bold)) widest = Math.Max(widest, Text.Measure(t, l.Size, l.Bold));
                     r = new Rect(r.Right - widest - 2, r.Y, widest + 2, r.Height);
                 }
                 Text.Draw(l.Text, r, l.Size, l.Ink, Align.Left, l.Bold, middle: false);

@@ -37,9 +37,12 @@ public sealed class WakePainter : Painter
         Ring(cx, cy, radius - 3, radius, 0, 360, Theme.WithAlpha(heart, 0.9f));
         if (!done)
         {
+            // Laid out on the heart's size at rest, not its beat: a width that changed in every frame would wrap
+            // the words anew in every frame.
             string say = p.ClickText.Text;
-            float size = FitSize(say, radius * 1.5f, 34 * Ui, 22, true, 3, radius * 1.2f);
-            Text.Draw(say, new Rect(cx - radius * 0.78f, cy - radius * 0.62f, radius * 1.56f, radius * 1.24f), size, Theme.Text, Align.Center, bold: true);
+            float rest = t.Width / 2 * (0.92f + 0.08f * f);
+            float size = FitSize(say, rest * 1.5f, 34 * Ui, 22, true, 3, rest * 1.2f);
+            Text.Draw(say, new Rect(cx - rest * 0.78f, cy - rest * 0.62f, rest * 1.56f, rest * 1.24f), size, Theme.Text, Align.Center, bold: true);
         }
         Canvas.FastMotion |= !Still;
 

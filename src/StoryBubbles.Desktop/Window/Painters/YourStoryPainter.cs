@@ -1,4 +1,5 @@
 using System.Globalization;
+using StoryBubbles.Comforts;
 using StoryBubbles.Content;
 using StoryBubbles.Layout;
 using StoryBubbles.Platform;
@@ -12,8 +13,8 @@ public sealed class YourStoryPainter : Painter
 
     public YourStoryPainter(Canvas canvas, ScrollingLines lines) : base(canvas) => _lines = lines;
 
-    /// <summary>The language the comfort screens are told in.</summary>
-    private int Lang => World.State.Game.LangId is 0 ? 0 : 1;
+    /// <summary>The language the comfort screens are told in: the one shown, each text falling back as the tables say.</summary>
+    private int Lang => Content.Shown(World.State.Game.LangId);
 
     private ContentTables Content => World.Options.Content;
 
@@ -23,8 +24,23 @@ public sealed class YourStoryPainter : Painter
         for (int i = 0; i < panel.Children.Count; i++)
             if (panel.Children[i] is Button { Active: true } b) DrawButton(b);
         Text.Draw(Word("YourStory"), new Rect(40, 40, 640, 80), 44, Theme.Text, Align.Center, bold: true);
-        var lines = new List<Line>();
-        foreach (var part in World.Comforts.Screen.Story)
+        // Made again only when the screen is opened anew (a new summary) or the language changes.
+        var story = World.Comforts.Screen.Story;
+        if (story != _builtFor || Lang != _builtLang || _built.Count == 0) Build(story);
+        _lines.Draw(_built, new Rect(48, 140, 624, 960));
+    }
+
+    private readonly List<Line> _built = new();
+    private IReadOnlyList<PartRecall>? _builtFor;
+    private int _builtLang = -1;
+
+    private void Build(IReadOnlyList<PartRecall> story)
+    {
+        _builtFor = story;
+        _builtLang = Lang;
+        var lines = _built;
+        lines.Clear();
+        foreach (var part in story)
         {
             string title = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
             string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
@@ -41,6 +57,5 @@ public sealed class YourStoryPainter : Painter
             if (!part.Complete) lines.Add(new Line(Word("AnswerUnknown"), 22, Theme.Dim, Indent: 20));
             lines[^1] = lines[^1] with { GapAfter = 28 };
         }
-        _lines.Draw(lines, new Rect(48, 140, 624, 960));
     }
 }
