@@ -23,6 +23,20 @@ kind() { # file, pattern of `file`'s answer
   has "$1"
   [ -e "$1" ] && { file -b "$1" | grep -Eq "$2" || fail "${1#$T/} is $(file -b "$1" | cut -c1-80), not $2"; }
 }
+# The window ends its frames through these raylib calls, never EndDrawing, which runs raylib's own capture keys
+# (Window/FrameEnd.cs): every native raylib shipped must export them.
+frame_calls="rlDrawRenderBatchActive SwapScreenBuffer PollInputEvents WaitTime"
+exports() { # native library
+  [ -e "$1" ] || return 0
+  local table
+  case "$(file -bL "$1")" in
+    ELF*) table=$(nm -D --defined-only "$1") ;;
+    PE32*) table=$(objdump -p "$1") ;;
+    *) command -v llvm-nm >/dev/null 2>&1 || { echo "package check: no llvm-nm, the exports of ${1#$T/} are not checked" >&2; return 0; }
+       table=$(llvm-nm -gU "$1") ;;
+  esac
+  for f in $frame_calls; do grep -Eq "[ _]$f\$" <<<"$table" || fail "${1#$T/} does not export $f"; done
+}
 
 linux="$DIR/three-knocks-$VERSION-linux-x64.tar.gz"
 if [ -f "$linux" ]; then
@@ -31,6 +45,7 @@ if [ -f "$linux" ]; then
   kind "$L/three-knocks" 'ELF 64-bit.*x86-64'
   [ -x "$L/three-knocks" ] || fail "three-knocks is not executable"
   kind "$L/libraylib.so" 'ELF 64-bit.*shared object'
+  exports "$L/libraylib.so"
   has "$L/install.sh"
   readme "$L"
   has "$L/THIRD-PARTY-NOTICES.txt"
@@ -54,6 +69,7 @@ if [ -f "$win" ]; then
   W="$T/win/three-knocks-$VERSION-win-x64"
   kind "$W/ThreeKnocks.exe" 'PE32\+ executable \(GUI\) x86-64'
   kind "$W/raylib.dll" 'PE32\+ executable \(DLL\).*x86-64'
+  exports "$W/raylib.dll"
   # A folder with the program's libraries beside it, nothing to extract at start.
   for lib in coreclr.dll hostfxr.dll hostpolicy.dll System.Private.CoreLib.dll StoryBubbles.Desktop.dll StoryBubbles.Core.dll; do has "$W/$lib"; done
   readme "$W"
@@ -81,6 +97,7 @@ for rid in osx-arm64 osx-x64; do
   kind "$A/MacOS/ThreeKnocks" "Mach-O 64-bit $arch executable"
   [ -x "$A/MacOS/ThreeKnocks" ] || fail "$rid: the program is not executable"
   kind "$A/MacOS/libraylib.dylib" "Mach-O 64-bit $arch dynamically linked shared library"
+  exports "$A/MacOS/libraylib.dylib"
   kind "$A/Resources/ThreeKnocks.icns" 'Mac OS X icon'
   has "$A/PkgInfo"
   readme "$T/$rid/three-knocks-$VERSION-$rid"

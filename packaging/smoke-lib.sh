@@ -63,3 +63,78 @@ compare_shots() {
   switched=$(compare -metric AE -fuzz "$FUZZ" "$a/menu-en.png" "$a/menu-ru.png" null: 2>&1 || true)
   [ "${switched%% *}" -gt 500 ] || fail "$la's menu looks the same in Russian as in English"
 }
+
+# played_page OUTDIR LOG DATADIR COMMAND...: plays the start of the story by real keys, with the pointer
+# still, on a virtual screen of its own. COMMAND starts the game on an empty data folder DATADIR (motion
+# reduced there first, so two builds' pictures can be compared); Space presses the menu's Start and the
+# warning's Continue, then once the prologue's first lock has passed each Space reveals a bubble. After
+# every key the window is captured from the X server, OUTDIR/play-N.png; SIGTERM then closes the game as
+# a desktop does. PLAY_TAPS bubbles are revealed.
+PLAY_TAPS=${PLAY_TAPS:-5}
+played_page() {
+  local out=$1 log=$2 data=$3
+  shift 3
+  mkdir -p "$out" "$data"
+  printf '{"Settings.ReduceMotion":"1"}' >"$data/prefs.json"
+  Xvfb -displayfd 3 -screen 0 1600x1200x24 -nolisten tcp 3>"$log.display" >"$log.xvfb" 2>&1 &
+  local xvfb=$! i
+  for i in $(seq 100); do [ -s "$log.display" ] && break; sleep 0.05; done
+  [ -s "$log.display" ] || { kill "$xvfb"; echo "Xvfb did not start" >&2; return 1; }
+  local display=":$(head -n1 "$log.display")"
+  DISPLAY=$display "$@" >"$log.out" 2>"$log.err" &
+  local app=$! wid="" ok=0
+  for i in $(seq 300); do
+    wid=$(DISPLAY=$display xdotool search --onlyvisible --name '^Three Knocks$' 2>/dev/null | tail -n1)
+    [ -n "$wid" ] && break
+    kill -0 "$app" 2>/dev/null || break
+    sleep 0.1
+  done
+  if [ -z "$wid" ]; then
+    echo "no window named Three Knocks" >&2
+    ok=1
+  else
+    local X Y WIDTH HEIGHT n=0
+    sleep 2
+    eval "$(DISPLAY=$display xdotool getwindowgeometry --shell "$wid" | grep -E '^(X|Y|WIDTH|HEIGHT)=[0-9]+$')"
+    # The pointer rests in a corner of the window from now on: nothing but the keys may cause a frame.
+    DISPLAY=$display xdotool mousemove --window "$wid" 4 4 windowfocus --sync "$wid"
+    sleep 0.5
+    shot() { DISPLAY=$display import -window root -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$out/play-$n.png"; n=$((n + 1)); }
+    key() { DISPLAY=$display xdotool keydown space sleep 0.06 keyup space; }
+    shot
+    key; sleep 1.5; shot                 # Start: the warning
+    key; sleep 11; shot                  # Continue: the hand-over and the prologue's first lock
+    for i in $(seq "$PLAY_TAPS"); do key; sleep 1.2; shot; done
+  fi
+  kill -TERM "$app" 2>/dev/null || true
+  wait "$app" || ok=1
+  kill "$xvfb" 2>/dev/null || true
+  wait "$xvfb" 2>/dev/null || true
+  return $ok
+}
+
+# compare_played DIR_A DIR_B LABEL_A LABEL_B: every key of the played page changed the window (its tap was
+# drawn without the pointer moving), and both builds drew each step alike.
+compare_played() {
+  local a=$1 b=$2 la=$3 lb=$4 n last pixels diff step
+  last=$((PLAY_TAPS + 2))
+  for n in $(seq 0 "$last"); do
+    [ -f "$a/play-$n.png" ] || fail "$la took no play-$n.png"
+    [ -f "$b/play-$n.png" ] || fail "$lb took no play-$n.png"
+    pixels=$(identify -format '%[fx:w*h]' "$a/play-$n.png")
+    if [ "$n" -gt 0 ]; then
+      step=$(compare -metric AE -fuzz "$FUZZ" "$a/play-$((n - 1)).png" "$a/play-$n.png" null: 2>&1 || true)
+      step=${step%% *}
+      [ "$step" -gt 200 ] || { mkdir -p "$ROOT/artifacts/smoke"; cp "$a/play-$((n - 1)).png" "$a/play-$n.png" "$ROOT/artifacts/smoke/"; fail "$la: key $n left the window as it was ($step pixels changed; pictures in artifacts/smoke/)"; }
+    fi
+    diff=$(compare -metric AE -fuzz "$FUZZ" "$a/play-$n.png" "$b/play-$n.png" null: 2>&1 || true)
+    diff=${diff%% *}
+    echo "smoke test: played step $n, $la against $lb: $diff of $pixels pixels differ by more than $FUZZ${step:+; $step changed since the step before}"
+    [ $((diff * 1000)) -le $((pixels * MAX_DIFF_PERMILLE)) ] || {
+      mkdir -p "$ROOT/artifacts/smoke"
+      cp "$a/play-$n.png" "$ROOT/artifacts/smoke/play-$n-$la.png"
+      cp "$b/play-$n.png" "$ROOT/artifacts/smoke/play-$n-$lb.png"
+      fail "played step $n: $la's differs from $lb's (pictures kept in artifacts/smoke/)"
+    }
+  done
+}

@@ -4,8 +4,9 @@
 # Linux: unpacked into an empty folder and started under Xvfb with HOME, DOTNET_ROOT and the NuGet cache
 # pointing at empty folders and no .NET on PATH, it must answer --version, show the menu, switch to
 # Russian, say at most one line on stderr (no sound device here), draw what the `dotnet run` build of the
-# same source draws (the game's own pictures and pictures taken from outside), and its headless driver
-# must answer as that build's does.
+# same source draws (the game's own pictures and pictures taken from outside), play a page by real keys
+# with the pointer still, drawing every key as that build does, and its headless driver must answer as
+# that build's does.
 #
 # Windows: unpacked into an empty folder and started under Wine (a prefix of its own) and Xvfb, it must
 # answer --version, its headless driver must answer as the `dotnet run` build's does, and the three
@@ -80,6 +81,14 @@ outside_shots "$T/outside-linux" "$T/outside-linux" sh "$T/run-outside.sh" || { 
 outside_shots "$T/outside-ref" "$T/outside-ref" dotnet run --project src/StoryBubbles.Desktop -c Release --no-build -- \
   --data-dir "$T/ref-outside" --script "$T/outside.script" || { cat "$T/outside-ref.err" >&2; fail "dotnet run did not run for the outside pictures"; }
 compare_shots "$T/outside-linux" "$T/outside-ref" linux-outside dotnet-run-outside
+# A page of the story played by real keys with the pointer still: every key is drawn, as the dotnet run
+# build draws it.
+sed -e "s|$T/home|$T/home-play|" -e 's| --script "[^"]*"||' "$T/run-clean.sh" >"$T/run-play.sh"
+played_page "$T/play-linux" "$T/play-linux" "$T/home-play/.local/share/StoryBubbles" sh "$T/run-play.sh" \
+  || { cat "$T/play-linux.err" >&2; fail "the Linux package did not run for the played page"; }
+played_page "$T/play-ref" "$T/play-ref" "$T/play-ref-data" dotnet run --project src/StoryBubbles.Desktop -c Release --no-build -- \
+  --data-dir "$T/play-ref-data" || { cat "$T/play-ref.err" >&2; fail "dotnet run did not run for the played page"; }
+compare_played "$T/play-linux" "$T/play-ref" linux-package dotnet-run
 echo "smoke test: Linux package passed"
 
 if [ "${SMOKE_SKIP_WINDOWS:-}" = 1 ]; then

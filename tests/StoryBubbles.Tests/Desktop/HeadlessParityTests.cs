@@ -1,6 +1,7 @@
 using StoryBubbles.Comforts;
 using StoryBubbles.Desktop.Headless;
 using StoryBubbles.Platform;
+using StoryBubbles.Tests.Support;
 
 namespace StoryBubbles.Tests.Desktop;
 
@@ -75,5 +76,33 @@ public class HeadlessParityTests
         Assert.Equal(10, p.IDsms);
         d.Execute("tap PartOnePanel/Option1");
         Assert.False(auto.Paused, "an answer is what auto-advance waited for");
+    }
+
+    [Fact(DisplayName = "The driver keeps the passages read in read.json beside prefs.json, so a driver started again on the folder skips them")]
+    public void Driver_keeps_read_marks()
+    {
+        using var dir = new TempDir();
+        var args = new[] { "--headless", "--data-dir", dir.Path };
+        var (code, _, err) = GameProcess.Run(args, "tap StartBttn\ntap WarnContinueBttn\nwait 10\ntap ProloguePanel/CLICKBTTN\nwait 1\ntap ProloguePanel/CLICKBTTN\nwait 1\nquit\n");
+        Assert.True(code == 0, string.Join("\n", err));
+        var read = System.Text.Json.JsonSerializer.Deserialize<string[]>(File.ReadAllText(dir["read.json"]))!;
+        Assert.Contains("PRO.p1.s2", read);
+        Assert.Contains("PRO.p1.s3", read);
+
+        // A fresh story on the same folder, in a driver made as the process makes its own: holding skip passes
+        // what the first run read, up to the first passage it did not.
+        File.Delete(dir["prefs.json"]);
+        var output = new StringWriter();
+        var d = new HeadlessDriver(() => StoryBubbles.Desktop.DesktopServices.ForDriver(dir.Path, new FilePreferenceStore(dir.Path)), output);
+        Run(d, """
+            tap StartBttn
+            tap WarnContinueBttn
+            wait 10
+            """);
+        Assert.Equal(1, d.World.State.Prologue.Number);
+        d.World.Comforts.Skip.Held = true;
+        Run(d, "wait 5");
+        // The first run showed passages 1 to 3; skip runs through them and stops on the first new one, the fourth.
+        Assert.Equal(4, d.World.State.Prologue.Number);
     }
 }

@@ -46,9 +46,10 @@ public sealed class RealWindow : IDisposable
 
     /// <summary>
     /// Starts the game on <paramref name="x"/> with its data in <paramref name="dir"/>. A <paramref name="setup"/>
-    /// script brings it to where a test begins (it ends with "mark ready" and a long wait, so it then does nothing).
+    /// script brings it to where a test begins (it ends with "mark ready" and a long wait, so it then does nothing);
+    /// <paramref name="env"/> sets or (with null) removes variables of its environment.
     /// </summary>
-    public static RealWindow Start(XvfbSession x, string dir, IEnumerable<string>? setup = null)
+    public static RealWindow Start(XvfbSession x, string dir, IEnumerable<string>? setup = null, IDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(GameDll);
@@ -64,6 +65,12 @@ public sealed class RealWindow : IDisposable
         psi.Environment["DISPLAY"] = x.Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["STORYBUBBLES_TRACE_DRAWS"] = "1";
+        // A variable of null is taken away: a test's PATH without a speech command, a machine's sound server.
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
         var w = new RealWindow(x, Process.Start(psi)!, dir);
         try
         {

@@ -25,20 +25,12 @@ public class SoundTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "tk-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        string socket = Path.Combine(dir, "pulse.sock");
-        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + socket, ["HOME"] = dir };
-        using var pulse = Start("/usr/bin/pulseaudio", new[]
-        {
-            "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes",
-            "-L", "module-null-sink sink_name=tk rate=22050 channels=1",
-            "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1",
-        }, env);
+        using var pulse = PulseServer.Start(dir);
+        var env = pulse.Env;
         using var x = XvfbSession.Start();
         Process? rec = null;
         try
         {
-            for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-            Assert.True(File.Exists(socket), "PulseAudio started");
             string raw = Path.Combine(dir, "rec.raw");
             rec = Start("/usr/bin/parec", new[] { "-d", "tk.monitor", "--format=s16le", "--rate=8000", "--channels=1", "--raw", raw }, env);
             Thread.Sleep(300);
@@ -89,7 +81,6 @@ public class SoundTests
         finally
         {
             if (rec is { HasExited: false }) rec.Kill();
-            if (!pulse.HasExited) pulse.Kill();
         }
     }
 }

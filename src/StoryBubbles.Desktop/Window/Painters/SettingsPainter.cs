@@ -27,6 +27,10 @@ public sealed class SettingsPainter : Painter
                     DrawLanguage((Button)c);
                     break;
                 case RenderRole.Dialog: dialog = c; break;
+                case RenderRole.Notice:
+                    // What a setting cannot do here (read aloud without a speech command), under the rows.
+                    Text.Draw(((Label)c).Text, c.Rect, 26 * Ui, Theme.Lamp, Align.Center);
+                    break;
                 default:
                     if (c is Button b) DrawButton(b, ButtonLook.Quiet, b.Name is "VolumeDownBttn" or "VolumeUpBttn" ? 40 : 28);
                     break;
