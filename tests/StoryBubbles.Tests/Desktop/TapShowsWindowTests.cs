@@ -24,15 +24,15 @@ public class TapShowsWindowTests(ITestOutputHelper log)
         return d;
     }
 
-    [RealWindowFact(DisplayName = "Each tap of the prologue's pages, the first after every page start above all, shows on the window within a few frames")]
+    [RealWindowFact(DisplayName = "Each tap of the prologue, the first after every page start above all, shows on the window within a few frames")]
     public void Prologue_taps_show()
     {
         using var x = XvfbSession.Start("720x1280x24");
         using var w = RealWindow.Start(x, NewDir(), new[] { "wait 1", "tap StartBttn", "tap WarnContinueBttn" });
-        var (pageStarts, taps, missed) = PlayByKeys(w, part: 0, until: at => at.Page >= 4, TimeSpan.FromSeconds(75));
-        log.WriteLine($"{pageStarts} page starts, {taps} taps taken, {missed.Count} not drawn");
+        var (pageStarts, taps, missed, last) = PlayByKeys(w, part: 0, TimeSpan.FromSeconds(300));
+        log.WriteLine($"{pageStarts} page starts, {taps} taps taken, {missed.Count} not drawn, the last at {last}");
         Assert.True(missed.Count == 0, "taps taken but not drawn:\n" + string.Join("\n", missed));
-        Assert.True(pageStarts >= 5, $"only {pageStarts} page starts were reached ({taps} taps)");
+        Assert.True(last.Number >= EndOf(0), $"the prologue was not read to its end: {last} ({pageStarts} page starts, {taps} taps)");
     }
 
     [RealWindowFact(DisplayName = "Each tap of chapter 1, the first after every page start above all, shows on the window within a few frames")]
@@ -43,34 +43,37 @@ public class TapShowsWindowTests(ITestOutputHelper log)
         {
             "wait 1", "set Game.prologueid 1", "set Prologue.stage 1", "call Game.open_ChaptersPanel", "tap EpisodeOneBttn",
         });
-        var (pageStarts, taps, missed) = PlayByKeys(w, part: 1, until: _ => false, TimeSpan.FromSeconds(75));
-        log.WriteLine($"{pageStarts} page starts, {taps} taps taken, {missed.Count} not drawn");
+        var (pageStarts, taps, missed, last) = PlayByKeys(w, part: 1, TimeSpan.FromSeconds(240));
+        log.WriteLine($"{pageStarts} page starts, {taps} taps taken, {missed.Count} not drawn, the last at {last}");
         Assert.True(missed.Count == 0, "taps taken but not drawn:\n" + string.Join("\n", missed));
-        Assert.True(pageStarts >= 5, $"only {pageStarts} page starts were reached ({taps} taps)");
+        Assert.True(last.Number >= EndOf(1), $"chapter 1 was not read to its end: {last} ({pageStarts} page starts, {taps} taps)");
     }
 
+    private static int EndOf(int part) => new World(WorldOptions.InMemory()).Parts[part].Script.EndNumber;
+
     /// <summary>
-    /// Plays part <paramref name="part"/> by Space (and 1 at a question) until <paramref name="until"/> holds, the part
-    /// is left or the time is up. Returns the pages whose first tap was checked, the taps taken, and each taken
-    /// tap whose picture a moment later was the picture before it.
+    /// Plays part <paramref name="part"/> by Space (and 1 at a question, the wake-up game by its keys) to its end, until the part
+    /// is left or the time is up. Returns the pages whose first tap was checked, the taps taken, each taken tap whose
+    /// picture a moment later was the picture before it, and where the story stood at the end.
     /// </summary>
-    internal static (int PageStarts, int Taps, List<string> Missed) PlayByKeys(RealWindow w, int part, Func<DrawnAt, bool> until, TimeSpan budget)
+    internal static (int PageStarts, int Taps, List<string> Missed, DrawnAt Last) PlayByKeys(RealWindow w, int part, TimeSpan budget)
     {
         var missed = new List<string>();
         int pageStarts = 0, taps = 0;
+        int end = EndOf(part);
         var sw = Stopwatch.StartNew();
         // The part's opening (its title card and first lock) passes before the first key.
-        var ready = Stopwatch.StartNew();
-        while (w.LastDrawn() is not { } first || first.Part != part)
-        {
-            if (ready.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("the part did not open");
-            Thread.Sleep(100);
-        }
+        var at = w.WaitForDrawn(a => a.Part == part, TimeSpan.FromSeconds(20));
         while (sw.Elapsed < budget)
         {
             Thread.Sleep(250);
-            var at = w.LastDrawn()!;
-            if (at.Part != part || until(at)) break;
+            at = w.LastDrawn()!;
+            if (at.Part != part || at.Number >= end) break;
+            if (part == 0 && at.Page == WakePage && at.Number == WakeNumber)
+            {
+                WakeUp(w);
+                continue;
+            }
             var before = w.Shot();
             string key = at.Question != 0 || at.Ids == 10 ? "1" : "space";
             w.Key(key);
@@ -88,6 +91,20 @@ public class TapShowsWindowTests(ITestOutputHelper log)
             if (pageStart) pageStarts++;
             if (change == 0) missed.Add($"{key} at {at} → {now}{(pageStart ? " (the first tap of a page)" : "")}");
         }
-        return (pageStarts, taps, missed);
+        return (pageStarts, taps, missed, w.LastDrawn()!);
+    }
+
+    /// <summary>Where the prologue's wake-up game is played.</summary>
+    private const int WakePage = 4, WakeNumber = 66;
+
+    /// <summary>The wake-up game by keys, as the README tells it: Space quickly, then Tab to WAKE UP! and Enter.</summary>
+    private static void WakeUp(RealWindow w)
+    {
+        for (int i = 0; i < 90 && w.LastDrawn() is { Number: WakeNumber }; i++) w.Key("space");
+        Thread.Sleep(800);
+        w.Key("Tab");
+        Thread.Sleep(200);
+        w.Key("Return");
+        Thread.Sleep(1500);
     }
 }
