@@ -13,7 +13,7 @@ public static class ComfortWords
         "Reading", "Back",
         "RevealSpeed", "Instant", "Quick", "Calm",
         "Auto", "Off", "On", "Slow", "Normal", "Fast",
-        "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide",
+        "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide", "Hold",
         "Skipping", "AutoSign", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",

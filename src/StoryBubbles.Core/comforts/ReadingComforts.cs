@@ -22,6 +22,7 @@ public sealed class ReadingComforts
         History = new HistoryView(Tracker, Recall);
         Voice = new SelfVoicing(world, Tracker, Settings, services.Speech);
         Screen = new ComfortScreen(world, this);
+        Hold = new HeldTaps(world, Tracker, Settings, () => History.IsOpen || Screen.YourStoryOpen);
     }
 
     /// <summary>Whether this world is a replay, which keeps nothing.</summary>
@@ -37,6 +38,7 @@ public sealed class ReadingComforts
     public HistoryView History { get; }
     public SelfVoicing Voice { get; }
     public ComfortScreen Screen { get; }
+    public HeldTaps Hold { get; }
 
     /// <summary>The player did something on the page themselves: auto-advance pauses and skip mode ends.</summary>
     public void PlayerActed()
@@ -62,5 +64,5 @@ public sealed class ReadingComforts
 
     internal IEnumerable<Component> Components => new Component[] { Tracker, Screen };
 
-    internal IEnumerable<IFrameInput> Inputs => new IFrameInput[] { Skip, Auto };
+    internal IEnumerable<IFrameInput> Inputs => new IFrameInput[] { Skip, Auto, Hold };
 }
