@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly StoreFailureReport _storeReport;
     private readonly DeviceSound _sound = new();
     private readonly HostServices _services;
+    private readonly StoryDefinition _story;
     private readonly StageTransform _stage = new();
     private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
@@ -55,14 +56,14 @@ public sealed class DesktopApp : IDisposable
     private int _drawn;
     private int _lastWidth, _lastHeight;
 
-    public static int Run(string dataDir, CommandLine options)
+    public static int Run(string dataDir, CommandLine options, StoryDefinition story)
     {
         if (!HasDisplay())
         {
             Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
-        using var app = new DesktopApp(dataDir, options);
+        using var app = new DesktopApp(dataDir, options, story);
         using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
         app.Loop();
         int code = app.Close();
@@ -70,8 +71,9 @@ public sealed class DesktopApp : IDisposable
         return code;
     }
 
-    private DesktopApp(string dataDir, CommandLine options)
+    private DesktopApp(string dataDir, CommandLine options, StoryDefinition story)
     {
+        _story = story;
         _dataDir = dataDir;
         _options = options;
         _trace = new StartTrace();
@@ -85,7 +87,7 @@ public sealed class DesktopApp : IDisposable
         string? placement = _store.GetString(WindowKey);
         var atlases = FontSet.MakeAtlases();
         var services = _services;
-        var making = Task.Run(() => NewWorld(services));
+        var making = Task.Run(() => NewWorld(services, story));
         OpenWindow(placement);
         // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
         _frameEnd = new FrameEnd(60);
@@ -197,7 +199,7 @@ public sealed class DesktopApp : IDisposable
         if (!_session.ResetRequested) return false;
         SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
-        _session = new Session(NewWorld(_services), _text, _stage, _ambient);
+        _session = new Session(NewWorld(_services, _story), _text, _stage, _ambient);
         _lastSignature = 0;
         return true;
     }
@@ -333,8 +335,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static World NewWorld(HostServices services) =>
-        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress });
+    private static World NewWorld(HostServices services, StoryDefinition story) =>
+        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress, Registry = story.Registry, Content = story.Content });
 
     private static bool HasDisplay()
     {
