@@ -42,7 +42,7 @@ public static class GoldenScreens
         s.AddRange(new[]
         {
             "set Prologue.Change 0", "set Prologue.IDsms 9", "set Prologue.Page 5", "set Prologue.Number 76", "wait 2.4",
-            "tap CLICKBTTN", "wait 0.7", "shot typing-sound.png", "wait 1.4", "shot moment-creak.png", "wait 1.4",
+            "tap CLICKBTTN", "wait 0.7", "shot typing-sound.png", "wait 3.2", "shot moment-creak.png",
         });
         for (int i = 0; i < 4; i++) s.AddRange(new[] { "tap CLICKBTTN", "wait 0.3" });
         s.AddRange(new[] { "wait 0.3", "shot moment-steps.png" });
