@@ -18,6 +18,18 @@ public static class StagePixels
         return all == 0 ? 0 : bright / (double)all;
     }
 
+    /// <summary>The share of pixels in a stage rectangle that <paramref name="test"/> holds for.</summary>
+    public static double Share(Image img, StoryBubbles.Platform.Rect r, Func<Color, bool> test)
+    {
+        int hit = 0, all = 0;
+        foreach (var (px, py) in Samples(img, r.X, r.Y, r.Width, r.Height))
+        {
+            all++;
+            if (test(Raylib.GetImageColor(img, px, py))) hit++;
+        }
+        return all == 0 ? 0 : hit / (double)all;
+    }
+
     /// <summary>The mean difference of two screenshots of one size in a stage rectangle (0..765 per pixel).</summary>
     public static double Difference(Image a, Image b, float x, float y, float w, float h)
     {
