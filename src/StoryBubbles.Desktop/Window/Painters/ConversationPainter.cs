@@ -295,7 +295,7 @@ public sealed class ConversationPainter : Painter
             Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
             if (e.Initials is { Length: > 0 } ini)
             {
-                float isz = Math.Max(BubbleLayout.SmallText * 0.8f, d * 0.42f);
+                float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
                 Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
             }
             var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;
