@@ -22,7 +22,11 @@ public sealed class HistoryPainter : Painter
     {
         Fill(StageLayout.Full, Theme.Scrim);
         Rounded(ComfortLayout.HistoryCard, Theme.Button, Theme.Lamp, 28);
-        Text.Draw(Word("HistoryTitle"), new Rect(52, 40, 616, 70), Text.FitSize(Word("HistoryTitle"), 616, 32 * Ui, BubbleLayout.SmallText, true), Theme.Text, Align.Center, bold: true);
+        // A close button a reader can see, besides Esc, H and a click beside the card.
+        var close = ComfortLayout.HistoryClose;
+        Rounded(close, Theme.Button, Theme.ButtonEdge, 18);
+        Text.Draw("\u00D7", close, 44, Theme.Text, Align.Center, bold: true);
+        Text.Draw(Word("HistoryTitle"), new Rect(120, 40, 480, 70), Text.FitSize(Word("HistoryTitle"), 480, 32 * Ui, BubbleLayout.SmallText, true), Theme.Text, Align.Center, bold: true);
         var shown = World.Comforts.History.Shown;
         // The lines are made again only when the history or the language changes, not in every frame of a scroll.
         if (shown != _builtFor || Lang != _builtLang || Canvas.TextSizeStep != _builtStep || _built.Count == 0)
