@@ -2,6 +2,7 @@
 # Measures the game against the floor (bench/floor: a bare raylib window of the same size drawing one line
 # of text at 60 fps), side by side in one run under Xvfb, each program started RUNS times, alternating:
 #   - time from launch to the first drawn frame,
+#   - CPU used until then (utime+stime of all threads when the first frame is seen, read every 10 ms),
 #   - CPU used while idle on the main menu (utime+stime from /proc/PID/stat over IDLE_SECONDS),
 #   - peak memory (VmHWM from /proc/PID/status),
 #   - the game's window loop: bytes allocated per iteration once warmed up (its STORYBUBBLES_REPORT_ALLOC).
@@ -53,20 +54,21 @@ TICKS=$(getconf CLK_TCK)
 # utime+stime of all the process's threads, in clock ticks (fields 14 and 15, counted after the name).
 cpu_ticks() { sed 's/.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
 
-# One run: prints "first_ms cpu_percent hwm_kib loop_bytes_per_iteration" (the last is - for the floor).
+# One run: prints "first_ms cpu_percent hwm_kib loop_bytes_per_iteration start_cpu_ms" (the loop's bytes are - for the floor).
 measure() {
-  local log="$WORK/run.log" launch first now t0 t1 hwm
+  local log="$WORK/run.log" launch first now t0 t1 hwm ts
   : >"$log"
   launch=$(date +%s%3N)
   STORYBUBBLES_REPORT_FIRST_FRAME=1 STORYBUBBLES_REPORT_ALLOC=1 "$@" >"$log" 2>&1 &
   APP_PID=$!
   first=""
-  for _ in $(seq 600); do
+  for _ in $(seq 3000); do
     first=$(sed -n 's/.*unix_ms=\([0-9]*\).*/\1/p' "$log" | head -n1)
     [ -n "$first" ] && break
     kill -0 "$APP_PID" 2>/dev/null || break
-    sleep 0.05
+    sleep 0.01
   done
+  ts=$(cpu_ticks "$APP_PID" 2>/dev/null || echo 0)
   if [ -z "$first" ]; then
     echo "no first frame from $*:" >&2
     cat "$log" >&2
@@ -81,8 +83,8 @@ measure() {
   wait "$APP_PID" 2>/dev/null || true
   APP_PID=""
   alloc=$(sed -n 's/.*, \([0-9.]*\) B per iteration.*/\1/p' "$log" | head -n1)
-  awk -v f="$((first - launch))" -v d="$((t1 - t0))" -v hz="$TICKS" -v s="$IDLE_SECONDS" -v h="$hwm" -v a="${alloc:--}" \
-    'BEGIN { printf "%d %.1f %d %s\n", f, 100 * d / hz / s, h, a }'
+  awk -v f="$((first - launch))" -v d="$((t1 - t0))" -v hz="$TICKS" -v s="$IDLE_SECONDS" -v h="$hwm" -v a="${alloc:--}" -v st="$ts" \
+    'BEGIN { printf "%d %.1f %d %s %d\n", f, 100 * d / hz / s, h, a, 1000 * st / hz }'
 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -111,9 +113,10 @@ row() { # label, column, format, scale
   }'
 }
 row "launch to first frame (ms)" 1 "%10.0f" 1
+row "CPU until the first frame (ms)" 5 "%10.0f" 1
 row "idle CPU (% of one core)" 2 "%10.1f" 1
 row "peak memory, VmHWM (MiB)" 3 "%10.1f" 1024
 echo "window loop, B per iteration: game AOT $(col game-aot 4), game JIT $(col game-jit 4) (median of the runs; after ${WARMUP:-300} warm-up iterations)"
 echo
-echo "per run (first frame ms, idle CPU %, VmHWM KiB, loop B per iteration):"
+echo "per run (first frame ms, idle CPU %, VmHWM KiB, loop B per iteration, CPU until the first frame ms):"
 for p in game-aot game-jit floor-aot floor-jit; do sed "s/^/  $(printf '%-10s' "$p") /" "$WORK/$p"; done

@@ -53,7 +53,7 @@ public static class Scenes
         d.PlayToEnd(w.Prologue);
         d.Frame();
         w.Game.open_Part1Panel();
-        w.PartOne.open_PartOnePanelTwo();
+        w.PartOne.SecondOpening();
         d.Wait(3);
         d.Frame();
         d.PlayToQuestion(w.PartOne);

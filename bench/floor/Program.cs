@@ -25,17 +25,28 @@ int sizeAt = Array.IndexOf(args, "--size");
 if (sizeAt >= 0 && sizeAt + 1 < args.Length && args[sizeAt + 1].Split('x') is [var w, var h]
     && int.TryParse(w, out int pw) && int.TryParse(h, out int ph) && pw > 0 && ph > 0)
     (width, height) = (pw, ph);
+// With STORYBUBBLES_REPORT_FRAMES=1, how long each frame takes from the start of its drawing to its swap (the
+// wait for the next 1/60 s, held here instead of by raylib, is not counted), printed at the end as the game does.
+bool reportFrames = Environment.GetEnvironmentVariable("STORYBUBBLES_REPORT_FRAMES") == "1";
+var costs = new List<double>();
 Raylib.InitWindow(width, height, "floor");
-Raylib.SetTargetFPS(60);
+Raylib.SetTargetFPS(reportFrames ? 0 : 60);
 bool first = true;
 while (!quit && !Raylib.WindowShouldClose())
 {
+    double begun = Raylib.GetTime();
     // A click seen now is answered by this frame, as the game answers one.
     bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(18, 19, 26, 255));
     Raylib.DrawText("One line of text at sixty frames a second.", 40, 460, 20, Color.RayWhite);
     Raylib.EndDrawing();
+    if (reportFrames)
+    {
+        double cost = Raylib.GetTime() - begun;
+        costs.Add(cost * 1000);
+        if (cost < 1.0 / 60) Raylib.WaitTime(1.0 / 60 - cost);
+    }
     if (clicked && reportClicks)
     {
         Console.WriteLine($"click drawn unix_ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
@@ -49,4 +60,10 @@ while (!quit && !Raylib.WindowShouldClose())
     first = false;
 }
 Raylib.CloseWindow();
+if (reportFrames && costs.Count > 0)
+{
+    costs.Sort();
+    Console.WriteLine(FormattableString.Invariant(
+        $"frame costs in floor: {costs.Count} frames, median {costs[costs.Count / 2]:0.0} ms, 95th percentile {costs[(int)(costs.Count * 0.95)]:0.0} ms, longest {costs[^1]:0.0} ms, {costs.Count(c => c > 1000.0 / 60)} over 16.7 ms"));
+}
 return 0;

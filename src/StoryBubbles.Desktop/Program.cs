@@ -9,7 +9,7 @@ namespace StoryBubbles.Desktop
 {
     internal static class ProgramMain
     {
-        public static int Run(string[] args)
+        public static int Run(string[] args, StoryDefinition? story = null)
         {
             ConsoleText.UseUtf8WhenRedirected();
             // Whatever a file or a command line holds reaches the terminal escaped, never as control sequences.
@@ -66,7 +66,7 @@ namespace StoryBubbles.Desktop
             try
             {
                 if (options.Headless) return HeadlessHost.Run(dataDir, Console.In, Console.Out, Console.Error);
-                return DesktopApp.Run(dataDir, options);
+                return DesktopApp.Run(dataDir, options, story ?? StoryDefinition.Shipped);
             }
             catch (PreferenceFileException e)
             {

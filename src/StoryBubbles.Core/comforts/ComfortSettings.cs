@@ -18,9 +18,10 @@ public sealed class ComfortSettings
     public static readonly ComfortSetting SelfVoicing = new("Comforts.SelfVoicing", "Voice", new[] { "Off", "On" }, 0);
     public static readonly ComfortSetting HighContrast = new("Comforts.HighContrast", "Contrast", new[] { "Off", "On" }, 0);
     public static readonly ComfortSetting LineSpacing = new("Comforts.LineSpacing", "Spacing", new[] { "SpacingNormal", "SpacingWide" }, 0);
+    public static readonly ComfortSetting HoldToTap = new("Comforts.HoldToTap", "Hold", new[] { "Off", "On" }, 0);
 
     /// <summary>The rows of the reading settings screen, in order; the layout pages through them.</summary>
-    public static readonly IReadOnlyList<ComfortSetting> Rows = new[] { RevealSpeed, AutoAdvance, SelfVoicing, HighContrast, LineSpacing };
+    public static readonly IReadOnlyList<ComfortSetting> Rows = new[] { RevealSpeed, AutoAdvance, SelfVoicing, HighContrast, LineSpacing, HoldToTap };
 
     private readonly IPreferenceStore _store;
     private readonly int[] _values;

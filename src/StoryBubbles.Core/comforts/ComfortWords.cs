@@ -13,8 +13,8 @@ public static class ComfortWords
         "Reading", "Back",
         "RevealSpeed", "Instant", "Quick", "Calm",
         "Auto", "Off", "On", "Slow", "Normal", "Fast",
-        "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide",
-        "Skipping", "AutoSign", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
+        "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide", "Hold",
+        "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
     };

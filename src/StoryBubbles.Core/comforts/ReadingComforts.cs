@@ -22,6 +22,7 @@ public sealed class ReadingComforts
         History = new HistoryView(Tracker, Recall);
         Voice = new SelfVoicing(world, Tracker, Settings, services.Speech);
         Screen = new ComfortScreen(world, this);
+        Hold = new HeldTaps(world, Tracker, Settings, () => History.IsOpen || Screen.YourStoryOpen);
     }
 
     /// <summary>Whether this world is a replay, which keeps nothing.</summary>
@@ -37,6 +38,7 @@ public sealed class ReadingComforts
     public HistoryView History { get; }
     public SelfVoicing Voice { get; }
     public ComfortScreen Screen { get; }
+    public HeldTaps Hold { get; }
 
     /// <summary>The player did something on the page themselves: auto-advance pauses and skip mode ends.</summary>
     public void PlayerActed()
@@ -47,11 +49,12 @@ public sealed class ReadingComforts
 
     /// <summary>
     /// A tap of the player's own while a part is on screen, before the game takes it: it pauses auto-advance and
-    /// ends skip mode, unless it is the answer to a question, which auto-advance waits for.
+    /// ends skip mode, unless it is the answer to a question, which auto-advance waits for, or the way on from an
+    /// end banner, which leads to the next part where auto-advance goes on reading.
     /// </summary>
     public void PlayerTapped()
     {
-        if (Tracker.Part is { State.IDsms: not 10 } && !History.IsOpen && !Screen.YourStoryOpen) PlayerActed();
+        if (Tracker.Part is { State.IDsms: not 10, EndBanner.Visible: false } && !History.IsOpen && !Screen.YourStoryOpen) PlayerActed();
     }
 
     public void OpenHistory()
@@ -62,5 +65,5 @@ public sealed class ReadingComforts
 
     internal IEnumerable<Component> Components => new Component[] { Tracker, Screen };
 
-    internal IEnumerable<IFrameInput> Inputs => new IFrameInput[] { Skip, Auto };
+    internal IEnumerable<IFrameInput> Inputs => new IFrameInput[] { Skip, Auto, Hold };
 }

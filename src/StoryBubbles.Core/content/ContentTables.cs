@@ -1,5 +1,4 @@
 using System.Text.Json;
-using StoryBubbles.Shell;
 
 namespace StoryBubbles.Content;
 
@@ -21,7 +20,7 @@ public sealed record LanguageTable(string File, IReadOnlyDictionary<string, stri
     public string Code => Path.GetFileNameWithoutExtension(File);
 
     /// <summary>The language's name for itself, shown on its button in the settings.</summary>
-    public string Name => Texts.TryGetValue(InterfaceTexts.LanguageName, out var n) ? n : Code;
+    public string Name => Texts.TryGetValue(TextIds.LanguageName, out var n) ? n : Code;
 
     public string Voice => Texts.TryGetValue(VoiceKey, out var v) && v.Length > 0 ? v : Code;
 
@@ -157,7 +156,7 @@ public sealed class ContentTables
     {
         var tables = new List<LanguageTable> { new(RussianFile, ru), new(EnglishFile, en) };
         tables.AddRange(others
-            .Where(o => o.File is not (RussianFile or EnglishFile) && o.Texts.ContainsKey(InterfaceTexts.LanguageName))
+            .Where(o => o.File is not (RussianFile or EnglishFile) && o.Texts.ContainsKey(TextIds.LanguageName))
             .OrderBy(o => o.File, StringComparer.Ordinal)
             .Select(o => new LanguageTable(o.File, o.Texts)));
         return new ContentTables(tables);

@@ -1,4 +1,5 @@
 using StoryBubbles.Story;
+using StoryBubbles.Content;
 
 namespace StoryBubbles.Shell;
 
@@ -13,7 +14,7 @@ public readonly record struct InterfaceLabel(string Label, string Id);
 public static class InterfaceTexts
 {
     /// <summary>The notice shown under every question's options.</summary>
-    public const string Consequence = "UI.Consequence";
+    public const string Consequence = TextIds.Consequence;
 
     /// <summary>The return button under every end banner.</summary>
     public const string ReturnToMenu = "UI.ReturnToMenu";
@@ -22,10 +23,10 @@ public static class InterfaceTexts
     public const string Exit = "UI.Exit";
 
     /// <summary>The name of a table's own language, on its button in the settings; a table holding it is a language.</summary>
-    public const string LanguageName = "UI.LanguageName";
+    public const string LanguageName = TextIds.LanguageName;
 
     /// <summary>The content id of an interface label that has one of its own.</summary>
-    public static string ContentId(string label) => "UI." + label;
+    public static string ContentId(string label) => TextIds.ContentId(label);
 
     /// <summary>Labels written in every frame before the opening group, in writing order.</summary>
     public static IReadOnlyList<InterfaceLabel> Before(PartRegistry parts)
@@ -66,7 +67,7 @@ public static class InterfaceTexts
     public const string Volume = "UI.Volume", SoundOn = "UI.SoundOn", SoundOff = "UI.SoundOff",
         NoSoundDevice = "UI.NoSoundDevice", PlayingSilently = "UI.PlayingSilently",
         FullscreenOn = "UI.FullscreenOn", FullscreenOff = "UI.FullscreenOff",
-        WakeHint = "UI.WakeHint";
+        WakeHint = TextIds.WakeHint;
 
     /// <summary>The three text sizes, smallest first.</summary>
     public static readonly IReadOnlyList<string> TextSizes = new[] { "UI.TextSizeSmall", "UI.TextSizeMedium", "UI.TextSizeLarge" };
@@ -75,7 +76,7 @@ public static class InterfaceTexts
     public static readonly string[] WarningLabels = { "WarnText1", "WarnText2", "WarnText3", "WarnText4", "WarnText5", "WarnText6" };
 
     /// <summary>The opening bubble's content label, written always, after <see cref="Before"/>.</summary>
-    public const string OpeningLabel = "Other2";
+    public const string OpeningLabel = TextIds.OpeningLabel;
 
     /// <summary>The prologue's first-page copies, written only while the prologue's Number is at most 8.</summary>
     public static readonly string[] OpeningGroup =

@@ -36,8 +36,8 @@ public sealed class Prologue : StoryController
         KnockAudio = s.Get<SoundObject>(Panel, "KnockAudio");
         ScreamAudio = s.Get<SoundObject>(Panel, "ScreamAudio");
         _cues = script.Cues.Select(c => (c, s.Get<SoundObject>(Panel, c.Sound))).ToArray();
-        _wakeHint = context.Content.TextsOf(Shell.InterfaceTexts.WakeHint);
-        _wakeButton = context.Content.TextsOf(Shell.InterfaceTexts.ContentId("Other20"));
+        _wakeHint = context.Content.TextsOf(Content.TextIds.WakeHint);
+        _wakeButton = context.Content.TextsOf(Content.TextIds.ContentId("Other20"));
         _awake = new RepeatingRoutine(context.Scheduler, AwakeMethod, 2, nameof(AwakeMethod));
     }
 

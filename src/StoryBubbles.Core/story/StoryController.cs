@@ -1,5 +1,4 @@
 using StoryBubbles.Platform;
-using StoryBubbles.Shell;
 
 namespace StoryBubbles.Story;
 

@@ -1,5 +1,3 @@
-using StoryBubbles.Shell;
-
 namespace StoryBubbles.Story;
 
 /// <summary>All the state of one run: the menu's and every part's. One instance per world, so runs never share state.</summary>

@@ -47,7 +47,8 @@ public sealed class ComfortInput
         _storyWasOpen = c.Screen.YourStoryOpen;
 
         consumed = false;
-        bool any = c.Skip.Held;
+        c.Hold.Held = TapHeld(pad);
+        bool any = c.Skip.Held || (c.Hold.Held && c.Hold.Enabled);
         float wheel = Raylib.GetMouseWheelMove();
         var p = stage.ToStage(mouse);
         bool inPart = c.Tracker.Part != null;
@@ -102,6 +103,12 @@ public sealed class ComfortInput
             if (Raylib.IsGamepadAvailable(i)) return i;
         return -1;
     }
+
+    /// <summary>Whether a key or button that taps is held down (the held taps repeat it when their setting is on).</summary>
+    private static bool TapHeld(int pad) =>
+        Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.Enter)
+        || Raylib.IsKeyDown(KeyboardKey.KpEnter) || Raylib.IsMouseButtonDown(MouseButton.Left)
+        || (pad >= 0 && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
 
     private static bool PlayerTapsPage(int pad) =>
         Raylib.IsMouseButtonPressed(MouseButton.Left) || Pressed(KeyboardKey.Space) || Pressed(KeyboardKey.Right)

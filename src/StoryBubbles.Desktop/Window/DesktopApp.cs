@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly StoreFailureReport _storeReport;
     private readonly DeviceSound _sound = new();
     private readonly HostServices _services;
+    private readonly StoryDefinition _story;
     private readonly StageTransform _stage = new();
     private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
@@ -48,20 +49,22 @@ public sealed class DesktopApp : IDisposable
     private bool _quitRequested;
     private bool _focused = true;
     private readonly FrameStepper _stepper = new();
+    private readonly PictureClock _picture = new();
+    private readonly FrameCosts _frames = new();
     private readonly FrameEnd _frameEnd;
     private long _lastSignature;
     private int _iterations;
     private int _drawn;
     private int _lastWidth, _lastHeight;
 
-    public static int Run(string dataDir, CommandLine options)
+    public static int Run(string dataDir, CommandLine options, StoryDefinition story)
     {
         if (!HasDisplay())
         {
             Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
-        using var app = new DesktopApp(dataDir, options);
+        using var app = new DesktopApp(dataDir, options, story);
         using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
         app.Loop();
         int code = app.Close();
@@ -69,8 +72,9 @@ public sealed class DesktopApp : IDisposable
         return code;
     }
 
-    private DesktopApp(string dataDir, CommandLine options)
+    private DesktopApp(string dataDir, CommandLine options, StoryDefinition story)
     {
+        _story = story;
         _dataDir = dataDir;
         _options = options;
         _trace = new StartTrace();
@@ -84,7 +88,7 @@ public sealed class DesktopApp : IDisposable
         string? placement = _store.GetString(WindowKey);
         var atlases = FontSet.MakeAtlases();
         var services = _services;
-        var making = Task.Run(() => NewWorld(services));
+        var making = Task.Run(() => NewWorld(services, story));
         OpenWindow(placement);
         // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
         _frameEnd = new FrameEnd(60);
@@ -119,7 +123,11 @@ public sealed class DesktopApp : IDisposable
         }
         _requestShot = RequestScreenshot;
         _allocations = new LoopAllocations();
-        if (_script != null) _script.Marked += name => _allocations.Segment(name, _iterations);
+        if (_script != null)
+        {
+            _script.Marked += name => _allocations.Segment(name, _iterations);
+            _script.Marked += _frames.Segment;
+        }
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
         _traceTexts = _script != null && Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_TEXTS") == "1";
     }
@@ -193,8 +201,17 @@ public sealed class DesktopApp : IDisposable
         if (!_session.ResetRequested) return false;
         SaveSystem.StoreFresh(_store, _session.World.Registry);
         _store.Commit();
-        _session = new Session(NewWorld(_services), _text, _stage, _ambient);
+        _session = new Session(NewWorld(_services, _story), _text, _stage, _ambient);
         _lastSignature = 0;
+        return true;
+    }
+
+    /// <summary>The title menu or a panel over it is up: no part is on screen.</summary>
+    private bool OnMenu()
+    {
+        var parts = _session.World.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel.Active) return false;
         return true;
     }
 
@@ -204,7 +221,7 @@ public sealed class DesktopApp : IDisposable
         long signature = _session.Signature();
         bool changed = signature != _lastSignature;
         _lastSignature = signature;
-        double t = _clock.Elapsed.TotalSeconds;
+        double t = _picture.Now(_clock.Elapsed.TotalSeconds, input, OnMenu());
         if (_drawn < 3) return Window.DrawReason.Start;
         if (_pendingShot != null) return Window.DrawReason.Screenshot;
         if (input) return Window.DrawReason.Input;
@@ -215,8 +232,9 @@ public sealed class DesktopApp : IDisposable
 
     private void Draw(DrawReason reason)
     {
-        double t = _clock.Elapsed.TotalSeconds;
-        _drawTrace?.Drawn(t, reason);
+        double t = _picture.Current;
+        _drawTrace?.Drawn(t, reason, _session.World);
+        _frames.Begin();
         Raylib.BeginDrawing();
         // For the contrast checks: the lines of a scripted picture's frame are written beside it.
         _text.Traced = _traceTexts && _pendingShot != null ? new List<TracedText>() : null;
@@ -231,6 +249,7 @@ public sealed class DesktopApp : IDisposable
             _pendingShot = null;
         }
         _frameEnd.End();
+        _frames.End(_frameEnd.SwappedAt);
         if (_clickPending)
         {
             // For bench/run-latency-bench.sh: when the frame answering a click reached the screen.
@@ -329,8 +348,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static World NewWorld(HostServices services) =>
-        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress });
+    private static World NewWorld(HostServices services, StoryDefinition story) =>
+        new(new WorldOptions { Services = services, StoreWebAddress = GameInfo.StoreWebAddress, Registry = story.Registry, Content = story.Content });
 
     private static bool HasDisplay()
     {

@@ -20,10 +20,14 @@ public sealed class FrameEnd
         _previous = Raylib.GetTime();
     }
 
+    /// <summary>raylib's clock (seconds) when the last frame was on its way to the screen, before the wait for the next.</summary>
+    public double SwappedAt { get; private set; }
+
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        SwappedAt = Raylib.GetTime();
         // As raylib does: wait out what is left of the frame, so an animation does not spin a core.
         double left = _target - (Raylib.GetTime() - _previous);
         if (left > 0) Raylib.WaitTime(left);

@@ -22,37 +22,44 @@ public class ContentTableTests
     private static HashSet<string> UsedIds() =>
         ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.AllIds).Concat(EndingWays.ContentIds).ToHashSet();
 
-    [Fact(DisplayName = "The scripts and the interface use 1050 text ids (942 of the story, the interface's 55 words, seven of them its notices, the window's own 18 and the reading comforts' 35), and each part its own count")]
+    [Fact(DisplayName = "The scripts and the interface use 1055 text ids (942 of the story, the interface's 55 words, seven of them its notices, the window's own 19 and the reading comforts' 39), and each part its own count")]
     public void Id_counts()
     {
         var counts = ChapterScripts.All.ToDictionary(s => s.Code, s => s.TextIds.Count());
         Assert.Equal(new Dictionary<string, int> { ["PRO"] = 203, ["CH1"] = 162, ["CH2"] = 188, ["CH3"] = 86, ["CH4"] = 64, ["CH5"] = 120, ["CH6"] = 101 }, counts);
         Assert.Equal(18, InterfaceTexts.ContentIds.Count());
-        Assert.Equal(48 + Notices.ContentIds.Length + 35, InterfaceTexts.WordIds.Count());
-        Assert.Equal(1015 + 35, UsedIds().Count);
+        Assert.Equal(48 + Notices.ContentIds.Length + 39, InterfaceTexts.WordIds.Count());
+        Assert.Equal(1016 + 39, UsedIds().Count);
     }
 
-    [Theory(DisplayName = "Every id the game uses has a text in the table, and the table holds no other id")]
-    [InlineData(0)]
-    [InlineData(1)]
+    /// <summary>Every shipped language, by LangId: the catalogue is the tables found, not a count.</summary>
+    public static TheoryData<int> Languages()
+    {
+        var d = new TheoryData<int>();
+        for (int lang = 0; lang < Shipped.Count; lang++) d.Add(lang);
+        return d;
+    }
+
+    [Theory(DisplayName = "Every id the game uses has a text in the table (or its fallback), and the table holds no other id")]
+    [MemberData(nameof(Languages))]
     public void Tables_match_scripts(int lang)
     {
-        var table = lang == 0 ? Shipped.Russian : Shipped.English;
+        var table = Shipped.Languages[lang].Texts;
         var used = UsedIds();
         // The speakers' names are used by the voice table.
         used.UnionWith(VoiceTable.Shipped.Ids.Select(id => VoiceTable.Shipped.Of(id).WhoTextId).OfType<string>());
-        var missing = used.Where(i => !table.ContainsKey(i)).OrderBy(i => i).ToList();
-        var unused = table.Keys.Where(k => !used.Contains(k)).OrderBy(i => i).ToList();
+        var missing = used.Where(i => string.IsNullOrEmpty(Shipped.Text(lang, i))).OrderBy(i => i).ToList();
+        var unused = table.Keys.Where(k => !used.Contains(k) && !LanguageTable.DescribesItself(k)).OrderBy(i => i).ToList();
         Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing.Take(20)));
         Assert.True(unused.Count == 0, "unused: " + string.Join(", ", unused.Take(20)));
     }
 
     [Theory(DisplayName = "Every text is a finished passage of its language that fits a bubble")]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(Languages))]
     public void Texts_are_real(int lang)
     {
-        var table = lang == 0 ? Shipped.Russian : Shipped.English;
+        var table = Shipped.Languages[lang].Texts;
+        bool cyrillic = ContentRules.WritesInCyrillic(Shipped.Languages[lang].Code);
         var problems = new List<string>();
         foreach (var (id, text) in table)
         {
@@ -60,8 +67,8 @@ public class ContentTableTests
             if (string.IsNullOrWhiteSpace(text)) problems.Add(id + " is empty");
             else if (text.Length > limit) problems.Add($"{id} has {text.Length} characters");
             if (ContentRules.LooksLikePlaceholder(id, text)) problems.Add(id + " looks like a placeholder");
-            if (lang == 1 && ContentRules.HasCyrillic(text)) problems.Add(id + " has Cyrillic in English");
-            if (lang == 0 && !ContentRules.HasCyrillic(text)) problems.Add(id + " has no Cyrillic in Russian");
+            if (!cyrillic && ContentRules.HasCyrillic(text)) problems.Add(id + " has Cyrillic, and its language is not written in it");
+            if (cyrillic && !ContentRules.HasCyrillic(text) && !LanguageTable.DescribesItself(id)) problems.Add(id + " has no Cyrillic, and its language is written in it");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
     }
@@ -79,8 +86,7 @@ public class ContentTableTests
     }
 
     [Theory(DisplayName = "Every speaker the voice table names has a name in the table")]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(Languages))]
     public void Speakers_have_names(int lang)
     {
         var voices = VoiceTable.Shipped;

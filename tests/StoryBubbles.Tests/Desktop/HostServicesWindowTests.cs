@@ -199,7 +199,7 @@ public class HostServicesWindowTests
         Assert.True(with < without / 4, $"no notice with spd-say on the PATH ({with:F4} against {without:F4})");
     }
 
-    [SoundFact(DisplayName = "The settings say \"no device\" and that the game plays without sound where the sound rows are, and \"on\" with the volume once a sound server is there")]
+    [SoundServerOnlyFact(DisplayName = "The settings say \"no device\" and that the game plays without sound where the sound rows are, and \"on\" with the volume once a sound server is there")]
     public void No_sound_device_is_drawn()
     {
         Image Settings(bool device)
@@ -215,7 +215,6 @@ public class HostServicesWindowTests
             w.Close();
             return shot;
         }
-        Assert.False(SoundDevice.Likely(v => v == "XDG_RUNTIME_DIR" ? "/nonexistent" : null), "this machine has a sound card of its own, so the window would find a device without a sound server");
         var without = Settings(device: false);
         var with = Settings(device: true);
         try
@@ -234,5 +233,16 @@ public class HostServicesWindowTests
             Raylib.UnloadImage(without);
             Raylib.UnloadImage(with);
         }
+    }
+}
+
+/// <summary>Needs Xvfb and PulseAudio, on a machine without a sound card of its own, so that a window without the server has no device.</summary>
+public sealed class SoundServerOnlyFactAttribute : FactAttribute
+{
+    public SoundServerOnlyFactAttribute()
+    {
+        if (!Support.Tools.Xvfb || !Support.Tools.PulseAudio) Skip = "needs Xvfb and PulseAudio (/usr/bin/pulseaudio, /usr/bin/parec) to give the window a sound device";
+        else if (SoundDevice.Likely(v => v == "XDG_RUNTIME_DIR" ? "/nonexistent" : null))
+            Skip = "this machine has a sound card of its own: a window without a sound server would still find a device";
     }
 }

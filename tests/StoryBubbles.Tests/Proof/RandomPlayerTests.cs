@@ -218,13 +218,13 @@ internal sealed class RandomSession
     /// <summary>Quits and starts a new run on the same store; with <paramref name="tamper"/>, the save is spoiled in between.</summary>
     private void Restart(bool tamper, bool quit = true)
     {
-        var before = Enumerable.Range(0, 7).Select(i => _w.State.Part(i).Number).ToArray();
+        var before = Enumerable.Range(0, _w.State.PartCount).Select(i => _w.State.Part(i).Number).ToArray();
         if (quit) _w.Quit();
         Note(tamper ? "restart, spoilt" : "restart");
         if (tamper) Tamper();
         Start();
         if (tamper) return;
-        var after = Enumerable.Range(0, 7).Select(i => _w.State.Part(i).Number).ToArray();
+        var after = Enumerable.Range(0, _w.State.PartCount).Select(i => _w.State.Part(i).Number).ToArray();
         if (!before.SequenceEqual(after))
             throw new InvalidOperationException($"a restart moved the positions from [{string.Join(",", before)}] to [{string.Join(",", after)}]");
     }
@@ -256,7 +256,7 @@ internal sealed class RandomSession
     {
         private readonly RandomSession _session;
         private readonly World _w;
-        private readonly int[] _lastNumber = new int[7];
+        private readonly int[] _lastNumber = new int[StoryBubbles.Story.PartRegistry.Shipped.Count];
         private readonly LabelOracle[] _oracles;
         private readonly (ScreenObject Shown, Label Label)[][] _slots;
         private readonly string[][] _previous;
@@ -274,7 +274,7 @@ internal sealed class RandomSession
             _previous = _slots.Select(s => s.Select(x => x.Label.Text).ToArray()).ToArray();
             // A page turn's jump may set Number back to its target, and the turn then opens the next passage.
             _jumpTargets = parts.Select(p => p.Script.Jumps.SelectMany(j => new[] { j.SetNumber, j.SetNumber + 1 }).ToHashSet()).ToArray();
-            for (int i = 0; i < 7; i++) _lastNumber[i] = _w.State.Part(i).Number;
+            for (int i = 0; i < _lastNumber.Length; i++) _lastNumber[i] = _w.State.Part(i).Number;
         }
 
         public override void Update()
@@ -282,7 +282,7 @@ internal sealed class RandomSession
             var s = _w.State;
             if (_w.Scheduler.Pending >= RandomPlayerTests.PendingBound)
                 Fail($"{_w.Scheduler.Pending} scheduled runs pending: {string.Join(",", _w.Scheduler.PendingNames().GroupBy(x => x).Select(g => $"{g.Key}×{g.Count()}"))}");
-            for (int i = 0; i < 7; i++)
+            for (int i = 0; i < _lastNumber.Length; i++)
             {
                 var p = s.Part(i);
                 int last = _lastNumber[i], now = p.Number;

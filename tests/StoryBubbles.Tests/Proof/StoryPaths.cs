@@ -33,9 +33,10 @@ public sealed record StoryPath(int Part, IReadOnlyList<(int Question, int Option
     /// </summary>
     public static IEnumerable<StoryPath> All()
     {
-        for (int part = 0; part < 7; part++)
+        foreach (var script in StoryBubbles.Story.PartRegistry.Shipped.Scripts)
         {
-            var questions = ChapterScripts.All[part].Questions.OrderBy(q => q.K).ToList();
+            int part = script.Index;
+            var questions = script.Questions.OrderBy(q => q.K).ToList();
             foreach (var answers in Combinations(questions, 0, new List<(int, int, int)>()))
             {
                 if (part == 0) yield return new StoryPath(0, answers, 0);

@@ -78,7 +78,7 @@ public class EndingWaysTests
         w.State.Prologue.stage = 1;
         w.EnterChapter(1);
         w.Wait(1);
-        Assert.All(Enumerable.Range(0, 7), n => Assert.False(Next(w, n).Visible));
+        Assert.All(Enumerable.Range(0, w.Parts.Count), n => Assert.False(Next(w, n).Visible));
     }
 
     [Fact(DisplayName = "Space at an end banner presses the way on, but only once the banner has been up for two seconds")]

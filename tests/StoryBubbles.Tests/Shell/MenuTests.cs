@@ -11,7 +11,7 @@ public class MenuTests
         Assert.Equal(1, s.Game.LangId);
         Assert.Equal(70, s.Prologue["needClickAwake"]);
         Assert.Equal(1, s.Prologue["deadParent"]);
-        Assert.All(Enumerable.Range(0, 7), i => Assert.Equal(1, s.Part(i).IDsms));
+        Assert.All(Enumerable.Range(0, s.PartCount), i => Assert.Equal(1, s.Part(i).IDsms));
         Assert.Equal(0, s.Game.qqq + s.Game.startGame + s.Game.prologueid + s.PartOne.Number);
     }
 

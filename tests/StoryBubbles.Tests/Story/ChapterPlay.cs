@@ -184,7 +184,7 @@ public static class ChapterPlay
         int qqq = g.qqq;
         w.Frames(3);
         Assert.Equal(qqq, g.qqq);
-        for (int m = 1; m <= 6; m++) Assert.True(g.PartGate(m) == (m == chapter + 1), $"gate of chapter {m} after chapter {chapter}");
+        for (int m = 1; m <= g.Chapters; m++) Assert.True(g.PartGate(m) == (m == chapter + 1), $"gate of chapter {m} after chapter {chapter}");
 
         int number = part.State.Number;
         TapEntry(w, chapter);

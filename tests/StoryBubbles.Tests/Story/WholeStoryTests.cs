@@ -84,7 +84,7 @@ public class WholeStoryTests
         {
             w = Restart(w, prefs);
             Assert.Equal(dead, w.State.Prologue["deadParent"]);
-            for (int m = 1; m <= 6; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
+            for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
             var part = ChapterPlay.Enter(w, path.Chapter);
             Assert.Equal((1, 1), (part.State.Number, part.State.Page));
             ChapterPlay.Play(w, path);
@@ -93,10 +93,10 @@ public class WholeStoryTests
 
         var g = w.State.Game;
         Assert.Equal(1, g.prologueid);
-        Assert.All(Enumerable.Range(1, 6), n => Assert.Equal(1, g.Finished(n)));
-        Assert.All(Enumerable.Range(0, 7), n => Assert.Equal(1, w.State.Part(n).stage));
-        Assert.DoesNotContain(Enumerable.Range(1, 6), n => g.PartGate(n));
-        for (int n = 1; n <= 6; n++)
+        Assert.All(Enumerable.Range(1, g.Chapters), n => Assert.Equal(1, g.Finished(n)));
+        Assert.All(Enumerable.Range(0, w.State.PartCount), n => Assert.Equal(1, w.State.Part(n).stage));
+        Assert.DoesNotContain(Enumerable.Range(1, g.Chapters), n => g.PartGate(n));
+        for (int n = 1; n <= g.Chapters; n++)
         {
             ChapterPlay.TapEntry(w, n);
             w.Wait(3.5);
@@ -118,6 +118,6 @@ public class WholeStoryTests
         Assert.Equal((qqq + 10, 73), (g.qqq, six.State.Number));
         Assert.Same(six.BackMainPanelBttn, w.Tap(six.BackMainPanelBttn));
         Assert.Equal(1, g.part6);
-        Assert.DoesNotContain(Enumerable.Range(1, 6), n => g.PartGate(n));
+        Assert.DoesNotContain(Enumerable.Range(1, g.Chapters), n => g.PartGate(n));
     }
 }

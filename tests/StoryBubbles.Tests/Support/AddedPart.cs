@@ -7,7 +7,7 @@ namespace StoryBubbles.Tests.Support;
 /// A seventh chapter that exists only here: one registry row, a script and its texts. It proves a new part
 /// needs nothing more: a page, a question with two outcome pages, and the end at 20.
 /// </summary>
-public static class AddedPart
+internal static class AddedPart
 {
     private static SlotWrite[] Slots(string prefix) =>
         Enumerable.Range(1, 9).Select(k => new SlotWrite($"SMS{k}Text", new FixedText($"{prefix}.s{k}"))).ToArray();

@@ -49,7 +49,7 @@ internal static class ScriptBuilder
         var writes = new List<SlotWrite> { new(SlotLabel(1), prompt ?? Id($"{code}.q{question}.prompt")) };
         for (int n = 1; n <= 3; n++)
             writes.Add(new SlotWrite($"Option{n}Text", n <= options ? Id($"{code}.q{question}.o{n}") : EmptyText.Instance));
-        writes.Add(new SlotWrite("ConsequenceText", new InterfaceText(Shell.InterfaceTexts.Consequence)));
+        writes.Add(new SlotWrite("ConsequenceText", new InterfaceText(Content.TextIds.Consequence)));
         return new TextBlock(BlockKind.Prompt, question, promptNumber, writes);
     }
 

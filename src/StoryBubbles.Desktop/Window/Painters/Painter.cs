@@ -124,6 +124,7 @@ public abstract class Painter
         float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / Stage.Scale), 0, 1);
         Raylib.DrawRectangleRoundedLinesEx(gap, roundness, 10, Math.Max(2, 4 * Stage.Scale), Ink(Theme.Ink));
         Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, (Text.HighContrast ? 6 : 4) * Stage.Scale), Ink(Theme.Lamp));
+        EnterCap(r);
     }
 
     /// <summary>A filled shape that carries no text (a bar's fill): in high contrast it keeps its light, as the yellow or white it maps to, instead of turning into a black card.</summary>
@@ -132,6 +133,21 @@ public abstract class Painter
         var w = Stage.ToWindow(r);
         float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
         Raylib.DrawRectangleRounded(w, roundness, 10, Ink(c));
+    }
+
+    /// <summary>
+    /// The key that presses the focused button, on a small cap beside it: with the focus on a button Enter presses
+    /// it, and the player sees so before pressing (Space still reads on).
+    /// </summary>
+    private void EnterCap(Rect r)
+    {
+        const string key = "Enter";
+        float size = Small;
+        float w = Text.Measure(key, size, true) + 24, h = TextPainter.LineHeight(size) + 8;
+        float y = r.Bottom + 14 + h <= StageLayout.Full.Bottom - 8 ? r.Bottom + 14 : r.Y - 14 - h;
+        var cap = new Rect(Math.Clamp(r.CenterX - w / 2, 8, StageLayout.Full.Right - 8 - w), y, w, h);
+        Rounded(cap, Theme.Ink, Theme.Lamp, 10, 1.5f);
+        Text.Draw(key, cap, size, Theme.Lamp, Align.Center, bold: true);
     }
 
     /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>

@@ -1,4 +1,4 @@
-namespace StoryBubbles.Shell;
+namespace StoryBubbles.Story;
 
 /// <summary>
 /// The menu's progress state: which parts have been started and finished, which chapters may switch
