@@ -20,7 +20,7 @@ public sealed class WakePainter : Painter
         // The bar: how awake Max is.
         var bar = StageLayout.WakeSlider;
         Rounded(bar, Theme.Disabled, Theme.ButtonEdge, bar.Height / 2);
-        if (f > 0) Rounded(new Rect(bar.X + 5, bar.Y + 5, Math.Max(bar.Height - 10, (bar.Width - 10) * f), bar.Height - 10), Theme.Mix(Theme.LampDeep, Theme.Lamp, f), null, (bar.Height - 10) / 2);
+        if (f > 0) Solid(new Rect(bar.X + 5, bar.Y + 5, Math.Max(bar.Height - 10, (bar.Width - 10) * f), bar.Height - 10), Text.HighContrast ? Theme.Lamp : Theme.Mix(Theme.LampDeep, Theme.Lamp, f), (bar.Height - 10) / 2);
 
         // The heart: it beats faster and harder as the bar fills; near the end the whole target shakes.
         var t = StageLayout.WakeTarget;
@@ -41,7 +41,7 @@ public sealed class WakePainter : Painter
             // the words anew in every frame.
             string say = p.ClickText.Text;
             float rest = t.Width / 2 * (0.92f + 0.08f * f);
-            float size = FitSize(say, rest * 1.5f, 34 * Ui, 22, true, 3, rest * 1.2f);
+            float size = FitSize(say, rest * 1.5f, 34 * Ui, BubbleLayout.SmallText, true, 3, rest * 1.2f);
             Text.Draw(say, new Rect(cx - rest * 0.78f, cy - rest * 0.62f, rest * 1.56f, rest * 1.24f), size, Theme.Text, Align.Center, bold: true);
         }
         Canvas.FastMotion |= !Still;
