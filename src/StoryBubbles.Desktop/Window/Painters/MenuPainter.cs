@@ -23,7 +23,7 @@ public sealed class MenuPainter : Painter
         DrawKeyArt(time);
         var title = World.Screen.Get<Label>("GameTitle");
         var subtitle = World.Screen.Get<Label>("GameSubtitle");
-        float size = Text.FitSize(title.Text, 640, 80, 48, true);
+        float size = Text.FitSize(title.Text, 640, 80 * Ui, 48, true);
         Text.Draw(title.Text, new Rect(0, 200, 720, 110), size, Theme.Text, Align.Center, bold: true);
         // Three knocks, again and again: the dots under the title light one after another every nine seconds.
         double phase = Still ? 99 : time % 9.0;

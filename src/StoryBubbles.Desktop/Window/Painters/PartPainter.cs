@@ -97,6 +97,9 @@ public sealed class PartPainter : Painter
 
     private string PartTitle(int index) => World.Screen.Get<Label>(_titles[index]).Text;
 
+    /// <summary>The header's buttons while something covers the page: set back, still readable.</summary>
+    private const float CoveredAlpha = 0.62f;
+
     private void DrawHeader(ScreenObject panel, int index, bool covered)
     {
         Gradient(new Rect(0, 0, 720, 120), Theme.Ink, Theme.WithAlpha(Theme.Ink, 0));
@@ -110,14 +113,14 @@ public sealed class PartPainter : Painter
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
         if (Text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
         DrawComforts(panel, covered);
     }
 
     /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
     private void DrawComforts(ScreenObject panel, bool covered)
     {
-        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
         if (Child(panel, "ComfortSign") is { Active: true } sign)
         {
             // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.

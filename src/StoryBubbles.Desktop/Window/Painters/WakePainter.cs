@@ -35,7 +35,7 @@ public sealed class WakePainter : Painter
         _lastValue = slider.Value;
         Rounded(bar, Theme.Disabled, Theme.ButtonEdge, bar.Height / 2);
         float inner = bar.Width - 10, head = bar.X + 5 + Math.Max(bar.Height - 10, inner * f);
-        if (f > 0) Rounded(new Rect(bar.X + 5, bar.Y + 5, head - bar.X - 5, bar.Height - 10), Theme.Mix(Theme.LampDeep, Theme.Lamp, f), null, (bar.Height - 10) / 2);
+        if (f > 0) Solid(new Rect(bar.X + 5, bar.Y + 5, head - bar.X - 5, bar.Height - 10), Text.HighContrast ? Theme.Lamp : Theme.Mix(Theme.LampDeep, Theme.Lamp, f), (bar.Height - 10) / 2);
         double drained = time - _drainAt;
         if (!done && f > 0 && drained is >= 0 and < 0.7)
         {
@@ -71,7 +71,7 @@ public sealed class WakePainter : Painter
             // Its words under it, on one line where they fit, never broken in the middle of the phrase; the width is
             // fixed, so the words are not wrapped anew with each beat.
             string say = p.ClickText.Text;
-            float size = Text.FitSize(say, 640, 34 * Ui, 22, true);
+            float size = Text.FitSize(say, 640, 34 * Ui, BubbleLayout.SmallText, true);
             Text.Draw(say, new Rect(40, t.Bottom + 30, 640, TextPainter.LineHeight(size) * 2.2f), size, Theme.Text, Align.Center, bold: true);
         }
         Canvas.FastMotion |= !Still;
