@@ -50,6 +50,7 @@ public sealed class World
     private readonly List<IFrameInput> _inputs = new();
     private readonly List<ScreenObject> _curtains;
     private ScreenObject? _pressed;
+    private bool _pressedLive;
 
     public World(WorldOptions options)
     {
@@ -79,7 +80,7 @@ public sealed class World
         Prologue = Parts.OfType<Prologue>().Single();
 
         Settings = new PlayerSettings(Context, Options.Services.Preferences, Options.Services.Sound);
-        Endings = new EndingWays(Context, Parts);
+        Endings = new EndingWays(Context, Parts, Options.Replay);
         ClickText = new ClickObject(Screen.Get<ScreenObject>("ClickTextFloat"), Screen.Get<Label>("ClickTextFloatLabel"), Scheduler);
 
         _components.Add(Game);
@@ -216,7 +217,8 @@ public sealed class World
     public ScreenObject? PointerDown(float x, float y)
     {
         _pressed = Screen.HitTest(x, y);
-        LastPress = new Press(_pressed, x, y, Scheduler.Now, LastPress.Count + 1, _pressed is Button { Interactable: true });
+        _pressedLive = _pressed is Button { Interactable: true };
+        LastPress = new Press(_pressed, x, y, Scheduler.Now, LastPress.Count + 1, _pressedLive);
         if (_pressed is Button) ClickBttn.OnPointerDown(_pressed);
         return _pressed;
     }
@@ -224,14 +226,20 @@ public sealed class World
     /// <summary>The last pointer press: what it landed on, where and when; lets the window answer a tap the game cannot take yet.</summary>
     public Press LastPress { get; private set; }
 
-    /// <summary>A pointer released: a button pressed and released under it runs its operation.</summary>
+    /// <summary>
+    /// A pointer released: a button pressed and released under it runs its operation, if it already took taps when
+    /// it was pressed. A press held on a locked option until its lock ends is not an answer: the player pressed
+    /// to read on, before the option could be chosen.
+    /// </summary>
     public void PointerUp(float x, float y)
     {
         var pressed = _pressed;
+        bool live = _pressedLive;
         _pressed = null;
+        _pressedLive = false;
         if (pressed == null) return;
         ClickBttn.OnPointerUp(pressed);
-        if (pressed is Button { Interactable: true } b && Screen.HitTest(x, y) == pressed) b.OnTap?.Invoke();
+        if (live && pressed is Button { Interactable: true } b && Screen.HitTest(x, y) == pressed) b.OnTap?.Invoke();
     }
 
     /// <summary>The application goes to the background (<paramref name="paused"/>) or comes back.</summary>

@@ -124,6 +124,20 @@ public sealed class ComfortScreen : Component
         if (_offered >= 0) ReplayRequested?.Invoke(_offered);
     }
 
+    /// <summary>
+    /// The line at the foot of a part's page: what skipping does and what stops it (the key held, or skip mode), that
+    /// there is nothing read to skip, and auto-advance whenever it is on, running or paused, with the key that changes it.
+    /// </summary>
+    private string Sign()
+    {
+        var skip = _c.Skip;
+        if (skip.Skipping) return Word(skip.Held ? "Skipping" : "SkipMode");
+        if (skip.NothingToSkip) return Word("NothingToSkip");
+        if (_c.Auto.Running) return Word("AutoSign");
+        if (_c.Auto.Speed > 0 && _c.Auto.Paused && _c.Tracker.Part != null) return Word("AutoPaused");
+        return _c.IsReplay ? Word("Replaying") : "";
+    }
+
     /// <summary>The word of a comfort in the language shown (English for an unknown language).</summary>
     public string Word(string key)
     {
@@ -155,7 +169,7 @@ public sealed class ComfortScreen : Component
         _c.History.Validate();
         var shown = _c.Tracker.Part?.Panel;
         foreach (var (panel, part) in _historyPanels) panel.Active = _c.History.IsOpen && part == shown;
-        string sign = _c.Skip.Skipping ? Word("Skipping") : _c.Auto.Running ? Word("AutoSign") : _c.IsReplay ? Word("Replaying") : "";
+        string sign = Sign();
         foreach (var (o, text, panel) in _signs)
         {
             o.Active = sign.Length > 0 && panel == shown;

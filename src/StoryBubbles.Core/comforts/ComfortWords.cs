@@ -14,7 +14,7 @@ public static class ComfortWords
         "RevealSpeed", "Instant", "Quick", "Calm",
         "Auto", "Off", "On", "Slow", "Normal", "Fast",
         "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide", "Hold",
-        "Skipping", "AutoSign", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
+        "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
     };

@@ -49,11 +49,12 @@ public sealed class ReadingComforts
 
     /// <summary>
     /// A tap of the player's own while a part is on screen, before the game takes it: it pauses auto-advance and
-    /// ends skip mode, unless it is the answer to a question, which auto-advance waits for.
+    /// ends skip mode, unless it is the answer to a question, which auto-advance waits for, or the way on from an
+    /// end banner, which leads to the next part where auto-advance goes on reading.
     /// </summary>
     public void PlayerTapped()
     {
-        if (Tracker.Part is { State.IDsms: not 10 } && !History.IsOpen && !Screen.YourStoryOpen) PlayerActed();
+        if (Tracker.Part is { State.IDsms: not 10, EndBanner.Visible: false } && !History.IsOpen && !Screen.YourStoryOpen) PlayerActed();
     }
 
     public void OpenHistory()

@@ -50,6 +50,5 @@ public sealed class Replay
     }
 
     public static IEnumerable<string> SettingKeys =>
-        new[] { PlayerSettings.VolumeKey, PlayerSettings.MuteKey, PlayerSettings.FullscreenKey, PlayerSettings.TextSizeKey }
-            .Concat(ComfortSettings.Rows.Select(r => r.Key));
+        PlayerSettings.Keys.Concat(ComfortSettings.Rows.Select(r => r.Key));
 }

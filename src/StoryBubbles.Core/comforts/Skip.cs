@@ -30,6 +30,18 @@ public sealed class Skip : IFrameInput
     /// <summary>Whether the screen should say it is skipping.</summary>
     public bool Skipping => (Held || Mode) && _tracker.Part != null && _tracker.CurrentWasRead && !AtQuestion;
 
+    /// <summary>How long the screen says there was nothing read to skip after skip mode was refused or stopped at a new passage.</summary>
+    public static readonly long RefusalShown = Platform.GameTime.FromSeconds(2.5);
+
+    private long _refusedAt = long.MinValue / 2;
+
+    /// <summary>
+    /// Whether the screen should say there is nothing read to skip: the skip key is held, or skip mode was just asked
+    /// for or just stopped, on a passage the player has not read before.
+    /// </summary>
+    public bool NothingToSkip => _tracker.Part != null && _tracker.Current != null && !_tracker.CurrentWasRead && !AtQuestion
+        && (Held || _world.Scheduler.Now - _refusedAt < RefusalShown);
+
     private bool AtQuestion => _tracker.Part is { } p && (p.State.IDsms == 10 || p.State.question != 0);
 
     public void BeforeFrame()
@@ -38,6 +50,7 @@ public sealed class Skip : IFrameInput
         if (!(Held || Mode) || part == null) return;
         if (_tracker.Current != null && !_tracker.CurrentWasRead || AtQuestion)
         {
+            if (Mode) _refusedAt = _world.Scheduler.Now;
             Mode = false;
             return;
         }

@@ -14,7 +14,7 @@ public sealed class EndingWays : Component
     /// <summary>The UI.* content ids the window's own words come from, besides those of the design.</summary>
     public static readonly string[] ContentIds =
     {
-        "UI.NextPart", "UI.ToEnding", "UI.EndingTitle", "UI.EndingText",
+        "UI.NextPart", "UI.ToEnding", "UI.ReplayEnd", "UI.EndingTitle", "UI.EndingText",
         "UI.Credits1", "UI.Credits2", "UI.Credits3", "UI.Credits4", "UI.Credits5", "UI.EndingBack",
         "UI.ContinuePrologue", "UI.ContinueChapter", "UI.ChapterRead", "UI.ChapterLocked", "UI.ReduceMotion",
         "UI.ChatTo", "UI.Delivered", "UI.Read",
@@ -24,9 +24,13 @@ public sealed class EndingWays : Component
     private readonly (ScreenObject Banner, Button Return, Button Next, Label Text)[] _ways;
     private readonly (Label Label, string Id)[] _words;
 
-    public EndingWays(WorldContext context, IReadOnlyList<Story.StoryController> parts)
+    private readonly bool _replay;
+
+    /// <summary>Finds each part's ways on; in a replay (<paramref name="replay"/>) the banner leads back to the chapter list, and says so.</summary>
+    public EndingWays(WorldContext context, IReadOnlyList<Story.StoryController> parts, bool replay = false)
     {
         _context = context;
+        _replay = replay;
         var s = context.Screen;
         _ways = new (ScreenObject, Button, Button, Label)[parts.Count];
         for (int i = 0; i < parts.Count; i++)
@@ -56,17 +60,19 @@ public sealed class EndingWays : Component
         {
             var (banner, ret, next, text) = _ways[i];
             next.Active = banner.Active && ret.Active;
-            if (write) text.Text = _context.Content.Text(lang, i == _ways.Length - 1 ? "UI.ToEnding" : "UI.NextPart");
+            if (write) text.Text = _context.Content.Text(lang, _replay ? "UI.ReplayEnd" : i == _ways.Length - 1 ? "UI.ToEnding" : "UI.NextPart");
         }
         if (!write) return;
         foreach (var (label, id) in _words) label.Text = _context.Content.Text(lang, id);
     }
 
-    /// <summary>The next-part button of part <paramref name="index"/>: back to the menu as its return button goes, then on.</summary>
+    /// <summary>The next-part button of part <paramref name="index"/>: back to the menu as its return button goes, then on (not in a replay).</summary>
     public static void GoOn(World w, int index)
     {
         var part = w.Parts[index];
         part.BackMainPanel();
+        // A replay reads one part again and ends with it: the player is back at the chapter list.
+        if (w.Options.Replay) return;
         if (index + 1 < w.Parts.Count)
         {
             w.Screen.Get<Button>(w.Registry[index + 1].EntryButton).OnTap?.Invoke();

@@ -17,6 +17,9 @@ public sealed class PlayerSettings : Component
     public const string FullscreenKey = "Settings.Fullscreen";
     public const string TextSizeKey = "Settings.TextSize";
     public const string ReduceMotionKey = "Settings.ReduceMotion";
+
+    /// <summary>Every key of these settings: what a replay copies from the player's own, so it looks and sounds the same.</summary>
+    public static readonly IReadOnlyList<string> Keys = new[] { VolumeKey, MuteKey, FullscreenKey, TextSizeKey, ReduceMotionKey };
     public const int MaxVolume = 10;
 
     private readonly WorldContext _context;

@@ -231,7 +231,7 @@ public sealed class DesktopApp : IDisposable
     private void Draw(DrawReason reason)
     {
         double t = _picture.Current;
-        _drawTrace?.Drawn(t, reason);
+        _drawTrace?.Drawn(t, reason, _session.World);
         _frames.Begin();
         Raylib.BeginDrawing();
         _session.Renderer.Draw(t);

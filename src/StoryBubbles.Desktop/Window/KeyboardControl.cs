@@ -23,6 +23,8 @@ public sealed class KeyboardControl
     /// </summary>
     public void Advance()
     {
+        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter.
+        Focused = null;
         var part = ShownPart;
         if (part == null)
         {
@@ -95,18 +97,21 @@ public sealed class KeyboardControl
 
     /// <summary>
     /// Buttons a player can reach now, top to bottom (left to right on a line): shown, interactable and not
-    /// covered at their centre. One list, filled again at each call, so a key press allocates nothing.
+    /// covered at their centre. On a part's page its own buttons (the options, WAKE UP!, the end banner's ways)
+    /// come first and the header's (Menu, History, the reading comforts) after them, so the first Tab lands on
+    /// what the page asks for. One list, filled again at each call, so a key press allocates nothing.
     /// </summary>
     public IReadOnlyList<Button> Reachable()
     {
         _reachable.Clear();
         Collect(_world.Screen.Root);
+        bool onPage = ShownPart != null;
         // An insertion sort: stable, as the tree's order must decide between equals, and a screen has a few dozen buttons at most.
         for (int i = 1; i < _reachable.Count; i++)
         {
             var b = _reachable[i];
             int j = i - 1;
-            for (; j >= 0 && Above(b, _reachable[j]); j--) _reachable[j + 1] = _reachable[j];
+            for (; j >= 0 && Before(b, _reachable[j], onPage); j--) _reachable[j + 1] = _reachable[j];
             _reachable[j + 1] = b;
         }
         return _reachable;
@@ -124,8 +129,17 @@ public sealed class KeyboardControl
         }
     }
 
-    /// <summary>By the top edge, then the left.</summary>
-    private static bool Above(Button a, Button b) => a.Rect.Y < b.Rect.Y || (a.Rect.Y == b.Rect.Y && a.Rect.X < b.Rect.X);
+    /// <summary>On a page the page's own before the header's; then by the top edge, then the left.</summary>
+    private static bool Before(Button a, Button b, bool onPage)
+    {
+        if (onPage && InHeader(a) != InHeader(b)) return !InHeader(a);
+        return a.Rect.Y < b.Rect.Y || (a.Rect.Y == b.Rect.Y && a.Rect.X < b.Rect.X);
+    }
+
+    private static bool InHeader(Button b) => b.Rect.Bottom <= StoryBubbles.Layout.StageLayout.Header.Height;
+
+    /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
+    public void DropFocus() => Focused = null;
 
     /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
     private bool IsReachable(Button b) =>

@@ -121,6 +121,7 @@ public sealed class Renderer
     {
         Observe(time);
         _canvas.FastMotion = false;
+        _canvas.HeldBack = false;
         _slowStep = (long)(time * SlowHz);
         _fastStep = (long)(time * FastHz);
         _stageVersion = _stage.Version;
@@ -142,6 +143,9 @@ public sealed class Renderer
     public bool Animating(double time)
     {
         Observe(time);
+        // A tap's line arrives in the frame that took the tap and is drawn from the next: nothing else may be
+        // changing then (the pointer still, the page quiet), so the line asks for that frame itself.
+        if (_canvas.HeldBack) return true;
         if (_stage.Version != _stageVersion) return true;
         if (_canvas.FastMotion || _echo.Moving(time)) return (long)(time * FastHz) != _fastStep;
         return NeedsSlow() && (long)(time * SlowHz) != _slowStep;

@@ -27,7 +27,12 @@ public static class WindowInput
         if (consumed) return true;
         var world = session.World;
         var p = stage.ToStage(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { world.PointerDown(p.X, p.Y); any = true; }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            session.Keys.DropFocus();
+            world.PointerDown(p.X, p.Y);
+            any = true;
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { world.PointerUp(p.X, p.Y); any = true; }
         if (Raylib.GetMouseDelta() != Vector2.Zero) any = true;
 

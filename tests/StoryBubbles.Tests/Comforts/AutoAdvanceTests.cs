@@ -83,4 +83,26 @@ public class AutoAdvanceTests
         Assert.Equal(0, w.Comforts.Auto.Taps);
         Assert.Equal(1, part.State.Number);
     }
+
+    [Fact(DisplayName = "While auto-advance is on its line stays at the foot of the page: on, paused by the player's tap (with the key that resumes it), on again")]
+    public void State_always_shown()
+    {
+        var w = ShippedWords.NewWorld();
+        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 2);
+        w.EnterFirstChapter();
+        w.Wait(1);
+        Assert.Equal(ShippedWords.Word(w, "AutoSign"), ShippedWords.SignOf(w));
+        w.Comforts.PlayerActed();
+        w.Frame();
+        Assert.Equal(ShippedWords.Word(w, "AutoPaused"), ShippedWords.SignOf(w));
+        Assert.Contains(" A ", ShippedWords.SignOf(w), StringComparison.Ordinal);
+        w.Wait(10);
+        Assert.Equal(ShippedWords.Word(w, "AutoPaused"), ShippedWords.SignOf(w));
+        w.Comforts.Auto.Resume();
+        w.Frame();
+        Assert.Equal(ShippedWords.Word(w, "AutoSign"), ShippedWords.SignOf(w));
+        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 0);
+        w.Frame();
+        Assert.Equal("", ShippedWords.SignOf(w));
+    }
 }

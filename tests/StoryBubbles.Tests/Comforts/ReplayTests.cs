@@ -100,4 +100,51 @@ public class ReplayTests
         Assert.False(replay.World.Obj("ReplayBttn1").Active);
         Assert.True(replay.World.Comforts.IsReplay);
     }
+
+    [Fact(DisplayName = "A replay takes every one of the player's settings, reduce motion among them, and each settings key is one it takes")]
+    public void Replay_takes_every_setting()
+    {
+        var keys = typeof(StoryBubbles.Shell.PlayerSettings).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name.EndsWith("Key", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Contains(StoryBubbles.Shell.PlayerSettings.ReduceMotionKey, keys);
+        Assert.Equal(keys.Order(), StoryBubbles.Shell.PlayerSettings.Keys.Order());
+
+        var real = Fixture.NewWorld();
+        real.State.Game.prologueid = 1;
+        real.State.Prologue.stage = 1;
+        real.Settings.ToggleReduceMotion();
+        real.Settings.ToggleMute();
+        real.Settings.NextTextSize();
+        real.Settings.ToggleFullscreen();
+        real.Settings.VolumeDown();
+        real.Comforts.Settings.Next(ComfortSettings.HighContrast);
+        var w = Replay.Start(real, 0).World;
+        Assert.True(w.Settings.ReduceMotion);
+        Assert.Equal((real.Settings.Muted, real.Settings.TextSize, real.Settings.Fullscreen, real.Settings.Volume), (w.Settings.Muted, w.Settings.TextSize, w.Settings.Fullscreen, w.Settings.Volume));
+        foreach (var row in ComfortSettings.Rows) Assert.Equal(real.Comforts.Settings[row], w.Comforts.Settings[row]);
+    }
+
+    [Theory(DisplayName = "A replay's end banner says, in the language shown, that its lit button goes back to the chapter list, and it does")]
+    [InlineData(1, "Back to the chapter list")]
+    [InlineData(0, "Вернуться к списку глав")]
+    public void Replay_banner_says_where_it_goes(int lang, string words)
+    {
+        using var dir = new TempDir();
+        var real = Finished(dir.Path);
+        real.State.Game.LangId = lang;
+        var replay = Replay.Start(real, 2);
+        var w = replay.World;
+        new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
+        w.Wait(2);
+        var next = w.Screen.Get<Button>(w.PartTwo.Panel, "NextPartBttn");
+        Assert.True(next.Visible);
+        Assert.Equal(words, ((Label)next.Children[0]).Text);
+        w.Tap(next);
+        w.Frame();
+        Assert.True(replay.Over);
+        Assert.False(w.PartThree.Panel.Visible);
+        // The real run's own banner still leads on to the next chapter.
+        Assert.NotEqual(words, real.Options.Content.Text(lang, "UI.NextPart"));
+    }
 }

@@ -88,24 +88,63 @@ public class SkipTests
         Assert.False(read.Contains("FX.p1.s5"));
     }
 
-    [Fact(DisplayName = "While it skips, the foot of the part's screen says so in the language shown, and the sign goes when it stops")]
-    public void Sign_says_skipping()
+    /// <summary>Chapter 1 of the fixture with the first five passages read, and the comforts' words as the game ships them.</summary>
+    private static World WithShippedWords()
     {
-        // The fixture's texts, and the comforts' words as the game ships them.
-        var shipped = StoryBubbles.Content.ContentTables.Shipped;
-        Dictionary<string, string> With(IReadOnlyDictionary<string, string> fixture, int lang) =>
-            fixture.Concat(ComfortWords.ContentIds.Select(id => KeyValuePair.Create(id, shipped.Text(lang, id)))).ToDictionary(p => p.Key, p => p.Value);
-        var content = new StoryBubbles.Content.ContentTables(With(Fixture.Content.Russian, 0), With(Fixture.Content.English, 1));
-        var w = new World(Fixture.NewWorld().Options with { Content = content });
+        var w = ShippedWords.NewWorld();
         foreach (var id in Page1(5)) w.Options.Services.ReadPassages.Add(id);
         w.EnterFirstChapter();
-        w.Comforts.Skip.Held = true;
-        // Waiting out the page's first lock, on a passage read before: skipping.
+        return w;
+    }
+
+    private static string SignOf(World w) => ShippedWords.SignOf(w);
+
+    [Theory(DisplayName = "While it skips, the foot of the page says what stops it (Ctrl released, or S again), and at the first passage not read that there is nothing to skip")]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sign_says_what_stops_it(bool held)
+    {
+        var w = WithShippedWords();
+        string Word(string key) => ShippedWords.Word(w, key);
+        if (held) w.Comforts.Skip.Held = true;
+        else w.Comforts.Skip.ToggleMode();
+        // Waiting out the page's first lock, on a passage read before: skipping, and how to stop.
         w.Wait(1);
-        var sign = w.Screen.Get<StoryBubbles.Platform.ScreenObject>(w.PartOne.Panel, "ComfortSign");
-        Assert.True(sign.Visible);
-        Assert.Equal(w.Options.Content.Text(1, "UI.Comfort.Skipping"), w.Screen.Get<StoryBubbles.Platform.Label>(w.PartOne.Panel, "ComfortSignText").Text);
-        w.Wait(5);
-        Assert.False(sign.Visible);
+        Assert.Equal(Word(held ? "Skipping" : "SkipMode"), SignOf(w));
+        Assert.Equal(!held, !SignOf(w).Contains("Ctrl", StringComparison.Ordinal));
+        // At passage 6, never read: the skip stops and says there was nothing more to skip.
+        for (int f = 0; f < 300 && w.PartOne.State.Number < 6; f++) w.Frame();
+        w.Wait(0.5);
+        Assert.Equal(6, w.PartOne.State.Number);
+        Assert.Equal(Word("NothingToSkip"), SignOf(w));
+        // The key let go (or, for skip mode, a moment later) the line goes.
+        w.Comforts.Skip.Held = false;
+        w.Wait(3);
+        Assert.Equal("", SignOf(w));
+    }
+
+    [Fact(DisplayName = "Skip asked for on a passage never read says there is nothing read to skip, in the language shown")]
+    public void Nothing_to_skip()
+    {
+        var w = WithShippedWords();
+        w.State.Game.LangId = 0;
+        w.Wait(2.5);
+        w.Advance(w.PartOne);
+        for (int i = 0; i < 5; i++)
+        {
+            w.Wait(1.5);
+            w.Advance(w.PartOne);
+        }
+        w.Wait(1.5);
+        Assert.False(w.Comforts.Tracker.CurrentWasRead);
+        w.Comforts.Skip.ToggleMode();
+        w.Frame();
+        Assert.False(w.Comforts.Skip.Mode);
+        Assert.Equal(w.Options.Content.Text(0, ComfortWords.Id("NothingToSkip")), SignOf(w));
+        w.Wait(3);
+        Assert.Equal("", SignOf(w));
+        w.Comforts.Skip.Held = true;
+        w.Frame();
+        Assert.Equal(w.Options.Content.Text(0, ComfortWords.Id("NothingToSkip")), SignOf(w));
     }
 }

@@ -18,6 +18,19 @@ public static class StagePixels
         return all == 0 ? 0 : bright / (double)all;
     }
 
+    /// <summary>The share of pixels in a stage rectangle in the lamp's warm yellow (the comforts' signs, the focus), not the page's greys.</summary>
+    public static double LampShare(Image img, float x, float y, float w, float h)
+    {
+        int lamp = 0, all = 0;
+        foreach (var (px, py) in Samples(img, x, y, w, h))
+        {
+            var c = Raylib.GetImageColor(img, px, py);
+            all++;
+            if (c.R > 120 && c.R - c.B > 50) lamp++;
+        }
+        return all == 0 ? 0 : lamp / (double)all;
+    }
+
     /// <summary>The mean difference of two screenshots of one size in a stage rectangle (0..765 per pixel).</summary>
     public static double Difference(Image a, Image b, float x, float y, float w, float h)
     {

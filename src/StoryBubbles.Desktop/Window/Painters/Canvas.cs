@@ -44,6 +44,9 @@ public sealed class Canvas
     /// <summary>Set by a painter while something it drew moves fast (an arrival, a scroll); cleared at the start of each frame.</summary>
     public bool FastMotion { get; set; }
 
+    /// <summary>Set when a frame left out a line that had only just arrived, which the next frame must show; cleared at the start of each frame.</summary>
+    public bool HeldBack { get; set; }
+
     /// <summary>No ambient motion, no flicker, no pulses; arrivals and page turns happen at once.</summary>
     public bool Still => World.Settings.ReduceMotion;
 

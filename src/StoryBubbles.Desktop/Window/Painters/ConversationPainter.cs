@@ -129,7 +129,12 @@ public sealed class ConversationPainter : Painter
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (c.Fresh(e)) continue;
+            if (c.Fresh(e))
+            {
+                // Held back until the world's next frame has written its text: that frame must then be drawn.
+                Canvas.HeldBack = true;
+                continue;
+            }
             if (!e.Drawn)
             {
                 e.Drawn = true;

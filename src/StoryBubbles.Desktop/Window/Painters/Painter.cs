@@ -118,6 +118,22 @@ public abstract class Painter
         var w = Stage.ToWindow(Grow(r, 6));
         float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / Stage.Scale), 0, 1);
         Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * Stage.Scale), Ink(Theme.Lamp));
+        EnterCap(r);
+    }
+
+    /// <summary>
+    /// The key that presses the focused button, on a small cap beside it: with the focus on a button Enter presses
+    /// it, and the player sees so before pressing (Space still reads on).
+    /// </summary>
+    private void EnterCap(Rect r)
+    {
+        const string key = "Enter";
+        float size = Small;
+        float w = Text.Measure(key, size, true) + 24, h = TextPainter.LineHeight(size) + 8;
+        float y = r.Bottom + 14 + h <= StageLayout.Full.Bottom - 8 ? r.Bottom + 14 : r.Y - 14 - h;
+        var cap = new Rect(Math.Clamp(r.CenterX - w / 2, 8, StageLayout.Full.Right - 8 - w), y, w, h);
+        Rounded(cap, Theme.Ink, Theme.Lamp, 10, 1.5f);
+        Text.Draw(key, cap, size, Theme.Lamp, Align.Center, bold: true);
     }
 
     /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>

@@ -107,7 +107,8 @@ public sealed class PartPainter : Painter
             var hint = StageLayout.Hint;
             float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
             Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
-            Text.Draw(LabelText(sign), sign.Rect, 22 * Ui, Theme.Lamp, Align.Center, bold: true);
+            string words = LabelText(sign);
+            Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
         }
         if (Child(panel, "HistoryPanel") is { Active: true } open) _history.Draw(open);
     }
