@@ -15,6 +15,9 @@ public static class ComfortLayout
     /// <summary>The card the history is read in; a tap beside it closes the history.</summary>
     public static readonly Rect HistoryCard = new(24, 24, 672, 1232);
 
+    /// <summary>The history's close button, in the card's top right corner beside its title.</summary>
+    public static readonly Rect HistoryClose = new(604, 42, 72, 64);
+
     public static readonly Rect Sign = new(24, 1212, 672, 44);
 
     public static Rect Row(int i) => StageLayout.SettingsRow(i);
@@ -86,6 +89,9 @@ public static class ComfortLayout
         offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
         Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);
         Button(offer, "ReplayNoBttn", StageLayout.DialogButton(1), "ReplayNoText");
+
+        // The ending offers the story as the player told it, beside the way back.
+        Button(screen.Get<ScreenObject>("EndingPanel"), "EndingStoryBttn", StageLayout.EndingStoryButton, "EndingStoryText");
 
         var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.YourStory }));
         Button(story, "YourStoryBackBttn", StageLayout.BackButton, "YourStoryBackText");

@@ -34,7 +34,7 @@ public sealed class ComfortScreen : Component
         foreach (var (label, word) in new[]
         {
             ("HistoryText", "History"), ("ComfortsText", "Reading"), ("ComfortBackText", "Back"),
-            ("YourStoryText", "YourStory"), ("YourStoryBackText", "Back"), ("SpeechNotice", "NoSpeech"),
+            ("YourStoryText", "YourStory"), ("EndingStoryText", "YourStory"), ("YourStoryBackText", "Back"), ("SpeechNotice", "NoSpeech"),
             ("ReplayQuestion", "ReplayQuestion"), ("ReplayYesText", "ReplayYes"), ("ReplayNoText", "ReplayNo"),
         })
             foreach (var l in s.All().OfType<Label>().Where(l => l.Name == label)) _words.Add((l, word));
@@ -60,6 +60,12 @@ public sealed class ComfortScreen : Component
         }
         s.Get<Button>("YourStoryBttn").OnTap = OpenYourStory;
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
+        s.Get<Button>("EndingStoryBttn").OnTap = () =>
+        {
+            Shell.EndingWays.CloseEnding(world);
+            world.Game.open_ChaptersPanel();
+            OpenYourStory();
+        };
         s.Get<Button>("ReplayYesBttn").OnTap = AcceptReplay;
         s.Get<Button>("ReplayNoBttn").OnTap = () => _offer.Hide();
         _replayButtons = new Button[world.Parts.Count];

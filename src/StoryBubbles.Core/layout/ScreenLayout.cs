@@ -100,7 +100,7 @@ public static class ScreenLayout
         ending.Add(new Label("EndingTitle", StageLayout.EndingTitle));
         ending.Add(new Label("EndingText", StageLayout.EndingText));
         for (int n = 1; n <= 5; n++) ending.Add(new Label("Credits" + n, StageLayout.CreditLine(n)));
-        LabelledButton(ending, "EndingBackBttn", StageLayout.BackButton, "EndingBackText");
+        LabelledButton(ending, "EndingBackBttn", StageLayout.EndingBackButton, "EndingBackText");
 
         foreach (var row in parts.Chapters) main.Add(Hidden(new SoundObject("AudioPart" + row.Index, "", loop: true)));
     }

@@ -67,6 +67,10 @@ public static class StageLayout
 
     public static readonly Rect BackButton = new(150, 1120, 420, 96);
 
+    /// <summary>The ending's two ways on, side by side: "Your story" and back to the menu.</summary>
+    public static readonly Rect EndingStoryButton = new(60, 1120, 290, 96);
+    public static readonly Rect EndingBackButton = new(370, 1120, 290, 96);
+
     public static Rect WarnText(int n) => n <= 4
         ? new(50, 70 + (n - 1) * 150, 620, 140)
         : new(70, 690 + (n - 5) * 170, 580, 160);

@@ -17,7 +17,7 @@ public sealed class EndingWays : Component
         "UI.NextPart", "UI.ToEnding", "UI.ReplayEnd", "UI.EndingTitle", "UI.EndingText",
         "UI.Credits1", "UI.Credits2", "UI.Credits3", "UI.Credits4", "UI.Credits5", "UI.EndingBack",
         "UI.ContinuePrologue", "UI.ContinueChapter", "UI.ChapterRead", "UI.ChapterLocked", "UI.ReduceMotion",
-        "UI.ChatTo", "UI.Delivered", "UI.Read",
+        "UI.ChatTo", "UI.Delivered", "UI.Read", "UI.WakeGoal", "UI.WarningTitle",
     };
 
     private readonly WorldContext _context;

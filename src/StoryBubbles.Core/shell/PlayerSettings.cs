@@ -22,6 +22,12 @@ public sealed class PlayerSettings : Component
     public static readonly IReadOnlyList<string> Keys = new[] { VolumeKey, MuteKey, FullscreenKey, TextSizeKey, ReduceMotionKey };
     public const int MaxVolume = 10;
 
+    /// <summary>
+    /// The text sizes, as a share of the default body text, smallest first. A stored step keeps its index: the
+    /// three steps stored before (small, medium, large) load as 88, 100 and 125 %, so no reader's text shrinks.
+    /// </summary>
+    public static readonly int[] TextSizePercents = { 88, 100, 125, 150, 175, 190 };
+
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
     private readonly ISoundOutput _sound;
@@ -30,7 +36,8 @@ public sealed class PlayerSettings : Component
     private readonly Button _volumeDown, _volumeUp, _muteButton;
     private readonly ScreenObject _confirm;
     private readonly string[] _volumeFormat, _soundOn, _soundOff, _noDevice, _silent, _fullscreenOn, _fullscreenOff;
-    private readonly string[][] _sizes;
+    // "125 %", with a space that keeps the number and its sign together.
+    private static readonly string[] SizeWords = TextSizePercents.Select(p => p.ToString(CultureInfo.InvariantCulture) + "\u00A0%").ToArray();
     private (int Lang, int Volume, bool Device) _volumeShown = (-1, -1, true);
 
     public PlayerSettings(WorldContext context, IPreferenceStore store, ISoundOutput sound)
@@ -48,7 +55,6 @@ public sealed class PlayerSettings : Component
         _silent = c.TextsOf(InterfaceTexts.PlayingSilently);
         _fullscreenOn = c.TextsOf(InterfaceTexts.FullscreenOn);
         _fullscreenOff = c.TextsOf(InterfaceTexts.FullscreenOff);
-        _sizes = InterfaceTexts.TextSizes.Select(c.TextsOf).ToArray();
         // Each language's button carries that language's own name, whatever the language of the moment.
         for (int lang = 0; lang < c.Count; lang++) s.Get<Label>(LanguageButtons.Label(lang)).Text = c.Languages[lang].Name;
         _volume = s.Get<Label>("VolumeText");
@@ -63,7 +69,7 @@ public sealed class PlayerSettings : Component
         Volume = Math.Clamp(ReadInt(VolumeKey, 8), 0, MaxVolume);
         Muted = ReadInt(MuteKey, 0) == 1;
         Fullscreen = ReadInt(FullscreenKey, 0) == 1;
-        TextSize = Math.Clamp(ReadInt(TextSizeKey, 1), 0, 2);
+        TextSize = Math.Clamp(ReadInt(TextSizeKey, 1), 0, TextSizePercents.Length - 1);
         ReduceMotion = ReadInt(ReduceMotionKey, 0) == 1;
     }
 
@@ -79,7 +85,7 @@ public sealed class PlayerSettings : Component
 
     public bool Fullscreen { get; private set; }
 
-    /// <summary>0 small, 1 medium, 2 large.</summary>
+    /// <summary>An index into <see cref="TextSizePercents"/> (1 the default).</summary>
     public int TextSize { get; private set; }
 
     /// <summary>Raised when the player confirms the reset; the host starts a fresh story.</summary>
@@ -111,7 +117,7 @@ public sealed class PlayerSettings : Component
         if (on != Fullscreen) ToggleFullscreen();
     }
 
-    public void NextTextSize() => Write(TextSizeKey, TextSize = (TextSize + 1) % 3);
+    public void NextTextSize() => Write(TextSizeKey, TextSize = (TextSize + 1) % TextSizePercents.Length);
 
     public void AskReset() => _confirm.Show();
 
@@ -142,7 +148,7 @@ public sealed class PlayerSettings : Component
         _mute.Text = !device ? _noDevice[lang] : Muted ? _soundOff[lang] : _soundOn[lang];
         _muteButton.Interactable = device;
         _fullscreen.Text = Fullscreen ? _fullscreenOn[lang] : _fullscreenOff[lang];
-        _textSize.Text = _sizes[TextSize][lang];
+        _textSize.Text = SizeWords[TextSize];
         _reduceMotion.Text = ReduceMotion ? _fullscreenOn[lang] : _fullscreenOff[lang];
         _volumeDown.Interactable = device && !Muted && Volume > 0;
         _volumeUp.Interactable = device && !Muted && Volume < MaxVolume;

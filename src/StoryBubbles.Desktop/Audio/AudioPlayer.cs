@@ -87,6 +87,19 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>Clips audible in this frame (for tests and diagnostics).</summary>
     public IReadOnlyCollection<string> PlayingLoops => _playingLoops;
 
+    /// <summary>
+    /// Plays a designed moment's clip once, unless the story's own cue of that clip is sounding now (the prologue's
+    /// creak, knock and scream are the design's; the moment then only draws).
+    /// </summary>
+    public void PlayMoment(string? clip)
+    {
+        if (clip == null || !Ready || !_cues.TryGetValue(clip, out var cue)) return;
+        foreach (var o in _objects)
+            if (!o.Loop && o.Visible && o.Clip == clip) return;
+        Raylib.SetSoundVolume(cue, Muted ? 0 : Volume);
+        Raylib.PlaySound(cue);
+    }
+
     /// <summary>Plays what the world's visible sound objects ask for, at the world's volume setting.</summary>
     public void Update(World world)
     {

@@ -8,7 +8,7 @@ public static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream" };
+    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click" };
 
     public static float[] Make(string clip) => clip switch
     {
@@ -20,6 +20,10 @@ public static class SoundSynth
         "creak" => Creak(),
         "knock" => Knocks(),
         "scream" => Scream(),
+        "beat" => Beats(),
+        "steps" => Steps(),
+        "frost" => Frost(),
+        "click" => Click(),
         _ => Array.Empty<float>(),
     };
 
@@ -152,6 +156,78 @@ public static class SoundSynth
             double v = Math.Sin(2 * Math.PI * phase) + 0.4 * Math.Sin(4 * Math.PI * phase) + 0.2 * (rng.NextDouble() - 0.5);
             double env = Math.Min(1, t * 3) * Math.Exp(-Math.Max(0, t - 0.9) * 2.2);
             s[i] = (float)(v * env * 0.09);
+        }
+        return s;
+    }
+
+    /// <summary>Four heartbeats, heard once: the designed moment's heartbeat.</summary>
+    private static float[] Beats()
+    {
+        var s = new float[(int)(Rate * 3.4)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate, v = 0;
+            for (int k = 0; k < 4; k++)
+                foreach (var (b, gain) in new[] { (0.0, 0.85), (0.26, 0.55) })
+                {
+                    double d = t - k * 0.85 - b;
+                    if (d < 0 || d > 0.35) continue;
+                    v += Math.Sin(2 * Math.PI * (50 - 28 * d) * d) * Math.Exp(-d * 13) * gain;
+                }
+            s[i] = (float)(v * 0.65);
+        }
+        return s;
+    }
+
+    /// <summary>Slow footfalls on a wooden floor, one every 0.6 s: the steps with nobody on them.</summary>
+    private static float[] Steps()
+    {
+        var s = new float[(int)(Rate * 2.8)];
+        var rng = new Random(5);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate, v = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                double d = t - 0.1 - k * 0.6;
+                if (d < 0 || d > 0.3) continue;
+                v += (Math.Sin(2 * Math.PI * 68 * d) * 0.8 + (rng.NextDouble() - 0.5) * 0.35) * Math.Exp(-d * 22) * (0.7 + 0.1 * k);
+            }
+            s[i] = (float)(v * 0.6);
+        }
+        return s;
+    }
+
+    /// <summary>A thin high whisper, like breath on cold glass: the handprint.</summary>
+    private static float[] Frost()
+    {
+        var s = new float[(int)(Rate * 1.8)];
+        var rng = new Random(13);
+        double lp = 0, hp = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double n = rng.NextDouble() - 0.5;
+            lp += (n - lp) * 0.35;
+            hp = n - lp;
+            double env = Math.Min(1, t * 2.5) * Math.Max(0, 1 - t / 1.8);
+            s[i] = (float)((hp * 0.22 + 0.02 * Math.Sin(2 * Math.PI * 2400 * t)) * env);
+        }
+        return s;
+    }
+
+    /// <summary>A light switch: a click and the hum of the room dropping out.</summary>
+    private static float[] Click()
+    {
+        var s = new float[(int)(Rate * 0.6)];
+        var rng = new Random(17);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double click = t < 0.012 ? (rng.NextDouble() - 0.5) * 1.4 * (1 - t / 0.012) : 0;
+            double thump = Math.Sin(2 * Math.PI * 120 * t) * Math.Exp(-t * 40) * 0.4;
+            double hum = Math.Sin(2 * Math.PI * 50 * t) * 0.05 * Math.Max(0, 1 - t / 0.4);
+            s[i] = (float)((click + thump + hum) * 0.6);
         }
         return s;
     }

@@ -171,6 +171,11 @@ public sealed class ComfortInput
         if (Pressed(KeyboardKey.PageUp)) by -= PageStep;
         if (Pressed(KeyboardKey.End)) by = float.MaxValue / 4;
         if (Pressed(KeyboardKey.Home)) by = -float.MaxValue / 4;
+        if (history && Raylib.IsMouseButtonPressed(MouseButton.Left) && ComfortLayout.HistoryClose.Contains(p.X, p.Y))
+        {
+            Close(c, history);
+            return true;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             _dragging = true;

@@ -15,6 +15,28 @@ public sealed class AmbientLayer : IDisposable
     /// <summary>Window pixels per texture pixel along each side.</summary>
     public const int Reduction = 4;
 
+    // An ordered dither added before the framebuffer rounds to 8 bits: the night's long, nearly flat gradients
+    // would otherwise show as bands on a large window. Drawn shapes and textures pass through it alike.
+    private const string DitherShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            int i = int(mod(gl_FragCoord.x, 4.0)) + 4 * int(mod(gl_FragCoord.y, 4.0));
+            float d = ((bayer[i] + 0.5) / 16.0 - 0.5) / 255.0;
+            finalColor = vec4(c.rgb + vec3(d), c.a);
+        }
+        """;
+
+    private Shader _dither;
+    private bool _ditherTried;
+
     private RenderTexture2D _target;
     private int _width, _height;
     private long _key;
@@ -34,14 +56,22 @@ public sealed class AmbientLayer : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             (_width, _height, _drawn) = (w, h, false);
         }
+        if (!_ditherTried)
+        {
+            _ditherTried = true;
+            _dither = Raylib.LoadShaderFromMemory(null, DitherShader);
+        }
+        bool dither = _dither.Id > 0 && Raylib.IsShaderValid(_dither);
         if (!_drawn || key != _key)
         {
             Raylib.BeginTextureMode(_target);
+            if (dither) Raylib.BeginShaderMode(_dither);
             Raylib.ClearBackground(Color.Black);
             Rlgl.PushMatrix();
             Rlgl.Scalef(w / (float)windowWidth, h / (float)windowHeight, 1);
             paint();
             Rlgl.PopMatrix();
+            if (dither) Raylib.EndShaderMode();
             // The translucent layers left the texture's alpha below one: made opaque, it replaces what the window held.
             Rlgl.DrawRenderBatchActive();
             Rlgl.ColorMask(false, false, false, true);
@@ -54,8 +84,10 @@ public sealed class AmbientLayer : IDisposable
         // An opaque copy: no blending, so the rasterizer does not read the window back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (dither) Raylib.BeginShaderMode(_dither);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (dither) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
@@ -63,5 +95,7 @@ public sealed class AmbientLayer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_dither.Id > 0 && Raylib.IsShaderValid(_dither)) Raylib.UnloadShader(_dither);
+        _dither = default;
     }
 }

@@ -57,8 +57,11 @@ public static class BubbleLayout
     /// <summary>The extra space before a bubble that starts a new speaker's run.</summary>
     public const float RunGap = 18;
 
-    /// <summary>The body text sizes of the three text-size settings, in stage units.</summary>
-    public static readonly float[] BaseSizes = { 30, 34, 38 };
+    /// <summary>The default body text, in stage units.</summary>
+    public const float DefaultBody = 34;
+
+    /// <summary>The body text sizes of the text-size settings, in stage units: from 88 % of the default to twice it.</summary>
+    public static readonly float[] BaseSizes = Shell.PlayerSettings.TextSizePercents.Select(p => MathF.Round(DefaultBody * p / 100f, 1)).ToArray();
 
     /// <summary>The smallest window the game allows (9:16), so the smallest body text is 30 × 720 / 1280 ≈ 16.9 px.</summary>
     public const int MinWindowWidth = 405;
@@ -69,7 +72,7 @@ public static class BubbleLayout
     public static float BodySize(int step) => BaseSizes[Math.Clamp(step, 0, BaseSizes.Length - 1)];
 
     /// <summary>How much every other text grows with the chosen body size (1 at the middle step).</summary>
-    public static float UiScale(int step) => BodySize(step) / BaseSizes[1];
+    public static float UiScale(int step) => BodySize(step) / DefaultBody;
 
     /// <summary>The least size of secondary text: 13 px in the smallest window.</summary>
     public const float SmallText = 23.2f;
@@ -97,10 +100,16 @@ public static class BubbleLayout
     /// <summary>The text width of an option's label, the same whether it is still locked or free, so its lines never re-break.</summary>
     public const float OptionTextWidth = 640 - 80 - 64;
 
-    /// <summary>An option's label: the body size, set smaller (down to 85 %) only where two lines would not hold it.</summary>
+    /// <summary>The largest option label: two of its lines fill the button's height.</summary>
+    public const float LargestOption = 39;
+
+    /// <summary>
+    /// An option's label: the body size up to what two lines of its button hold, set smaller (down to 85 %)
+    /// only where two lines would not hold its words.
+    /// </summary>
     public static float OptionSize(string text, int step, ITextMeasure m)
     {
-        float size = BodySize(step);
+        float size = Math.Min(BodySize(step), LargestOption);
         float min = MathF.Round(size * 0.85f);
         for (float s = size; s > min; s -= 1)
             if (m.Wrap(text, OptionTextWidth, s, true).Count <= 2) return s;

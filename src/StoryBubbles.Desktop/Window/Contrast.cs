@@ -21,6 +21,9 @@ public static class Contrast
         return new Color((byte)255, (byte)255, (byte)255, c.A);
     }
 
+    /// <summary>Whether a colour is the one yellow (whatever its alpha).</summary>
+    public static bool IsMark(Color c) => c.R == Mark.R && c.G == Mark.G && c.B == Mark.B;
+
     /// <summary>Text: yellow where it was coloured, white otherwise (dark ink included, since every card is black).</summary>
     public static Color OfText(Color c)
     {
@@ -35,6 +38,8 @@ public static class Contrast
         bool dark = f.R == 0 && f.G == 0 && f.B == 0;
         var black = new Color((byte)0, (byte)0, (byte)0, fill.A);
         if (dark) return (black, edge is Color e ? Of(e) : null);
+        // A lit edge (the chosen language, the current chapter) keeps its yellow over a fill that only went white.
+        if (edge is Color lit && IsMark(Of(lit))) return (black, Of(lit));
         return (black, f);
     }
 }

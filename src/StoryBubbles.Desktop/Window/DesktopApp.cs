@@ -44,6 +44,7 @@ public sealed class DesktopApp : IDisposable
     private bool _clickPending;
     private Session _session;
     private string? _pendingShot;
+    private bool _traceTexts;
     // Set by a signal's thread too (SignalQuit); the loop reads it at the top of every iteration.
     private bool _quitRequested;
     private bool _focused = true;
@@ -128,6 +129,7 @@ public sealed class DesktopApp : IDisposable
             _script.Marked += _frames.Segment;
         }
         _drawTrace = Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_DRAWS") == "1" ? new DrawTrace() : null;
+        _traceTexts = _script != null && Environment.GetEnvironmentVariable("STORYBUBBLES_TRACE_TEXTS") == "1";
     }
 
     private void Loop()
@@ -190,7 +192,11 @@ public sealed class DesktopApp : IDisposable
         for (int n = _stepper.Advance(now, input); n > 0; n--) _session.World.Frame(GameTime.Frame60);
         _storeReport.Check(_store);
         // The sound device opens after the first frame is on screen.
-        if (_drawn > 0) _audio.Update(_session.World);
+        if (_drawn > 0)
+        {
+            _audio.Update(_session.World);
+            _audio.PlayMoment(_session.Renderer.TakeMomentSound());
+        }
     }
 
     /// <summary>"Restart the story": the fresh record is stored and a new session starts on it; true when that happened.</summary>
@@ -234,11 +240,16 @@ public sealed class DesktopApp : IDisposable
         _drawTrace?.Drawn(t, reason, _session.World);
         _frames.Begin();
         Raylib.BeginDrawing();
+        // For the contrast checks: the lines of a scripted picture's frame are written beside it.
+        _text.Traced = _traceTexts && _pendingShot != null ? new List<TracedText>() : null;
         _session.Renderer.Draw(t);
         if (_pendingShot != null)
         {
             Rlgl.DrawRenderBatchActive();
-            ShotTaken(_pendingShot, Screenshots.Save(_pendingShot));
+            bool saved = Screenshots.Save(_pendingShot);
+            if (saved && _text.Traced != null) WriteTraced(_pendingShot + ".texts", _text.Traced);
+            _text.Traced = null;
+            ShotTaken(_pendingShot, saved);
             _pendingShot = null;
         }
         _frameEnd.End();
@@ -268,6 +279,12 @@ public sealed class DesktopApp : IDisposable
     {
         Thread.Sleep(IdleSleepMs);
         Raylib.PollInputEvents();
+    }
+
+    private static void WriteTraced(string path, List<TracedText> lines)
+    {
+        try { File.WriteAllLines(path, lines.Select(l => l.ToString())); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{GameMessage.Prefix}{path} could not be written"); }
     }
 
     private void RequestScreenshot()

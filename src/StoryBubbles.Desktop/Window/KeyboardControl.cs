@@ -54,7 +54,8 @@ public sealed class KeyboardControl
 
     // The banner's way on answers the advance key only after a moment, so the taps that finished the
     // last page cannot skip the banner before it has been seen.
-    private const double BannerSettle = 2;
+    // The banner shows after its beat of silence and a short fade; only then does Space or Enter press its way on.
+    private const double BannerSettle = PartPainter.EndSilence + 0.6;
     private ScreenObject? _banner;
     private long _bannerSince;
 

@@ -33,6 +33,7 @@ public sealed class Renderer
     private readonly ConversationPainter _conversation;
     private readonly PartPainter _part;
     private readonly NoticeBarPainter _notice;
+    private readonly MomentPainter _moments;
     private long _slowStep = -1;
     private long _fastStep = -1;
     private int _stageVersion = -1;
@@ -53,7 +54,8 @@ public sealed class Renderer
         _lines = new ScrollingLines(_canvas);
         _yourStory = new YourStoryPainter(_canvas, _lines);
         _conversation = new ConversationPainter(_canvas, _echo);
-        _part = new PartPainter(_canvas, _conversation, new QuestionPainter(_canvas), new WakePainter(_canvas, _echo), new HistoryPainter(_canvas, _lines), _echo);
+        _moments = new MomentPainter(_canvas);
+        _part = new PartPainter(_canvas, _conversation, new QuestionPainter(_canvas), new WakePainter(_canvas, _echo), new HistoryPainter(_canvas, _lines), _echo, _moments);
         _notice = new NoticeBarPainter(_canvas);
     }
 
@@ -126,6 +128,10 @@ public sealed class Renderer
         _fastStep = (long)(time * FastHz);
         _stageVersion = _stage.Version;
         int shown = _canvas.ShownPartIndex();
+        var conversation = shown >= 0 ? _conversation[shown] : null;
+        _canvas.MomentLight = _moments.Light(conversation, time, out bool danger);
+        _canvas.MomentDanger = danger;
+        _canvas.Shake = _moments.Shake(conversation, time);
         _room.Draw(shown < 0 || _world.Game.MainPanel.Active && !CurtainUp(shown) ? 0 : shown + 1, time, shown);
         var stageRect = _stage.ToWindow(StageLayout.Full);
         Raylib.BeginScissorMode((int)stageRect.X, (int)stageRect.Y, (int)Math.Ceiling(stageRect.Width), (int)Math.Ceiling(stageRect.Height));
@@ -154,9 +160,16 @@ public sealed class Renderer
     private void Observe(double time)
     {
         int shown = _canvas.ShownPartIndex();
-        if (shown >= 0) _conversation.Sync(shown, time);
+        if (shown >= 0)
+        {
+            _conversation.Sync(shown, time);
+            _moments.Observe(_conversation[shown], time);
+        }
         _echo.Observe(time);
     }
+
+    /// <summary>The clip of a designed moment that has just begun, once (the sound plays it); null otherwise.</summary>
+    public string? TakeMomentSound() => _moments.TakeSound();
 
     private bool CurtainUp(int part) => part >= 0 && _world.Game.MainPanel.Active;
 
@@ -192,7 +205,7 @@ public sealed class Renderer
         switch (over.Role)
         {
             case RenderRole.Warning: _warning.Draw(over); break;
-            case RenderRole.Ending: _ending.Draw(over); break;
+            case RenderRole.Ending: _ending.Draw(over, time); break;
             case RenderRole.YourStory: _yourStory.Draw(over); break;
             default:
                 if (over == g.ChaptersPanel) _chapters.Draw(over);

@@ -39,6 +39,9 @@ public sealed class TextPainter : ITextMeasure
 
     public float LineHeightOf(float size) => Wide ? WideLineHeight(size) : LineHeight(size);
 
+    /// <summary>When set, every line drawn is noted here (window rectangle and colour), for the contrast checks on pictures of the window.</summary>
+    public List<TracedText>? Traced { get; set; }
+
     public float Measure(string text, float size, bool bold)
     {
         var metrics = bold ? _bold : _regular;
@@ -87,6 +90,7 @@ public sealed class TextPainter : ITextMeasure
             _utf8[text] = bytes;
         }
         fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
+        Traced?.Add(new TracedText(text, pos.X, pos.Y, Raylib.MeasureTextEx(font, text, size, spacing).X, size, color));
     }
 
     /// <summary>The largest size, from <paramref name="size"/> down to <paramref name="min"/>, at which the text fits one line of <paramref name="width"/>.</summary>

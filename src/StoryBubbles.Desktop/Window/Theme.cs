@@ -19,7 +19,7 @@ public static class Theme
     // Text.
     public static readonly Color Text = new(222, 224, 230, 255);
     public static readonly Color Dim = new(132, 138, 152, 255);
-    public static readonly Color Faint = new(78, 83, 96, 255);
+    public static readonly Color Faint = new(124, 129, 142, 255);  // quiet, but 4.5:1 on the night
     public static readonly Color InkText = new(16, 17, 22, 255);
 
     // The voices.
@@ -51,7 +51,7 @@ public static class Theme
     public static readonly Color ButtonHover = new(30, 33, 44, 255);
     public static readonly Color ButtonEdge = new(54, 58, 74, 255);
     public static readonly Color Disabled = new(14, 15, 20, 255);
-    public static readonly Color DisabledText = new(70, 74, 86, 255);
+    public static readonly Color DisabledText = new(124, 128, 140, 255);  // told apart by its unlit card, still readable
     public static readonly Color Scrim = new(0, 0, 0, 200);
 
     /// <summary>The look of each kind of line in the conversation: one row per voice, drawn as the row says.</summary>

@@ -11,7 +11,9 @@ public static class GoldenScreens
     public static readonly string[] Names =
     {
         "menu", "chapters", "settings", "warning", "page-narration", "question", "answer",
-        "page-received", "page-sound", "page-spoken", "wake", "wake-done", "end-banner",
+        "page-received", "page-sound", "page-spoken",
+        "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
+        "wake", "wake-done", "end-banner", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -35,6 +37,20 @@ public static class GoldenScreens
         s.AddRange(Page("Prologue", "", change: 0, page: 2, number: 36, "page-received"));
         s.AddRange(Page("Prologue", "", change: 0, page: 7, number: 94, "page-sound"));
         s.AddRange(Page("Prologue", "", change: 10, page: 7, number: 104, "page-spoken"));
+        // The designed moments of pages 6 and 7, played by taps from the last bubble of page 5: each still frame
+        // holds while its passage is the newest, and the typing waits where the next page begins.
+        s.AddRange(new[]
+        {
+            "set Prologue.Change 0", "set Prologue.IDsms 9", "set Prologue.Page 5", "set Prologue.Number 76", "wait 2.4",
+            "tap CLICKBTTN", "wait 0.7", "shot typing-sound.png", "wait 3.2", "shot moment-creak.png",
+        });
+        for (int i = 0; i < 4; i++) s.AddRange(new[] { "tap CLICKBTTN", "wait 0.3" });
+        s.AddRange(new[] { "wait 0.3", "shot moment-steps.png" });
+        for (int i = 0; i < 3; i++) s.AddRange(new[] { "tap CLICKBTTN", "wait 0.3" });
+        s.AddRange(new[] { "wait 0.3", "shot moment-silence.png", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.7", "shot typing.png", "wait 3" });
+        s.AddRange(new[] { "tap CLICKBTTN", "wait 0.6", "shot moment-heartbeat.png" });
+        for (int i = 0; i < 6; i++) s.AddRange(new[] { "tap CLICKBTTN", "wait 0.3" });
+        s.AddRange(new[] { "wait 0.3", "shot moment-knock.png" });
         s.AddRange(new[]
         {
             // The wake-up game with a counter below the drain (it stays put), then with the target reached.
@@ -43,6 +59,11 @@ public static class GoldenScreens
             "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
             "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 2.5", "shot end-banner.png",
             "tap BackMainPanelBttn", "wait 0.3",
+            // Chapter 1's handprint, from the last bubble of the page before it.
+            "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
+            "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
+            "wait 2.4", "tap CLICKBTTN", "wait 4", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.6", "shot moment-handprint.png",
+            "key escape", "wait 0.3",
             "set Game.part1 1", "set Game.part2 1", "set Game.part3 1",
             "tap ChaptersBttn", "tap EpisodeFourBttn", "wait 3.6",
         });

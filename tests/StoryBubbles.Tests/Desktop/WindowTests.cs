@@ -50,7 +50,7 @@ public class WindowTests
             Assert.True(StagePixels.BrightShare(menu, 0, 1080, 720, 200) < 0.01, "nothing below the buttons");
             Assert.True(StagePixels.BrightShare(page, 40, 112, 560, 260) > 0.02, "the Russian bubbles are drawn at the top");
             Assert.True(StagePixels.BrightShare(question, 40, 772, 640, 240) > 0.01, "the options are drawn");
-            Assert.True(StagePixels.BrightShare(wake, 230, 560, 260, 220) > 0.02, "the wake-up prompt is drawn in its target");
+            Assert.True(StagePixels.BrightShare(wake, 40, 846, 640, 80) > 0.02, "the wake-up prompt is drawn under its target");
         }
         finally
         {

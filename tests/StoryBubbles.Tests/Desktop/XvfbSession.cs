@@ -46,10 +46,11 @@ public sealed class XvfbSession : IDisposable
     }
 
     /// <summary>Runs a program on this display and returns its exit code and output.</summary>
-    public (int Code, string Output) Run(string file, IEnumerable<string> args, TimeSpan timeout)
+    public (int Code, string Output) Run(string file, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         psi.Environment["DISPLAY"] = Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(psi)!;

@@ -81,7 +81,7 @@ public class EndingWaysTests
         Assert.All(Enumerable.Range(0, w.Parts.Count), n => Assert.False(Next(w, n).Visible));
     }
 
-    [Fact(DisplayName = "Space at an end banner presses the way on, but only once the banner has been up for two seconds")]
+    [Fact(DisplayName = "Space at an end banner presses the way on, but only once its beat of silence and its fade are over")]
     public void Space_at_the_banner_waits_for_it_to_be_seen()
     {
         var w = AtEndOf(2);
@@ -90,7 +90,16 @@ public class EndingWaysTests
         keys.Advance();
         w.Frame();
         Assert.True(w.PartTwo.EndBanner.Visible, "a tap that finished the page does not skip the banner");
-        for (int i = 0; i < 121; i++)
+        // Still unseen after two seconds (the silence before it is 1.6 s, its fade 0.6 s): Space does nothing yet.
+        for (int i = 0; i < 120; i++)
+        {
+            w.Frame();
+            keys.Validate();
+        }
+        keys.Advance();
+        w.Wait(3.1);
+        Assert.True(w.PartTwo.EndBanner.Visible);
+        for (int i = 0; i < 20; i++)
         {
             w.Frame();
             keys.Validate();

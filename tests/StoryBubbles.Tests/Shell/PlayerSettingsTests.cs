@@ -32,7 +32,28 @@ public class PlayerSettingsTests
         prefs.SetString(PlayerSettings.TextSizeKey, "17");
         var s = new World(WorldOptions.InMemory(prefs)).Settings;
         Assert.Equal(volume, s.Volume);
-        Assert.Equal(2, s.TextSize);
+        Assert.Equal(PlayerSettings.TextSizePercents.Length - 1, s.TextSize);
+    }
+
+    [Theory(DisplayName = "A text size stored by the earlier three steps loads as 88, 100 or 125 %, and the steps go round up to almost twice the default")]
+    [InlineData("0", 88)]
+    [InlineData("1", 100)]
+    [InlineData("2", 125)]
+    public void Earlier_text_sizes_load(string stored, int percent)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(PlayerSettings.TextSizeKey, stored);
+        var w = new World(WorldOptions.InMemory(prefs));
+        Assert.Equal(percent, PlayerSettings.TextSizePercents[w.Settings.TextSize]);
+        var seen = new List<int>();
+        for (int i = 0; i < PlayerSettings.TextSizePercents.Length; i++)
+        {
+            w.Settings.NextTextSize();
+            seen.Add(PlayerSettings.TextSizePercents[w.Settings.TextSize]);
+        }
+        Assert.Equal(190, seen.Max());
+        Assert.Equal(percent, seen[^1]);
+        Assert.Equal(w.Settings.TextSize.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString(PlayerSettings.TextSizeKey));
     }
 
     [Fact(DisplayName = "The reset asks first; confirmed, the next run starts the story anew with the language kept apart")]

@@ -18,6 +18,18 @@ public static class StagePixels
         return all == 0 ? 0 : bright / (double)all;
     }
 
+    /// <summary>The share of pixels in a stage rectangle that <paramref name="test"/> holds for.</summary>
+    public static double Share(Image img, StoryBubbles.Platform.Rect r, Func<Color, bool> test)
+    {
+        int hit = 0, all = 0;
+        foreach (var (px, py) in Samples(img, r.X, r.Y, r.Width, r.Height))
+        {
+            all++;
+            if (test(Raylib.GetImageColor(img, px, py))) hit++;
+        }
+        return all == 0 ? 0 : hit / (double)all;
+    }
+
     /// <summary>The share of pixels in a stage rectangle in the lamp's warm yellow (the comforts' signs, the focus), not the page's greys.</summary>
     public static double LampShare(Image img, float x, float y, float w, float h)
     {

@@ -44,6 +44,13 @@ public sealed class Canvas
     /// <summary>Set by a painter while something it drew moves fast (an arrival, a scroll); cleared at the start of each frame.</summary>
     public bool FastMotion { get; set; }
 
+    /// <summary>What a designed moment does to the room this frame: its light (1 as it is), a turn to danger, and a jolt of the conversation.</summary>
+    public float MomentLight { get; set; } = 1;
+
+    public bool MomentDanger { get; set; }
+
+    public float Shake { get; set; }
+
     /// <summary>Set when a frame left out a line that had only just arrived, which the next frame must show; cleared at the start of each frame.</summary>
     public bool HeldBack { get; set; }
 

@@ -47,7 +47,7 @@ public sealed class ChapterListPainter : Painter
         Rounded(r, fill, edge, 24);
         string text = LabelText(b);
         var inner = new Rect(r.X + 24, r.Y + 4, r.Width - 100, r.Height - 8);
-        float size = FitSize(text, inner.Width, 28 * Ui, 20, true, 2, inner.Height);
+        float size = FitSize(text, inner.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, inner.Height);
         Text.Draw(text, inner, size, ink, Align.Left, bold: true);
         float cx = r.Right - 40, cy = r.CenterY;
         switch (state)
@@ -99,7 +99,8 @@ public sealed class ChapterListPainter : Painter
         float a = (float)Math.Min(1, Math.Min(age / 0.15, (PressEcho.ToastLength - age) / 0.4));
         // Over the heading, clear of the list and of the buttons under it.
         var r = new Rect(70, 24, 580, 100);
-        Rounded(r, Theme.WithAlpha(Theme.Button, 0.96f * a), Theme.WithAlpha(Theme.ButtonEdge, a), 24);
+        // Opaque: the heading under it must not show through its words.
+        Rounded(r, Theme.WithAlpha(Theme.Button, a), Theme.WithAlpha(Theme.Lamp, 0.6f * a), 24);
         Text.Draw(_echo.Toast, new Rect(r.X + 24, r.Y, r.Width - 48, r.Height), Small, Theme.WithAlpha(Theme.Text, a), Align.Center);
     }
 }

@@ -141,10 +141,10 @@ public sealed class ConversationPainter : Painter
                 // The bubble the dots promised grows out of them.
                 if (!Still && time - _dotsAt < 0.2 && !e.Past) (e.MorphFrom, e.Morphs) = (_dots, true);
             }
-            float y = e.Y - c.Scroll;
+            float y = e.Y - c.Scroll + Canvas.Shake;
             if (y + e.Shape.MetaHeight + e.Shape.Height + e.Shape.FootHeight < 60 || y > 1280) continue;
             bool last = i == entries.Count - 1 || entries[i + 1].RunStart;
-            DrawEntry(e, y, time, e.Past ? 0.36f : 1f, last, c.Scroll);
+            DrawEntry(e, y, time, e.Past ? PastAlpha : 1f, last, c.Scroll);
         }
         if (typing) DrawTyping(upcoming!, dotsTop, c.Scroll, time);
         Unclip();
@@ -159,6 +159,9 @@ public sealed class ConversationPainter : Painter
     }
 
     private const float MorphSeconds = 0.22f;
+
+    /// <summary>The page before a question, kept in view behind it: its cards sink back, its words stay readable.</summary>
+    private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f;
 
     private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll)
     {
@@ -227,15 +230,17 @@ public sealed class ConversationPainter : Painter
         // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
         float inner = BubbleLayout.MaxWidth(shape.Side) - 2 * BubbleLayout.PadX;
         var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
-        Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, alpha * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
+        float ink = dimmed ? Math.Max(alpha, PastInkAlpha) : alpha;
+        Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, ink * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
         if (e.Time != null)
         {
             // The message's time in its bottom corner, faint, as a phone shows it.
             float size = BubbleLayout.StampSize(Body);
             float tw = Text.Measure(e.Time, size, false);
             float ty = by + shape.Height - BubbleLayout.PadY - TextPainter.LineHeight(size) * 0.92f;
-            var stamp = e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Dim, Theme.SentEdge, 0.2f) : Theme.Mix(Theme.Dim, Theme.ReceivedName, 0.25f);
-            Text.DrawLine(e.Time, x + shape.Width - BubbleLayout.PadX - tw, ty, size, Theme.WithAlpha(stamp, alpha * textAlpha * 0.9f));
+            // Quieter than the message, but readable on its bubble.
+            var stamp = e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Text, Theme.Sent, 0.3f) : Theme.Mix(Theme.Text, Theme.ReceivedName, 0.5f);
+            Text.DrawLine(e.Time, x + shape.Width - BubbleLayout.PadX - tw, ty, size, Theme.WithAlpha(stamp, ink * textAlpha));
         }
         if (e.Receipt != null)
         {
@@ -295,7 +300,7 @@ public sealed class ConversationPainter : Painter
             Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
             if (e.Initials is { Length: > 0 } ini)
             {
-                float isz = Math.Max(BubbleLayout.SmallText * 0.8f, d * 0.42f);
+                float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
                 Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
             }
             var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;

@@ -22,16 +22,21 @@ public sealed class HistoryPainter : Painter
     {
         Fill(StageLayout.Full, Theme.Scrim);
         Rounded(ComfortLayout.HistoryCard, Theme.Button, Theme.Lamp, 28);
-        Text.Draw(Word("HistoryTitle"), new Rect(52, 40, 616, 70), 32, Theme.Text, Align.Center, bold: true);
+        // A close button a reader can see, besides Esc, H and a click beside the card.
+        var close = ComfortLayout.HistoryClose;
+        Rounded(close, Theme.Button, Theme.ButtonEdge, 18);
+        Text.Draw("\u00D7", close, 44, Theme.Text, Align.Center, bold: true);
+        Text.Draw(Word("HistoryTitle"), new Rect(120, 40, 480, 70), Text.FitSize(Word("HistoryTitle"), 480, 32 * Ui, BubbleLayout.SmallText, true), Theme.Text, Align.Center, bold: true);
         var shown = World.Comforts.History.Shown;
         // The lines are made again only when the history or the language changes, not in every frame of a scroll.
-        if (shown != _builtFor || Lang != _builtLang || _built.Count == 0)
+        if (shown != _builtFor || Lang != _builtLang || Canvas.TextSizeStep != _builtStep || _built.Count == 0)
         {
             _builtFor = shown;
             _builtLang = Lang;
+            _builtStep = Canvas.TextSizeStep;
             var lines = _built;
             lines.Clear();
-            if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), 26, Theme.Dim));
+            if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), Body, Theme.Dim));
             else
             {
                 foreach (var e in shown.Entries) AddLines(e, lines);
@@ -44,22 +49,24 @@ public sealed class HistoryPainter : Painter
     private readonly List<Line> _built = new();
     private PartHistory? _builtFor;
     private int _builtLang = -1;
+    private int _builtStep = -1;
 
     private void AddLines(HistoryEntry e, List<Line> lines)
     {
         string text = Content.Text(Lang, e.Id);
         if (e.IsQuestion)
         {
-            lines.Add(new Line(text, 26, Theme.Text, Bold: true, GapAfter: 6, Card: true));
+            lines.Add(new Line(text, Body, Theme.Text, Bold: true, GapAfter: 6, Card: true));
             string answer = e.Option == 0 ? Word("Pending") : Word("Answer") + " " + (e.OptionId == null ? "" : Content.Text(Lang, e.OptionId));
-            lines.Add(new Line(answer, 24, Theme.Lamp, Indent: 20));
+            lines.Add(new Line(answer, Body, Theme.Lamp, Indent: 20));
             return;
         }
         var voice = Canvas.Voices.Of(e.Id);
         if (voice.WhoTextId is { } who && voice.Voice is Voice.Received or Voice.Spoken && Content.Text(Lang, who) is { Length: > 0 } name)
-            lines.Add(new Line(name + (voice.Time is { } t ? "  " + t : ""), 20, Theme.Dim, Bold: true, GapAfter: 2, Right: false));
+            lines.Add(new Line(name + (voice.Time is { } t ? "  " + t : ""), Body, Theme.Dim, Bold: true, GapAfter: 2, Right: false));
         bool sent = voice.Voice == Voice.Sent;
         var ink = voice.Voice == Voice.Sound ? Theme.Dim : Theme.Text;
-        lines.Add(new Line(text, 26, ink, Indent: sent ? 120 : 0, Right: sent));
+        // The reader's own size: the history is read, not glanced at.
+        lines.Add(new Line(text, Body, ink, Indent: sent ? 120 : 0, Right: sent));
     }
 }

@@ -113,12 +113,26 @@ public abstract class Painter
 
     protected bool IsFocused(ScreenObject o) => Canvas.Focused == o;
 
+    /// <summary>
+    /// The focus: a thick ring of the lamp set apart from the card by a dark gap, so it never reads as a card's
+    /// own lit edge (the current chapter, the chosen language), which sits on the card with no gap.
+    /// </summary>
     protected void FocusRing(Rect r)
     {
-        var w = Stage.ToWindow(Grow(r, 6));
+        var gap = Stage.ToWindow(Grow(r, 4));
+        var w = Stage.ToWindow(Grow(r, 9));
         float roundness = Math.Clamp(28 * 2 / Math.Max(1, Math.Min(w.Width, w.Height) / Stage.Scale), 0, 1);
-        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, 3 * Stage.Scale), Ink(Theme.Lamp));
+        Raylib.DrawRectangleRoundedLinesEx(gap, roundness, 10, Math.Max(2, 4 * Stage.Scale), Ink(Theme.Ink));
+        Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(2, (Text.HighContrast ? 6 : 4) * Stage.Scale), Ink(Theme.Lamp));
         EnterCap(r);
+    }
+
+    /// <summary>A filled shape that carries no text (a bar's fill): in high contrast it keeps its light, as the yellow or white it maps to, instead of turning into a black card.</summary>
+    protected void Solid(Rect r, Color c, float radius)
+    {
+        var w = Stage.ToWindow(r);
+        float roundness = Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
+        Raylib.DrawRectangleRounded(w, roundness, 10, Ink(c));
     }
 
     /// <summary>
@@ -145,11 +159,12 @@ public abstract class Painter
         Color fill, edge, ink;
         if (!b.Interactable) (fill, edge, ink) = (Theme.Disabled, Theme.Disabled, Theme.DisabledText);
         else if (look == ButtonLook.Primary) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Lamp, Theme.Text, 0.3f) : Theme.Lamp, Theme.Lamp, Theme.InkText);
-        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Danger, Theme.Text, 0.15f) : Theme.Danger, Theme.Danger, Theme.Text);
+        // A destructive button is never the bright one: dark, edged and lettered in danger, lit only under the pointer.
+        else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Button, Theme.Danger, 0.35f) : Theme.Button, Theme.Danger, Theme.Mix(Theme.Danger, Theme.Text, 0.55f));
         else (fill, edge, ink) = (hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Dim : Theme.ButtonEdge, Theme.Text);
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
         var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
-        float s = FitSize(text, inner.Width, size * Ui, size * 0.7f * Ui, true, 2, inner.Height);
+        float s = FitSize(text, inner.Width, size * Ui, Math.Max(BubbleLayout.SmallText, size * 0.7f * Ui), true, 2, inner.Height);
         Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
         if (IsFocused(b)) FocusRing(r);
     }

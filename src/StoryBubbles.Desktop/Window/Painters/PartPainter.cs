@@ -12,13 +12,15 @@ public sealed class PartPainter : Painter
     private readonly WakePainter _wake;
     private readonly HistoryPainter _history;
     private readonly PressEcho _echo;
+    private readonly MomentPainter _moments;
     private readonly string[] _titles;
     private int _endShown = -1;
     private double _endAt;
 
-    public PartPainter(Canvas canvas, ConversationPainter conversation, QuestionPainter question, WakePainter wake, HistoryPainter history, PressEcho echo)
+    public PartPainter(Canvas canvas, ConversationPainter conversation, QuestionPainter question, WakePainter wake, HistoryPainter history, PressEcho echo, MomentPainter moments)
         : base(canvas)
     {
+        _moments = moments;
         _conversation = conversation;
         _question = question;
         _wake = wake;
@@ -42,6 +44,17 @@ public sealed class PartPainter : Painter
         }
         if (part.EndBanner.Active)
         {
+            // The end lands: the last page stays while the light goes, a beat of silence, then the banner.
+            float beat = EndBeat(part, time);
+            if (beat < 1)
+            {
+                _conversation.Draw(_conversation[index], time);
+                _moments.Draw(_conversation[index], time);
+                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, Math.Clamp(beat * 1.15f, 0, 1)));
+                Canvas.FastMotion = true;
+                DrawHeader(panel, index, covered: true);
+                return;
+            }
             DrawEnd(part, index, time);
             DrawHeader(panel, index, covered: true);
             return;
@@ -53,10 +66,14 @@ public sealed class PartPainter : Painter
             return;
         }
         var conversation = _conversation[index];
+        _moments.DrawUnder(conversation, time);
         _conversation.Draw(conversation, time);
         _question.Draw(part, conversation);
-        if (_conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
-        else if (Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
+        _moments.Draw(conversation, time);
+        // A held silence keeps the hint back; a lock shows as a shortening line; otherwise the hint.
+        bool silent = _moments.HoldsHint(conversation, time);
+        if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
+        else if (!silent && Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
             DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
@@ -80,6 +97,9 @@ public sealed class PartPainter : Painter
 
     private string PartTitle(int index) => World.Screen.Get<Label>(_titles[index]).Text;
 
+    /// <summary>The header's buttons while something covers the page: set back, still readable.</summary>
+    private const float CoveredAlpha = 0.62f;
+
     private void DrawHeader(ScreenObject panel, int index, bool covered)
     {
         Gradient(new Rect(0, 0, 720, 120), Theme.Ink, Theme.WithAlpha(Theme.Ink, 0));
@@ -93,14 +113,14 @@ public sealed class PartPainter : Painter
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
         if (Text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
         DrawComforts(panel, covered);
     }
 
     /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
     private void DrawComforts(ScreenObject panel, bool covered)
     {
-        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? 0.35f : 1);
+        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
         if (Child(panel, "ComfortSign") is { Active: true } sign)
         {
             // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
@@ -131,7 +151,11 @@ public sealed class PartPainter : Painter
         Canvas.FastMotion |= !Still;
     }
 
-    private void DrawEnd(StoryController part, int index, double time)
+    /// <summary>The beat of silence between a part's last bubble and its banner.</summary>
+    public const float EndSilence = 1.6f;
+
+    /// <summary>How far the silence before the banner has gone (0..1; 1 once the banner may show).</summary>
+    private float EndBeat(StoryController part, double time)
     {
         var banner = part.EndBanner;
         if (banner.Shown != _endShown)
@@ -139,7 +163,13 @@ public sealed class PartPainter : Painter
             _endShown = banner.Shown;
             _endAt = time;
         }
-        float t = Still ? 1 : Math.Clamp((float)(time - _endAt) / 0.6f, 0, 1);
+        return Math.Clamp((float)(time - _endAt) / EndSilence, 0, 1);
+    }
+
+    private void DrawEnd(StoryController part, int index, double time)
+    {
+        var banner = part.EndBanner;
+        float t = Still ? 1 : Math.Clamp((float)(time - _endAt - EndSilence) / 0.6f, 0, 1);
         if (t < 1) Canvas.FastMotion = true;
         var pal = Canvas.Looks.Of(index);
         Text.Draw(PartTitle(index), new Rect(60, 300, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);

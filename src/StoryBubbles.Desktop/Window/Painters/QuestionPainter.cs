@@ -48,7 +48,9 @@ public sealed class QuestionPainter : Painter
     {
         var r = Scaled(b.Rect, b.Scale);
         bool locked = ghost || !b.Interactable && chosen == 0;
-        float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.28f;
+        // The options not taken stay readable behind the answer; before they come free only their cards are faint.
+        float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.72f;
+        float ink = ghost ? 1 : alpha;
         bool hover = Hovered(b) && b.Interactable;
         var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
         var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
@@ -56,10 +58,10 @@ public sealed class QuestionPainter : Painter
         // The key that picks it.
         float kx = r.X + 42, ky = r.CenterY;
         Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
-        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Small, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), Align.Center, bold: true);
+        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Small, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, ink), Align.Center, bold: true);
         var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
         float size = BubbleLayout.OptionSize(text, Canvas.TextSizeStep, Text);
-        Text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, alpha), Align.Left, bold: true);
+        Text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, ink), Align.Left, bold: true);
         if (locked && lockLeft > 0)
         {
             // Not yet: a ring that empties as the options come free.

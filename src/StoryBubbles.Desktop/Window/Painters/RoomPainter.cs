@@ -20,7 +20,8 @@ public sealed class RoomPainter : Painter
     /// <summary>The window outside the stage too: the room's night (0 the menu's, then each part's), darker towards the edges, and its light (<see cref="AmbientLayer"/>).</summary>
     public void Draw(int palette, double time, int shownPart)
     {
-        float light = Flicker(time, shownPart, out bool danger);
+        float light = Flicker(time, shownPart, out bool danger) * Canvas.MomentLight;
+        danger |= Canvas.MomentDanger;
         bool mist = !Still && palette == 0;
         _room = (palette, light, danger, mist ? (float)(Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz) : 0f);
         // What the layer shows depends on these alone (and on the window's size, which the layer watches).
@@ -29,6 +30,7 @@ public sealed class RoomPainter : Painter
         key = key * 2 + (danger ? 1 : 0);
         key = key * 100_003 + (mist ? (long)Math.Floor(time * Renderer.SlowHz) % 100_000 + 1 : 0);
         key = key * 100_003 + Stage.Version;
+        key = key * 2 + (Text.HighContrast ? 1 : 0);
         _ambient.Draw(key, Stage.WindowWidth, Stage.WindowHeight, _paintRoom);
     }
 
@@ -38,6 +40,12 @@ public sealed class RoomPainter : Painter
         var (palette, light, danger, drift) = _room;
         var pal = Canvas.Looks.Room(palette);
         int ww = Stage.WindowWidth, wh = Stage.WindowHeight;
+        if (Text.HighContrast)
+        {
+            // High contrast has no night and no lamp: the room is black behind every screen.
+            Raylib.DrawRectangle(0, 0, ww, wh, Color.Black);
+            return;
+        }
         Raylib.DrawRectangleGradientV(0, 0, ww, wh, pal.Top, pal.Bottom);
         var stage = Stage.ToWindow(StageLayout.Full);
         if (stage.X > 1)

@@ -46,7 +46,8 @@ public sealed class SettingsPainter : Painter
         var r = Scaled(b.Rect, b.Scale);
         bool hover = Hovered(b);
         Rounded(r, active ? Theme.LampDeep : hover ? Theme.ButtonHover : Theme.Button, active ? Theme.Lamp : Theme.ButtonEdge, 26);
-        Text.Draw(LabelText(b), r, 28 * Ui, active ? Theme.Text : Theme.Dim, Align.Center, bold: true);
+        // The chosen one is lit in its words too, so it reads as chosen in high contrast, where every card is black.
+        Text.Draw(LabelText(b), r, 28 * Ui, active ? (Text.HighContrast ? Theme.Lamp : Theme.Text) : Theme.Dim, Align.Center, bold: true);
         if (IsFocused(b)) FocusRing(r);
     }
 
@@ -60,7 +61,7 @@ public sealed class SettingsPainter : Painter
             if (b.Children[i] is Label l && l != name) value = l;
         var inner = new Rect(r.X + 24, r.Y, r.Width - 48, r.Height);
         float valueWidth = value == null ? 0 : Text.Measure(value.Text, 26 * Ui, false) + 16;
-        float size = Text.FitSize(name.Text, inner.Width - valueWidth, 28 * Ui, 20, true);
+        float size = Text.FitSize(name.Text, inner.Width - valueWidth, 28 * Ui, BubbleLayout.SmallText, true);
         Text.Draw(name.Text, new Rect(inner.X, inner.Y, inner.Width - valueWidth, inner.Height), size, Theme.Text, Align.Left, bold: true);
         if (value != null) Text.Draw(value.Text, inner, 26 * Ui, Theme.Lamp, Align.Right);
         if (IsFocused(b)) FocusRing(r);

@@ -20,6 +20,8 @@ public sealed class WarningPainter : Painter
         }
         // The block sits in the middle of the room above the button.
         float y = Math.Max(70, (1060 - WarningHeight(panel, notice, epigraph)) / 2 + 40);
+        // A heading where the room allows it: what the screen is, before the notices.
+        if (y >= 220) DrawHeading(Words("UI.WarningTitle"), y - 150);
         for (int i = 0; i < panel.Children.Count; i++)
         {
             var c = panel.Children[i];

@@ -1,0 +1,281 @@
+using Raylib_cs;
+using StoryBubbles.Content;
+using StoryBubbles.Layout;
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Desktop.Window;
+
+/// <summary>
+/// The designed moments (docs/art-direction.md): when a passage the voice table gives a moment first appears on
+/// its own (a tap's reveal or a page's first bubble, never a page restored whole), the room's light, the
+/// conversation's place and an overlay play that moment's short effect, and its clip is handed to the sound.
+/// Presentation only: nothing here touches the world. With reduce motion each has a still frame instead, held
+/// while its passage is the newest line.
+/// </summary>
+public sealed class MomentPainter : Painter
+{
+    private static readonly Color Frost = new(205, 220, 232, 255);
+    private static readonly Color Night = new(8, 10, 13, 255);
+    private static readonly double[] KnockAt = { 0.05, 0.75, 1.45 };
+
+    private ConversationEntry? _seen;
+    private ConversationEntry? _entry;
+    private Conversation? _conversation;
+    private Moment _moment;
+    private double _at;
+    private string? _sound;
+
+    public MomentPainter(Canvas canvas) : base(canvas) { }
+
+    /// <summary>Looks for a moment in the line that just arrived in the shown conversation.</summary>
+    public void Observe(Conversation c, double time)
+    {
+        var entries = c.Entries;
+        if (entries.Count == 0) return;
+        var e = entries[^1];
+        if (ReferenceEquals(e, _seen)) return;
+        _seen = e;
+        if (e.Kind != EntryKind.Passage || e.Past || e.Voice.Moment == Moment.None || time - e.At > 0.5) return;
+        // A page restored whole (a part entered again) shows its lines in one frame: nothing happens again.
+        if (entries.Count >= 2 && entries[^2].Frame == e.Frame && !entries[^2].Past) return;
+        (_entry, _conversation, _moment, _at) = (e, c, e.Voice.Moment, time);
+        _sound = e.Voice.Moment switch
+        {
+            Moment.Creak => "creak",
+            Moment.Knock => "knock",
+            Moment.Scream => "scream",
+            Moment.Handprint => "frost",
+            Moment.Steps => "steps",
+            Moment.LightsOut => "click",
+            Moment.Heartbeat => "beat",
+            _ => null,
+        };
+    }
+
+    /// <summary>The clip of a moment that has just fired, once; null otherwise.</summary>
+    public string? TakeSound()
+    {
+        var s = _sound;
+        _sound = null;
+        return s;
+    }
+
+    /// <summary>The moment playing in the shown conversation now, and how long ago it fired; None when nothing plays.</summary>
+    private Moment Current(Conversation? shown, double time, out float t)
+    {
+        t = (float)(time - _at);
+        if (_entry == null || shown == null || shown != _conversation || _entry.Past || shown.Entries.Count == 0) return Moment.None;
+        bool newest = ReferenceEquals(shown.Entries[^1], _entry);
+        // Still: the moment's still frame holds while its line is the newest; the lasting ones hold for their page.
+        if (Still) return newest || Lasts(_moment) ? _moment : Moment.None;
+        return t <= Length(_moment) || Lasts(_moment) ? _moment : Moment.None;
+    }
+
+    private static bool Lasts(Moment m) => m is Moment.Handprint or Moment.LightsOut;
+
+    private static float Length(Moment m) => m switch
+    {
+        Moment.Creak => 0.6f,
+        Moment.Knock => 2.0f,
+        Moment.Scream => 1.8f,
+        Moment.Handprint => 1.6f,
+        Moment.Steps => 3.0f,
+        Moment.LightsOut => 0.5f,
+        Moment.Flicker => 0.5f,
+        Moment.Heartbeat => 3.4f,
+        Moment.Silence => 2.5f,
+        _ => 0,
+    };
+
+    /// <summary>Whether the moment still moves (so frames are drawn at the fast rate).</summary>
+    private bool Moving(Moment m, float t) => !Still && m != Moment.None && t <= Length(m) + 0.05f;
+
+    /// <summary>How bright the room's light is under the moment (1: as it is), and whether it turns to danger.</summary>
+    public float Light(Conversation? shown, double time, out bool danger)
+    {
+        var m = Current(shown, time, out float t);
+        danger = m == Moment.Scream;
+        if (Still)
+            return m switch
+            {
+                Moment.Creak or Moment.Flicker => 0.6f,
+                Moment.Knock or Moment.Heartbeat or Moment.Silence => 0.7f,
+                Moment.Scream => 0.5f,
+                Moment.LightsOut => 0.1f,
+                _ => 1,
+            };
+        switch (m)
+        {
+            case Moment.Creak: return 1 - 0.6f * MathF.Exp(-t * 6);
+            case Moment.Knock: return 1 - 0.55f * KnockPulse(t);
+            case Moment.Scream: return t < 0.18f ? 1.6f : Math.Clamp(0.2f + (t - 0.18f) * 0.5f, 0.2f, 1);
+            case Moment.LightsOut: return Math.Max(0.1f, 1 - t / 0.5f * 0.9f);
+            case Moment.Flicker: return t is > 0.08f and < 0.16f or > 0.3f and < 0.4f ? 0.15f : 1;
+            case Moment.Heartbeat: return 1 - 0.3f * Beat(t);
+            case Moment.Silence: return t < 0.8f ? 1 - 0.5f * t / 0.8f : Math.Min(1, 0.5f + (t - 0.8f) / 1.7f * 0.5f);
+            default: return 1;
+        }
+    }
+
+    /// <summary>How far the conversation is jolted now (stage units, down).</summary>
+    public float Shake(Conversation? shown, double time)
+    {
+        if (Still) return 0;
+        var m = Current(shown, time, out float t);
+        float v = m switch
+        {
+            Moment.Creak when t < 0.35f => 3 * MathF.Sin(t * 42) * MathF.Exp(-t * 8),
+            Moment.Knock => 4 * KnockPulse(t) * (KnockIndex(t) % 2 == 0 ? 1 : -1),
+            Moment.Scream when t < 1.2f => 7 * MathF.Sin(t * 57) * MathF.Exp(-t * 3.5f),
+            _ => 0,
+        };
+        if (v != 0) Canvas.FastMotion = true;
+        return v;
+    }
+
+    /// <summary>Whether a held silence keeps the hint back for now.</summary>
+    public bool HoldsHint(Conversation? shown, double time) => Current(shown, time, out float t) == Moment.Silence && (Still || t < 1.5f);
+
+    /// <summary>Draws what a moment leaves behind the conversation: the handprint on the glass, the footprints.</summary>
+    public void DrawUnder(Conversation shown, double time)
+    {
+        var m = Current(shown, time, out float t);
+        if (m == Moment.Handprint) DrawHand(Still ? 0.13f : t < 1.6f ? 0.18f * t / 1.6f : 0.13f);
+        else if (m == Moment.Steps) DrawSteps(t);
+    }
+
+    /// <summary>Draws the moment's overlay over the conversation.</summary>
+    public void Draw(Conversation shown, double time)
+    {
+        var m = Current(shown, time, out float t);
+        if (m == Moment.None) return;
+        if (Moving(m, t)) Canvas.FastMotion = true;
+        var stage = StageLayout.Full;
+        switch (m)
+        {
+            case Moment.Knock:
+                if (!Still) Fill(stage, Theme.WithAlpha(Theme.Ink, 0.38f * KnockPulse(t)));
+                DrawKnockDots(shown, t);
+                break;
+            case Moment.Scream:
+                if (Still) Edges(Theme.Danger, 0.55f, 150);
+                else
+                {
+                    var c = t < 0.18f ? Theme.Danger : Theme.Mix(Theme.Danger, Theme.Ink, Math.Clamp((t - 0.18f) / 0.5f, 0, 1));
+                    float a = t < 0.18f ? 0.38f : 0.55f * Math.Clamp(1 - (t - 0.5f) / 1.3f, 0, 1);
+                    Fill(stage, Theme.WithAlpha(c, a));
+                    Edges(Theme.Danger, 0.5f * Math.Clamp(1 - t / 1.8f, 0, 1), 150);
+                }
+                break;
+            case Moment.LightsOut:
+                Fill(stage, Theme.WithAlpha(Theme.Ink, Still ? 0.3f : 0.3f * Math.Clamp(t / 0.5f, 0, 1)));
+                break;
+            case Moment.Heartbeat:
+                Edges(Theme.Ink, Still ? 0.6f : 0.25f + 0.55f * Beat(t), 220);
+                break;
+        }
+    }
+
+    private static float KnockPulse(float t)
+    {
+        float v = 0;
+        foreach (double k in KnockAt)
+        {
+            float d = t - (float)k;
+            if (d >= 0) v = Math.Max(v, MathF.Exp(-d * 7));
+        }
+        return v;
+    }
+
+    private static int KnockIndex(float t)
+    {
+        int n = 0;
+        for (int k = 0; k < KnockAt.Length; k++)
+            if (t >= KnockAt[k]) n = k;
+        return n;
+    }
+
+    /// <summary>Four beats of a frightened heart, 0..1 (a strong beat and its echo).</summary>
+    private static float Beat(float t)
+    {
+        float v = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            float d = t - k * 0.85f;
+            if (d >= 0 && d < 0.7f) v = Math.Max(v, MathF.Exp(-d * 9) + 0.6f * (d > 0.26f ? MathF.Exp(-(d - 0.26f) * 9) : 0));
+        }
+        return Math.Min(1, v);
+    }
+
+    /// <summary>Three dots under the knock's bubble, lit with each knock (all at once when still): the title's three knocks.</summary>
+    private void DrawKnockDots(Conversation c, float t)
+    {
+        if (_entry == null) return;
+        float y = _entry.Bottom - c.Scroll + 14;
+        for (int k = 0; k < 3; k++)
+        {
+            float lit = Still ? 1 : t >= KnockAt[k] ? Math.Max(0.35f, MathF.Exp(-(t - (float)KnockAt[k]) * 2)) : 0;
+            Circle(324 + k * 36, y, 6, Theme.Mix(Theme.Faint, Theme.Lamp, lit));
+        }
+    }
+
+    /// <summary>The room's edges in a colour, fading inwards: the heartbeat's dark, the scream's red.</summary>
+    private void Edges(Color c, float alpha, float depth)
+    {
+        if (alpha <= 0) return;
+        var full = StageLayout.Full;
+        var on = Ink(Theme.WithAlpha(c, alpha));
+        var off = Ink(Theme.WithAlpha(c, 0));
+        var top = Stage.ToWindow(new Rect(0, 0, full.Width, depth));
+        var bottom = Stage.ToWindow(new Rect(0, full.Height - depth, full.Width, depth));
+        var left = Stage.ToWindow(new Rect(0, 0, depth * 0.6f, full.Height));
+        var right = Stage.ToWindow(new Rect(full.Width - depth * 0.6f, 0, depth * 0.6f, full.Height));
+        Raylib.DrawRectangleGradientV((int)top.X, (int)top.Y, (int)Math.Ceiling(top.Width), (int)Math.Ceiling(top.Height), on, off);
+        Raylib.DrawRectangleGradientV((int)bottom.X, (int)bottom.Y, (int)Math.Ceiling(bottom.Width), (int)Math.Ceiling(bottom.Height), off, on);
+        Raylib.DrawRectangleGradientH((int)left.X, (int)left.Y, (int)Math.Ceiling(left.Width), (int)Math.Ceiling(left.Height), on, off);
+        Raylib.DrawRectangleGradientH((int)right.X, (int)right.Y, (int)Math.Ceiling(right.Width), (int)Math.Ceiling(right.Height), off, on);
+    }
+
+    /// <summary>A hand pressed on the glass from outside, in frost: a palm and five fingers, spread.</summary>
+    private void DrawHand(float alpha)
+    {
+        // Opaque, mixed into the night: overlapping strokes of a translucent colour would show their seams.
+        var c = Ink(Theme.Mix(Night, Frost, alpha));
+        float cx = 430, cy = 640, s = 1;
+        var palm = Stage.ToWindow(cx, cy);
+        Raylib.DrawEllipse((int)palm.X, (int)palm.Y, 74 * s * Stage.Scale, 88 * s * Stage.Scale, c);
+        // Thumb low on the left, then four fingers fanning upwards.
+        Finger(cx - 70, cy + 10, -128, 92, 19, c);
+        Finger(cx - 46, cy - 70, -104, 118, 17, c);
+        Finger(cx - 12, cy - 84, -92, 138, 17, c);
+        Finger(cx + 24, cy - 80, -80, 128, 16, c);
+        Finger(cx + 56, cy - 62, -66, 100, 14, c);
+    }
+
+    private void Finger(float x, float y, float deg, float length, float width, Color c)
+    {
+        float rad = deg * MathF.PI / 180;
+        var a = Stage.ToWindow(x, y);
+        var b = Stage.ToWindow(x + MathF.Cos(rad) * length, y + MathF.Sin(rad) * length);
+        float w = width * Stage.Scale;
+        Raylib.DrawLineEx(a, b, w * 2, c);
+        Raylib.DrawCircleV(b, w, c);
+    }
+
+    /// <summary>Footprints crossing the foot of the stage one after another, with nobody making them.</summary>
+    private void DrawSteps(float t)
+    {
+        for (int k = 0; k < 5; k++)
+        {
+            float born = 0.1f + k * 0.6f;
+            float a = Still ? 0.3f : t < born ? 0 : 0.4f * Math.Clamp(1 - (t - born) / 1.6f, 0, 1);
+            if (a <= 0) continue;
+            float x = 130 + k * 115, y = 1030 + (k % 2 == 0 ? 18 : -18);
+            var c = Ink(Theme.Mix(Night, Theme.Dim, a));
+            var sole = Stage.ToWindow(x, y);
+            var heel = Stage.ToWindow(x - 34, y + 2);
+            Raylib.DrawEllipse((int)sole.X, (int)sole.Y, 22 * Stage.Scale, 13 * Stage.Scale, c);
+            Raylib.DrawEllipse((int)heel.X, (int)heel.Y, 12 * Stage.Scale, 10 * Stage.Scale, c);
+        }
+    }
+}
