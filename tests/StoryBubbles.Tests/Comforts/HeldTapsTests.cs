@@ -12,19 +12,7 @@ public class HeldTapsTests
         return w;
     }
 
-    private static World OnWakePage()
-    {
-        var w = WithHold(TaggedContent.NewWorld());
-        var s = w.State;
-        s.Game.startGame = s.Game.startGameTwo = s.Game.qqq = 1;
-        s.Prologue.Page = 4;
-        s.Prologue.Number = 66;
-        s.Prologue.IDsms = 1;
-        w.TapOn("StartBttn");
-        w.Wait(3);
-        w.Frame();
-        return w;
-    }
+    private static World OnWakePage(bool hold = true) => WithHold(TaggedContent.NewWorld(), hold).OnWakePage();
 
     [Fact(DisplayName = "A held key wins the wake-up game in about ten seconds, against the drain, and never presses WAKE UP! itself")]
     public void Held_key_wins_the_wake_up_game()
@@ -59,17 +47,8 @@ public class HeldTapsTests
     [Fact(DisplayName = "With the setting off, a held key taps once and no more")]
     public void Off_by_default()
     {
-        var w = TaggedContent.NewWorld();
-        Assert.False(w.Comforts.Hold.Enabled);
-        WithHold(w, on: false);
-        var s = w.State;
-        s.Game.startGame = s.Game.startGameTwo = s.Game.qqq = 1;
-        s.Prologue.Page = 4;
-        s.Prologue.Number = 66;
-        s.Prologue.IDsms = 1;
-        w.TapOn("StartBttn");
-        w.Wait(3);
-        w.Frame();
+        Assert.False(TaggedContent.NewWorld().Comforts.Hold.Enabled);
+        var w = OnWakePage(hold: false);
         while (w.FrameCount % 120 != 1) w.Frame();
         w.Tap(360, 40);
         w.Comforts.Hold.Held = true;

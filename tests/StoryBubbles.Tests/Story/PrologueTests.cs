@@ -167,19 +167,7 @@ public class PrologueTests
         Assert.True(w.Prologue.CLICKBTTN.Interactable);
     }
 
-    private static World OnWakePage()
-    {
-        var w = TaggedContent.NewWorld();
-        var s = w.State;
-        s.Game.startGame = s.Game.startGameTwo = s.Game.qqq = 1;
-        s.Prologue.Page = 4;
-        s.Prologue.Number = 66;
-        s.Prologue.IDsms = 1;
-        w.TapOn("StartBttn");
-        w.Wait(3);
-        w.Frame();
-        return w;
-    }
+    private static World OnWakePage() => TaggedContent.NewWorld().OnWakePage();
 
     [Fact(DisplayName = "Wake-up: 70 quick taps show the way on within 2 s, and taps never reach the advance button")]
     public void Wake_up_quick_taps()

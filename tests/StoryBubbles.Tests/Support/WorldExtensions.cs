@@ -15,6 +15,20 @@ public static class WorldExtensions
 
     public static bool Visible(this World w, string name) => w.Obj(name).Visible;
 
+    /// <summary>Opens the prologue on its wake-up page (Number 66), as a saved story resumed there would.</summary>
+    public static World OnWakePage(this World w)
+    {
+        var s = w.State;
+        s.Game.startGame = s.Game.startGameTwo = s.Game.qqq = 1;
+        s.Prologue.Page = 4;
+        s.Prologue.Number = 66;
+        s.Prologue.IDsms = 1;
+        w.TapOn("StartBttn");
+        w.Wait(3);
+        w.Frame();
+        return w;
+    }
+
     /// <summary>Taps the middle of a named object; returns what took the tap.</summary>
     public static ScreenObject? TapOn(this World w, string name) => w.Tap(w.Obj(name));
 
