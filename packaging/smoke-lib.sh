@@ -5,6 +5,23 @@ SHOT_NAMES=(menu-en settings-ru menu-ru)
 MAX_DIFF_PERMILLE=${MAX_DIFF_PERMILLE:-5}
 FUZZ=${FUZZ:-8%}
 
+# pixel_diff A B: how many pixels of two pictures differ by more than FUZZ.
+pixel_diff() {
+  local d
+  d=$(compare -metric AE -fuzz "$FUZZ" "$1" "$2" null: 2>&1 || true)
+  echo "${d%% *}"
+}
+
+# alike_or_fail DIFF PIXELS A B KEPT_A KEPT_B MESSAGE: fails, keeping both pictures under artifacts/smoke/,
+# when more than MAX_DIFF_PERMILLE of the pixels differ.
+alike_or_fail() {
+  [ $(($1 * 1000)) -le $(($2 * MAX_DIFF_PERMILLE)) ] && return 0
+  mkdir -p "$ROOT/artifacts/smoke"
+  cp "$3" "$ROOT/artifacts/smoke/$5"
+  cp "$4" "$ROOT/artifacts/smoke/$6"
+  fail "$7 (pictures kept in artifacts/smoke/)"
+}
+
 # outside_shots OUTDIR LOG COMMAND...: starts COMMAND (a game run with packaging/smoke-outside.script) on
 # a virtual screen of its own and, at each "mark NAME" it prints, captures the window as OUTDIR/NAME.png
 # from the X server; the game's standard output and error go to LOG.out and LOG.err.
@@ -48,20 +65,14 @@ compare_shots() {
     size=$(identify -format '%wx%h' "$a/$shot.png")
     [ "$size" = "$(identify -format '%wx%h' "$b/$shot.png")" ] || fail "$shot: $la's is $size, $lb's $(identify -format '%wx%h' "$b/$shot.png")"
     pixels=$(identify -format '%[fx:w*h]' "$a/$shot.png")
-    diff=$(compare -metric AE -fuzz "$FUZZ" "$a/$shot.png" "$b/$shot.png" null: 2>&1 || true)
-    diff=${diff%% *}
+    diff=$(pixel_diff "$a/$shot.png" "$b/$shot.png")
     echo "smoke test: $shot ($size), $la against $lb: $diff of $pixels pixels differ by more than $FUZZ"
-    [ $((diff * 1000)) -le $((pixels * MAX_DIFF_PERMILLE)) ] || {
-      mkdir -p "$ROOT/artifacts/smoke"
-      cp "$a/$shot.png" "$ROOT/artifacts/smoke/$shot-$la.png"
-      cp "$b/$shot.png" "$ROOT/artifacts/smoke/$shot-$lb.png"
-      fail "$shot: $la's differs from $lb's (pictures kept in artifacts/smoke/)"
-    }
+    alike_or_fail "$diff" "$pixels" "$a/$shot.png" "$b/$shot.png" "$shot-$la.png" "$shot-$lb.png" "$shot: $la's differs from $lb's"
   done
   # The language really switched: the Russian menu is not the English one.
   local switched
-  switched=$(compare -metric AE -fuzz "$FUZZ" "$a/menu-en.png" "$a/menu-ru.png" null: 2>&1 || true)
-  [ "${switched%% *}" -gt 500 ] || fail "$la's menu looks the same in Russian as in English"
+  switched=$(pixel_diff "$a/menu-en.png" "$a/menu-ru.png")
+  [ "$switched" -gt 500 ] || fail "$la's menu looks the same in Russian as in English"
 }
 
 # played_page OUTDIR LOG DATADIR COMMAND...: plays the start of the story by real keys, with the pointer
@@ -123,18 +134,11 @@ compare_played() {
     [ -f "$b/play-$n.png" ] || fail "$lb took no play-$n.png"
     pixels=$(identify -format '%[fx:w*h]' "$a/play-$n.png")
     if [ "$n" -gt 0 ]; then
-      step=$(compare -metric AE -fuzz "$FUZZ" "$a/play-$((n - 1)).png" "$a/play-$n.png" null: 2>&1 || true)
-      step=${step%% *}
+      step=$(pixel_diff "$a/play-$((n - 1)).png" "$a/play-$n.png")
       [ "$step" -gt 200 ] || { mkdir -p "$ROOT/artifacts/smoke"; cp "$a/play-$((n - 1)).png" "$a/play-$n.png" "$ROOT/artifacts/smoke/"; fail "$la: key $n left the window as it was ($step pixels changed; pictures in artifacts/smoke/)"; }
     fi
-    diff=$(compare -metric AE -fuzz "$FUZZ" "$a/play-$n.png" "$b/play-$n.png" null: 2>&1 || true)
-    diff=${diff%% *}
+    diff=$(pixel_diff "$a/play-$n.png" "$b/play-$n.png")
     echo "smoke test: played step $n, $la against $lb: $diff of $pixels pixels differ by more than $FUZZ${step:+; $step changed since the step before}"
-    [ $((diff * 1000)) -le $((pixels * MAX_DIFF_PERMILLE)) ] || {
-      mkdir -p "$ROOT/artifacts/smoke"
-      cp "$a/play-$n.png" "$ROOT/artifacts/smoke/play-$n-$la.png"
-      cp "$b/play-$n.png" "$ROOT/artifacts/smoke/play-$n-$lb.png"
-      fail "played step $n: $la's differs from $lb's (pictures kept in artifacts/smoke/)"
-    }
+    alike_or_fail "$diff" "$pixels" "$a/play-$n.png" "$b/play-$n.png" "play-$n-$la.png" "play-$n-$lb.png" "played step $n: $la's differs from $lb's"
   done
 }
