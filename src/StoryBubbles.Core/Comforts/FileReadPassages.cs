@@ -17,6 +17,9 @@ public sealed class FileReadPassages : IReadPassages
     /// <summary>A sane bound: the story has about a thousand passages.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>About as many passages and prompts as the story has.</summary>
+    private const int StoryPassages = 2048;
+
     private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
 
     // The ids in the stored order, kept sorted as they come, and the writer's memory, kept from flush to flush:
@@ -37,6 +40,9 @@ public sealed class FileReadPassages : IReadPassages
         _file = new AtomicFileWriter(FilePath);
         _json = new Utf8JsonWriter(_bytes);
         Load();
+        // Room for the whole story's passages from the start: a new passage read grows nothing.
+        _ids.EnsureCapacity(StoryPassages);
+        _sorted.Capacity = Math.Max(StoryPassages, _ids.Count);
         _sorted.AddRange(_ids);
         _sorted.Sort(StringComparer.Ordinal);
     }
