@@ -10,7 +10,7 @@ public class YourStoryTests
     {
         var w = Fixture.NewWorld();
         w.EnterChapter(1);
-        var player = new Player(w, w.PartOne);
+        var player = new StoryDriver(w, w.PartOne);
         player.AdvanceTo(9);
         player.Advance();
         var story = YourStory.Of(w, w.Comforts.Recall, w.Comforts.Read);
@@ -36,7 +36,7 @@ public class YourStoryTests
         var r = replay.World;
         r.Wait(3);
         r.Frame();
-        var again = new Player(r, r.PartOne);
+        var again = new StoryDriver(r, r.PartOne);
         again.AdvanceTo(9);
         again.Advance();
         again.Choose(1);
