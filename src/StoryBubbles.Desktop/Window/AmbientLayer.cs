@@ -10,6 +10,11 @@ namespace StoryBubbles.Desktop.Window;
 /// dozen window-sized translucent fills a frame, which under a software rasterizer at 4K cost more than the
 /// whole story drawn on top of them. One per window: the texture belongs to its GL context.
 /// </summary>
+/// <para>
+/// At a large window even the stretched copy is most of a frame: once the layer has stood still for a frame, it
+/// is stretched once more into a texture of the window's size, and from then on that is copied to the window as
+/// it is (<see cref="WindowCopy"/>), the same pixels for about half the cost.
+/// </para>
 public sealed class AmbientLayer : IDisposable
 {
     /// <summary>Window pixels per texture pixel along each side.</summary>
@@ -41,6 +46,7 @@ public sealed class AmbientLayer : IDisposable
     private int _width, _height;
     private long _key;
     private bool _drawn;
+    private readonly WindowCopy _copy = new();
 
     /// <summary>
     /// Covers the window with the layer that <paramref name="key"/> names, redrawing it first with
@@ -80,7 +86,29 @@ public sealed class AmbientLayer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             Raylib.EndTextureMode();
             (_key, _drawn) = (key, true);
+            _stillFrames = 0;
         }
+        else _stillFrames++;
+        // A layer that changes in every frame (the title's mist) is stretched straight into the window: a copy
+        // kept of it would be stale at once.
+        if (_stillFrames > 0 && _copy.Wanted(windowWidth, windowHeight))
+        {
+            if (!_copy.Holds(key, windowWidth, windowHeight))
+            {
+                _copy.Begin(windowWidth, windowHeight);
+                Stretch(w, h, windowWidth, windowHeight, dither);
+                _copy.End(key);
+            }
+            if (_copy.Draw()) return;
+        }
+        Stretch(w, h, windowWidth, windowHeight, dither);
+    }
+
+    private int _stillFrames;
+
+    /// <summary>The layer stretched over the target being drawn (the window, or its copy).</summary>
+    private void Stretch(int w, int h, int windowWidth, int windowHeight, bool dither)
+    {
         // An opaque copy: no blending, so the rasterizer does not read the window back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -95,6 +123,7 @@ public sealed class AmbientLayer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _copy.Dispose();
         if (_dither.Id > 0 && Raylib.IsShaderValid(_dither)) Raylib.UnloadShader(_dither);
         _dither = default;
     }
