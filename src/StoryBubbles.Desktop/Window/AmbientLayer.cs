@@ -29,12 +29,15 @@ public sealed class AmbientLayer : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        // The 4 x 4 Bayer matrix, worked out from the pixel's bits: a table indexed per pixel is far slower
+        // under a software rasterizer, which cannot index it for eight pixels at once.
+        int bayer2(int x, int y) { return 2 * ((x ^ y) & 1) + (y & 1); }
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            int i = int(mod(gl_FragCoord.x, 4.0)) + 4 * int(mod(gl_FragCoord.y, 4.0));
-            float d = ((bayer[i] + 0.5) / 16.0 - 0.5) / 255.0;
+            int x = int(mod(gl_FragCoord.x, 4.0)), y = int(mod(gl_FragCoord.y, 4.0));
+            float b = float(4 * bayer2(x & 1, y & 1) + bayer2(x >> 1, y >> 1));
+            float d = ((b + 0.5) / 16.0 - 0.5) / 255.0;
             finalColor = vec4(c.rgb + vec3(d), c.a);
         }
         """;
