@@ -11,7 +11,7 @@ namespace StoryBubbles.Desktop.Window;
 /// whole story drawn on top of them. One per window: the texture belongs to its GL context.
 /// </summary>
 /// <para>
-/// At a large window even the stretched copy is most of a frame: once the layer has stood still for a frame, it
+/// At a large window even the stretched copy is most of a frame: once the layer has stood still for two frames, it
 /// is stretched once more into a texture of the window's size, and from then on that is copied to the window as
 /// it is (<see cref="WindowCopy"/>), the same pixels for about half the cost.
 /// </para>
@@ -92,17 +92,17 @@ public sealed class AmbientLayer : IDisposable
             _stillFrames = 0;
         }
         else _stillFrames++;
-        // A layer that changes in every frame (the title's mist) is stretched straight into the window: a copy
-        // kept of it would be stale at once.
-        if (_stillFrames > 0 && _copy.Wanted(windowWidth, windowHeight))
+        // The copy is made once the layer has stood still for two frames: one that changes at nearly every frame
+        // (the title's mist, eight steps a second) is stretched straight into the window, as a copy would be stale at once.
+        if (_copy.Wanted(windowWidth, windowHeight))
         {
-            if (!_copy.Holds(key, windowWidth, windowHeight))
+            if (!_copy.Holds(key, windowWidth, windowHeight) && _stillFrames >= 2)
             {
                 _copy.Begin(windowWidth, windowHeight);
                 Stretch(w, h, windowWidth, windowHeight, dither);
                 _copy.End(key);
             }
-            if (_copy.Draw()) return;
+            if (_copy.Holds(key, windowWidth, windowHeight) && _copy.Draw()) return;
         }
         Stretch(w, h, windowWidth, windowHeight, dither);
     }
