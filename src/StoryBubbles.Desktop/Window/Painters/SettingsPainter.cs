@@ -27,16 +27,44 @@ public sealed class SettingsPainter : Painter
                     DrawLanguage((Button)c);
                     break;
                 case RenderRole.Dialog: dialog = c; break;
+                case RenderRole.PacePreview: DrawPacePreview(c); break;
                 case RenderRole.Notice:
                     // What a setting cannot do here (read aloud without a speech command), under the rows.
                     Text.Draw(((Label)c).Text, c.Rect, 26 * Ui, Theme.Lamp, Align.Center);
                     break;
                 default:
-                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, b.Name is "VolumeDownBttn" or "VolumeUpBttn" ? 40 : 28);
+                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, StepSign(b) ? 40 : 28);
                     break;
             }
         }
         if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
+    }
+
+    /// <summary>A − or + of a stepped row: the sign drawn large.</summary>
+    private static bool StepSign(Button b) =>
+        b.Name is "VolumeDownBttn" or "VolumeUpBttn"
+        || b.Name.StartsWith("ComfortRow", StringComparison.Ordinal) && (b.Name.EndsWith("Up", StringComparison.Ordinal) || b.Name.EndsWith("Down", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The sample line of the auto-advance pace, with a lamp line under it that shortens over the time the pace
+    /// lets it stand, and that time in seconds: the pace is seen, not only named.
+    /// </summary>
+    private void DrawPacePreview(ScreenObject preview)
+    {
+        var r = preview.Rect;
+        Rounded(r, Theme.Narration, Theme.NarrationEdge, 20);
+        var shown = World.Comforts.Screen.Preview.Current;
+        string text = FirstLabel(preview)?.Text ?? "";
+        string seconds = Word("PreviewSeconds").Replace("{0}", shown.Wait.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        float sw = Text.Measure(seconds, BubbleLayout.SmallText, false);
+        var inner = new Rect(r.X + 20, r.Y + 8, r.Width - 52 - sw, r.Height - 26);
+        float size = FitSize(text, inner.Width, 26 * Ui, BubbleLayout.SmallText, false, 2, inner.Height);
+        Text.Draw(text, inner, size, Theme.Text, Align.Left, bold: false);
+        float share = shown.Wait <= 0 ? 0 : (float)Math.Clamp(1 - shown.Elapsed / shown.Wait, 0, 1);
+        float line = r.Width - 60 - sw;
+        Fill(new Rect(r.X + 20, r.Bottom - 13, line * share, 3), Theme.Lamp);
+        Text.DrawLine(seconds, r.Right - 20 - sw, r.Bottom - 6 - TextPainter.LineHeight(BubbleLayout.SmallText), BubbleLayout.SmallText, Theme.Dim);
+        Canvas.FastMotion |= !Still;
     }
 
     private void DrawLanguage(Button b)
