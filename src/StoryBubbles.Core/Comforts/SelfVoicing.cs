@@ -2,7 +2,8 @@ namespace StoryBubbles.Comforts;
 
 /// <summary>
 /// Reads the story aloud while the setting is on: each passage and prompt as it appears (with the option
-/// labels once they are offered), and the button the keyboard or pad focuses, in the language shown.
+/// labels once they are offered), the button the keyboard or pad focuses, every notice and sign at the foot
+/// of the screen, and what the history and "Your story" bring into view as they scroll, in the language shown.
 /// </summary>
 public sealed class SelfVoicing
 {
@@ -30,9 +31,33 @@ public sealed class SelfVoicing
     private void OnPassage(string id)
     {
         if (!On) return;
-        string text = _world.Options.Content.Text(Lang, id);
-        if (text.Length > 0) _speech.Say(text, Voice);
+        Say(_world.Options.Content.Text(Lang, id));
     }
+
+    // What was said last and in which frame: a notice that comes in the same frame is said after it, not over it.
+    private string _said = "";
+    private long _saidIn = -1;
+
+    /// <summary>
+    /// Says <paramref name="words"/> (already in the language shown) now, over whatever was being said, when the
+    /// setting is on: what a screen brings into view (a line of the history, an entry of "Your story").
+    /// </summary>
+    public void Say(string words)
+    {
+        if (!On || words.Length == 0) return;
+        _speech.Say(words, Voice);
+        _said = words;
+        _saidIn = _world.FrameCount;
+    }
+
+    /// <summary>Says a notice or sign that has just appeared; in the frame of a passage, after the passage.</summary>
+    public void Notice(string words)
+    {
+        if (words.Length == 0) return;
+        Say(_saidIn == _world.FrameCount && _said.Length > 0 ? _said + " " + words : words);
+    }
+
+    private string? _noticeShown;
 
     private bool _optionsShown;
 
@@ -53,11 +78,12 @@ public sealed class SelfVoicing
             if (words.Length > 0) _speech.Say(words.ToString(), Voice);
         }
         _optionsShown = shown;
+        // The game's own notices at the foot of the screen are said once as they appear.
+        string? notice = _world.Notices.Showing;
+        if (notice != _noticeShown && notice != null) Notice(_world.Options.Content.Text(Lang, notice));
+        _noticeShown = notice;
     }
 
     /// <summary>Says a button's words when it takes the focus.</summary>
-    public void Focused(string words)
-    {
-        if (On && words.Length > 0) _speech.Say(words, Voice);
-    }
+    public void Focused(string words) => Say(words);
 }

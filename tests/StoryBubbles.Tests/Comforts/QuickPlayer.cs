@@ -28,6 +28,9 @@ public sealed class QuickPlayer
     /// <summary>The English texts of the bubbles as they appeared, read off the labels after each refresh.</summary>
     public List<string> Shown { get; } = new();
 
+    /// <summary>The first text of every page the screen began (a question's prompt among them), in order.</summary>
+    public List<string> PageStarts { get; } = new();
+
     private List<string> _page = new();
 
     private sealed class Watcher(QuickPlayer q) : Component
@@ -41,6 +44,7 @@ public sealed class QuickPlayer
             for (int k = 0; k < 9; k++)
                 if (part.Bubbles[k].Visible && !(k == 0 && texts.Count > 0) && ((Label)part.Bubbles[k].Children[0]).Text is { Length: > 0 } t) texts.Add(t);
             bool samePage = texts.Count >= q._page.Count && q._page.SequenceEqual(texts.Take(q._page.Count));
+            if ((!samePage || q._page.Count == 0) && texts.Count > 0) q.PageStarts.Add(texts[0]);
             q.Shown.AddRange(samePage ? texts.Skip(q._page.Count) : texts);
             q._page = texts;
         }
