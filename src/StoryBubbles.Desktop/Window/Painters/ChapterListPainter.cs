@@ -58,8 +58,8 @@ public sealed class ChapterListPainter : Painter
                 var m = Stage.ToWindow(cx - 3, cy + 8);
                 var z = Stage.ToWindow(cx + 12, cy - 9);
                 float t = Math.Max(2, 3 * Stage.Scale);
-                Raylib.DrawLineEx(a, m, t, Theme.Dim);
-                Raylib.DrawLineEx(m, z, t, Theme.Dim);
+                Raylib.DrawLineEx(a, m, t, Ink(Theme.Dim));
+                Raylib.DrawLineEx(m, z, t, Ink(Theme.Dim));
                 break;
             case ChapterState.Open:
                 Circle(cx, cy, 9, Theme.Lamp);
@@ -70,7 +70,7 @@ public sealed class ChapterListPainter : Painter
                 Ring(cx, cy - 3, 6, 9, 180, 360, Theme.DisabledText);
                 break;
         }
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The replay button beside a finished entry: a circling arrow, read again.</summary>
@@ -86,7 +86,7 @@ public sealed class ChapterListPainter : Painter
         var a = Stage.ToWindow(cx + rad * 0.77f - 6, cy - rad * 0.64f - 6);
         var c = Stage.ToWindow(cx + rad * 0.77f - 4, cy - rad * 0.64f + 8);
         Raylib.DrawTriangle(a, c, tip, Ink(Theme.Lamp));
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The notice of an entry that cannot be opened, over the heading; drawn above everything else of the list.</summary>

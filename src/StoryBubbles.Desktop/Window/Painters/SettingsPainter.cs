@@ -76,7 +76,7 @@ public sealed class SettingsPainter : Painter
         Rounded(r, active ? Theme.LampDeep : hover ? Theme.ButtonHover : Theme.Button, active ? Theme.Lamp : Theme.ButtonEdge, 26);
         // The chosen one is lit in its words too, so it reads as chosen in high contrast, where every card is black.
         Text.Draw(LabelText(b), r, 28 * Ui, active ? (Text.HighContrast ? Theme.Lamp : Theme.Text) : Theme.Dim, Align.Center, bold: true);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     private void DrawSettingRow(Button b)
@@ -92,6 +92,6 @@ public sealed class SettingsPainter : Painter
         float size = Text.FitSize(name.Text, inner.Width - valueWidth, 28 * Ui, BubbleLayout.SmallText, true);
         Text.Draw(name.Text, new Rect(inner.X, inner.Y, inner.Width - valueWidth, inner.Height), size, Theme.Text, Align.Left, bold: true);
         if (value != null) Text.Draw(value.Text, inner, 26 * Ui, Theme.Lamp, Align.Right);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 }
