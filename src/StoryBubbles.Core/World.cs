@@ -97,9 +97,13 @@ public sealed class World
         Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
-        Comforts = new ReadingComforts(this, Options.Replay);
+        Comforts = new ReadingComforts(
+            new ComfortContext(Context, Parts, Game, Fields, Options.Services, Tap, () => EndingWays.CloseEnding(this)),
+            Options.Replay);
         _components.AddRange(Comforts.Components);
         _inputs.AddRange(Comforts.Inputs);
+        // A notice is said as it appears, for a reader who does not see the foot of the screen.
+        Notices.Appeared += Comforts.Voice.NoticeShown;
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Services.Preferences, Scheduler, Parts);

@@ -7,11 +7,11 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class SelfVoicing
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ComfortSettings _settings;
     private readonly ISpeech _speech;
 
-    public SelfVoicing(World world, ReadTracker tracker, ComfortSettings settings, ISpeech speech)
+    public SelfVoicing(ComfortContext world, ReadTracker tracker, ComfortSettings settings, ISpeech speech)
     {
         _world = world;
         _settings = settings;
@@ -23,18 +23,18 @@ public sealed class SelfVoicing
 
     public bool Available => _speech.Available;
 
-    private int Lang => _world.Options.Content.Shown(_world.State.Game.LangId);
+    private int Lang => _world.Content.Shown(_world.State.Game.LangId);
 
     /// <summary>The voice of the language shown.</summary>
-    private string Voice => _world.Options.Content.Languages[Lang].Voice;
+    private string Voice => _world.Content.Languages[Lang].Voice;
 
     private void OnPassage(string id)
     {
         if (!On) return;
-        Say(_world.Options.Content.Text(Lang, id));
+        Say(_world.Content.Text(Lang, id));
     }
 
-    // What was said last and in which frame: a notice that comes in the same frame is said after it, not over it.
+    // What was said last and when (the clock moves once a frame): a notice that comes in the same frame is said after it, not over it.
     private string _said = "";
     private long _saidIn = -1;
 
@@ -47,17 +47,18 @@ public sealed class SelfVoicing
         if (!On || words.Length == 0) return;
         _speech.Say(words, Voice);
         _said = words;
-        _saidIn = _world.FrameCount;
+        _saidIn = _world.Clock.Now;
     }
+
+    /// <summary>Says the game's notice <paramref name="contentId"/> as it appears at the foot of the screen, in the language shown.</summary>
+    public void NoticeShown(string contentId) => Notice(_world.Content.Text(Lang, contentId));
 
     /// <summary>Says a notice or sign that has just appeared; in the frame of a passage, after the passage.</summary>
     public void Notice(string words)
     {
         if (words.Length == 0) return;
-        Say(_saidIn == _world.FrameCount && _said.Length > 0 ? _said + " " + words : words);
+        Say(_saidIn == _world.Clock.Now && _said.Length > 0 ? _said + " " + words : words);
     }
-
-    private string? _noticeShown;
 
     private bool _optionsShown;
 
@@ -78,10 +79,6 @@ public sealed class SelfVoicing
             if (words.Length > 0) _speech.Say(words.ToString(), Voice);
         }
         _optionsShown = shown;
-        // The game's own notices at the foot of the screen are said once as they appear.
-        string? notice = _world.Notices.Showing;
-        if (notice != _noticeShown && notice != null) Notice(_world.Options.Content.Text(Lang, notice));
-        _noticeShown = notice;
     }
 
     /// <summary>Says a button's words when it takes the focus.</summary>

@@ -42,13 +42,29 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = Fresh(dir.Path);
         MenuEntry.Enter(w, 0);
-        var player = new QuickPlayer(w, 0, PrologueAnswers);
+        var player = new StoryDriver(w, w.Parts[0]) { Route = Route.Of(PrologueAnswers) }.Watch(new ShownTexts());
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(0);
         Assert.True(history.Complete);
         Assert.Equal(expected, English(history));
         foreach (var q in history.Questions)
             Assert.Equal(PrologueAnswers[q.Question], q.Option == 0 && kind == Restart.AtPrompt ? PrologueAnswers[q.Question] : q.Option);
+    }
+
+    /// <summary>The first text of every page the screen began (a question's prompt among them), in order.</summary>
+    private sealed class PageStarts : IStoryObserver
+    {
+        private bool _new = true;
+
+        public List<string> Texts { get; } = new();
+
+        void IStoryObserver.Page(StoryBubbles.Story.StoryController part, int page) => _new = true;
+
+        void IStoryObserver.Shown(StoryBubbles.Story.StoryController part, string text)
+        {
+            if (_new) Texts.Add(text);
+            _new = false;
+        }
     }
 
     [Theory(DisplayName = "The history marks where each page began, the pages after an answer too, and nowhere else")]
@@ -60,18 +76,19 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = part == 0 ? Fresh(dir.Path) : BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, part);
-        var player = new QuickPlayer(w, part, part == 0 ? PrologueAnswers : ChapterTwoAnswers);
+        var starts = new PageStarts();
+        var player = new StoryDriver(w, w.Parts[part]) { Route = Route.Of(part == 0 ? PrologueAnswers : ChapterTwoAnswers) }.Watch(starts);
         player.PlayUntil(p => p.Number >= number);
         var history = w.Comforts.Recall.Of(part);
         var prompts = history.Questions.Select(q => ContentTables.Shipped.Text(1, q.Id)).ToHashSet();
         var marked = history.Entries.Where(e => e.StartsPage).Select(e => ContentTables.Shipped.Text(1, e.Id)).ToList();
-        var begun = player.PageStarts.Where(t => !prompts.Contains(t)).ToList();
+        var begun = starts.Texts.Where(t => !prompts.Contains(t)).ToList();
         Assert.True(marked.Count >= 3, $"only {marked.Count} pages marked");
         Assert.Equal(begun, marked);
         Assert.True(history.Entries[0].StartsPage, "the first passage begins the first page");
     }
 
-    private static World Restarted(Restart kind, int number, World w, QuickPlayer player, string dir, out List<string> expected)
+    private static World Restarted(Restart kind, int number, World w, StoryDriver player, string dir, out List<string> expected)
     {
         var shown = Check(kind, number, w, player);
         // A kill: nothing more than what the game had stored by then, which is what a second player sees
@@ -81,19 +98,19 @@ public class HistoryTests
         return again;
     }
 
-    private static List<string> Replayed(QuickPlayer first, StoryBubbles.Story.PartState stored)
+    private static List<string> Replayed(StoryDriver first, StoryBubbles.Story.PartState stored)
     {
         int part = first.Part.Script.Index;
         using var dir = new TempDir();
         var w = part == 0 ? Fresh(dir.Path) : BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, part);
-        var second = new QuickPlayer(w, part, first.Answers);
+        var second = new StoryDriver(w, w.Parts[part]) { Route = first.Route }.Watch(new ShownTexts());
         var p = second.Part.State;
         second.PlayUntil(s => s.Number == stored.Number && s.Page == stored.Page && s.Change == stored.Change);
-        return second.Shown;
+        return second.Observer<ShownTexts>().Texts;
     }
 
-    private static List<string>? Check(Restart kind, int number, World w, QuickPlayer player)
+    private static List<string>? Check(Restart kind, int number, World w, StoryDriver player)
     {
         var part = player.Part;
         switch (kind)
@@ -101,7 +118,7 @@ public class HistoryTests
             case Restart.Quit:
                 player.PlayUntil(p => p.Number >= number && !part.OtherPanel.Visible);
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
             case Restart.KilledAfterPause:
                 player.PlayUntil(p => p.Number >= number && !part.OtherPanel.Visible);
                 w.Pause();
@@ -112,14 +129,14 @@ public class HistoryTests
             case Restart.AtPrompt:
                 player.PlayUntil(p => p.Number == number && p.IDsms == 10);
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
             default:
                 player.PlayUntil(p => part.EndBanner.Visible && !part.OtherPanel.Visible);
                 w.Wait(2);
                 w.Tap(part.BackMainPanelBttn);
                 w.Frame();
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
         }
     }
 
@@ -133,7 +150,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        var player = new QuickPlayer(w, 2, ChapterTwoAnswers);
+        var player = new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts());
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(2);
         Assert.True(history.Complete);
@@ -156,7 +173,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 12);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts()).PlayUntil(p => p.Number >= 12);
         var history = w.Comforts.Recall.Of(2);
         var content = w.Options.Content;
         Assert.All(history.Entries, e => Assert.NotEqual("", content.Text(0, e.Id)));
@@ -170,7 +187,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 40 && !w.PartTwo.OtherPanel.Visible);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts()).PlayUntil(p => p.Number >= 40 && !w.PartTwo.OtherPanel.Visible);
         w.Quit();
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(StoryBubbles.Shell.SaveSystem.Key, new FilePreferenceStore(dir.Path).GetString(StoryBubbles.Shell.SaveSystem.Key)!);

@@ -26,13 +26,16 @@ public class HighContrastStateTests
     {
         public double[] Values => new[] { RingYellow, EdgeWhite, EdgeYellow, InnerWhite, MarkWhite, MarkYellow };
 
-        /// <summary>The largest difference of one measure: above <see cref="Apart"/> two looks are told apart at a glance.</summary>
-        public double From(Look o) => Values.Zip(o.Values, (a, b) => Math.Abs(a - b)).Max();
+        // What a difference must reach to be seen: a ring or an edge is long, a mark small (a tick, a dot).
+        private static readonly double[] Seen = { 0.15, 0.15, 0.15, 0.15, 0.04, 0.04 };
+
+        /// <summary>The largest difference of one measure against what it must reach: above 1 two looks are told apart at a glance.</summary>
+        public double From(Look o) => Values.Zip(o.Values, (a, b) => Math.Abs(a - b)).Zip(Seen, (d, seen) => d / seen).Max();
 
         public override string ToString() => string.Join(" ", Values.Select(v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
     }
 
-    private const double Apart = 0.15;
+    private const double Apart = 1;
 
     private static bool Yellow(Color c) => c.R > 200 && c.G > 170 && c.B < 90;
 
@@ -52,7 +55,8 @@ public class HighContrastStateTests
 
     public static Look LookOf(Image img, Rect r)
     {
-        var mark = new Rect(r.Right - 62, r.CenterY - 18, 44, 36);
+        // Where a chapter's mark stands: its dot, its padlock, or a finished one's tick and replay button.
+        var mark = new Rect(r.Right - 116, r.CenterY - 18, 100, 36);
         return new Look(
             Ring(img, r, 6, 12, Yellow),
             Ring(img, r, -3, 3, White), Ring(img, r, -3, 3, Yellow),
@@ -103,7 +107,7 @@ public class HighContrastStateTests
             var looks = new (string State, Look Look)[]
             {
                 ("a plain button", LookOf(plain, exit)),
-                ("the focus", LookOf(focused!, exit)),
+                ("the focus", LookOf(focused!.Value, exit)),
                 ("the current chapter", LookOf(plain, current)),
                 ("a finished chapter", LookOf(plain, prologue)),
                 ("a locked chapter", LookOf(plain, locked)),

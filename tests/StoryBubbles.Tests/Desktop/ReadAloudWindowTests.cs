@@ -23,6 +23,8 @@ public class ReadAloudWindowTests
             ["Save"] = "{\"LangId\":0}",
             [ComfortSettings.SelfVoicing.Key] = "1",
             [PlayerSettings.ReduceMotionKey] = "1",
+            // Twice the default text: the history of a few passages is longer than its card, and scrolls.
+            [PlayerSettings.TextSizeKey] = "5",
         });
         var (bin, said) = HostServicesWindowTests.StandInSpeech(dir);
         var setup = new List<string> { "wait 1", "tap StartBttn", "tap WarnContinueBttn", "wait 10.5" };

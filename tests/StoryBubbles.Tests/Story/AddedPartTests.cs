@@ -34,7 +34,7 @@ public class AddedPartTests
         Assert.Equal((1, 1), (part.State.Number, part.State.Page));
         Assert.Equal("en:CH7.p1.s1", w.Text("PartSevenPanel/SMS1Text"));
 
-        var player = new Player(w, part);
+        var player = new StoryDriver(w, part);
         player.AdvanceTo(9);
         player.Advance();
         Assert.Equal("en:CH7.q1.prompt", w.Text("PartSevenPanel/SMS1Text"));
@@ -95,7 +95,7 @@ public class AddedPartStoreTests
         w.TapOn("StartBttn");
         w.Wait(3);
         w.Frame();
-        var player = new Player(w, w.Parts[7]);
+        var player = new StoryDriver(w, w.Parts[7]);
         player.AdvanceTo(3);
         w.Wait(1);
         // Killed here: only what the autosave stored is kept.
@@ -110,7 +110,7 @@ public class AddedPartStoreTests
 
         // part6 is not in the record: after a restart chapter 6 opens again first, and its return sets it again.
         again.State.Game.Finished(6) = 1;
-        var p = new Player(again, again.Parts[7]);
+        var p = new StoryDriver(again, again.Parts[7]);
         again.TapOn("StartBttn");
         again.Wait(3);
         again.Frame();

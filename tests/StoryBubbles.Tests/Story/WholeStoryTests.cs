@@ -15,7 +15,7 @@ public class WholeStoryTests
         var pr = w.Prologue;
         var s = w.State.Prologue;
         var seen = new List<int> { s.Number };
-        var player = new Player(w, pr) { Observe = seen.Add };
+        var player = new StoryDriver(w, pr) .Watch(new StoryWatch { OnReached = (_, n) => seen.Add(n) });
         while (s.Number < 126)
         {
             int before = s.Number;
@@ -85,10 +85,10 @@ public class WholeStoryTests
             w = Restart(w, prefs);
             Assert.Equal(dead, w.State.Prologue["deadParent"]);
             for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
-            var part = ChapterPlay.Enter(w, path.Chapter);
+            var part = PathChecks.Enter(w, path.Chapter);
             Assert.Equal((1, 1), (part.State.Number, part.State.Page));
-            ChapterPlay.Play(w, path);
-            ChapterPlay.Return(w, path.Chapter, openNext: false);
+            PathChecks.Play(w, path);
+            PathChecks.Return(w, path.Chapter, openNext: false);
         }
 
         var g = w.State.Game;
@@ -98,7 +98,7 @@ public class WholeStoryTests
         Assert.DoesNotContain(Enumerable.Range(1, g.Chapters), n => g.PartGate(n));
         for (int n = 1; n <= g.Chapters; n++)
         {
-            ChapterPlay.TapEntry(w, n);
+            new StoryDriver(w).TapEntry(n);
             w.Wait(3.5);
             Assert.False(w.Parts[n].Panel.Visible, $"chapter {n} opened after the story was finished");
         }
@@ -109,7 +109,7 @@ public class WholeStoryTests
         g = w.State.Game;
         Assert.Equal((0, 73), (g.part6, w.State.PartSix.Number));
         Assert.True(g.PartGate(6));
-        var six = ChapterPlay.Enter(w, 6);
+        var six = PathChecks.Enter(w, 6);
         Assert.Equal(73, six.State.Number);
         Assert.True(six.EndBanner.Visible && six.BackMainPanelBttn.Visible);
         Assert.Equal(1, g.part6);

@@ -125,7 +125,7 @@ public sealed class StoryMapTests : IDisposable
             Assert.True(node!.MinNumber <= number && number <= node.MaxNumber, $"Number {number} outside {node}");
             if (seen.Count == 0 || seen[^1] != node.Key) seen.Add(node.Key);
         }
-        var player = new Player(w, part) { Observe = Check };
+        var player = new StoryDriver(w, part) .Watch(new StoryWatch { OnReached = (_, n) => Check(n) });
         Check(s.Number);
         for (int guard = 0; s.Number < part.Script.EndNumber && guard < 400; guard++)
         {

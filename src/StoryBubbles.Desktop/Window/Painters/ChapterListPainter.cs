@@ -46,10 +46,12 @@ public sealed class ChapterListPainter : Painter
         };
         Rounded(r, fill, edge, 24);
         string text = LabelText(b);
-        var inner = new Rect(r.X + 24, r.Y + 4, r.Width - 100, r.Height - 8);
+        // A finished entry carries its replay button at its end, so its tick stands just before it.
+        bool finished = state == ChapterState.Finished;
+        var inner = new Rect(r.X + 24, r.Y + 4, r.Width - (finished ? 144 : 100), r.Height - 8);
         float size = FitSize(text, inner.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, inner.Height);
         Text.Draw(text, inner, size, ink, Align.Left, bold: true);
-        float cx = r.Right - 40, cy = r.CenterY;
+        float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)
         {
             case ChapterState.Finished:
