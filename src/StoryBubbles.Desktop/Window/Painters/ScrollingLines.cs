@@ -33,10 +33,16 @@ public sealed class ScrollingLines : Painter
     private int _spokenLine = -1;
     private float _spokenScroll;
 
-    /// <summary>A screen of lines has just opened: the next draw says <paramref name="title"/>, then the line in view at the bottom.</summary>
-    public void StartReading(string title)
+    private bool _openingAtTop;
+
+    /// <summary>
+    /// A screen of lines has just opened: the next draw says <paramref name="title"/>, then the line in view at the
+    /// bottom (the newest, for the history) or, with <paramref name="atTop"/>, at the top (the first, for "Your story").
+    /// </summary>
+    public void StartReading(string title, bool atTop = false)
     {
         _opening = title;
+        _openingAtTop = atTop;
         _spokenLine = -1;
     }
 
@@ -118,8 +124,8 @@ public sealed class ScrollingLines : Painter
         if (last < 0) return;
         if (_opening != null)
         {
-            voice.Say(_opening + ". " + lines[last].Text);
-            _spokenLine = last;
+            _spokenLine = _openingAtTop ? first : last;
+            voice.Say(_opening + ". " + lines[_spokenLine].Text);
             _opening = null;
         }
         else if (Scroll < _spokenScroll - 0.5f && first != _spokenLine) voice.Say(lines[_spokenLine = first].Text);
