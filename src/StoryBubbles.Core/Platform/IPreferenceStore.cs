@@ -26,7 +26,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IKeepsAside
         return "memory:" + why + "-" + KeptAside.Count;
     }
 
+    private readonly Dictionary<string, int> _writes = new();
+
     public int Writes { get; private set; }
+
+    /// <summary>How many times <paramref name="key"/> was written.</summary>
+    public int WritesOf(string key) => _writes.GetValueOrDefault(key);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -35,6 +40,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IKeepsAside
     public void SetString(string key, string value)
     {
         _values[key] = value;
+        _writes[key] = _writes.GetValueOrDefault(key) + 1;
         Writes++;
     }
 }
