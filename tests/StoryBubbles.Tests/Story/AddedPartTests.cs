@@ -108,8 +108,8 @@ public class AddedPartStoreTests
         Assert.Equal(AddedPartsRecord.Version, added.GetProperty("Version").GetInt32());
         Assert.Equal(3, added.GetProperty(AddedPart.NumberField).GetInt32());
 
-        // The last shipped chapter's finished flag (part6 today) is not in the record: after a restart that chapter opens again first, and its return sets it again.
-        again.State.Game.Finished(AddedPart.Index - 1) = 1;
+        // part6 is in neither record: after a restart chapter 6 opens again first, and its return sets it again.
+        again.State.Game.Finished(6) = 1;
         var p = new StoryDriver(again, again.Parts[AddedPart.Index]);
         again.TapOn("StartBttn");
         again.Wait(3);
