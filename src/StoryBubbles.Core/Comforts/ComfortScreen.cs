@@ -21,6 +21,7 @@ public sealed class ComfortScreen : Component
     private readonly Label _previewText;
     private int _offered = -1;
     private string _signShown = "";
+    private readonly (int Value, int Lang)[] _valueShown = Enumerable.Repeat((-1, -1), ComfortSettings.Rows.Count).ToArray();
 
     public ComfortScreen(ComfortContext world, ReadingComforts comforts)
     {
@@ -181,7 +182,10 @@ public sealed class ComfortScreen : Component
             {
                 var row = ComfortSettings.Rows[i];
                 _rowNames[i].Text = Word(row.Name);
-                _rowValues[i].Text = _c.Settings.Shown(row, _wordOf);
+                // Worked out again only when the value or the language changes: a stepped value is a new string.
+                int value = _c.Settings[row];
+                if (_valueShown[i] != (value, lang)) _rowValues[i].Text = _c.Settings.Shown(row, _wordOf);
+                _valueShown[i] = (value, lang);
             }
             if (_comfortPanel.Visible) _previewText.Text = Word(Preview.Step(_world.Clock.Now, _c.Auto.Pace, _wordOf).Sample);
         }

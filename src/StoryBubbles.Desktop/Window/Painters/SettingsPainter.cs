@@ -55,7 +55,7 @@ public sealed class SettingsPainter : Painter
         Rounded(r, Theme.Narration, Theme.NarrationEdge, 20);
         var shown = World.Comforts.Screen.Preview.Current;
         string text = FirstLabel(preview)?.Text ?? "";
-        string seconds = Word("PreviewSeconds").Replace("{0}", shown.Wait.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        string seconds = Seconds(shown.Wait);
         float sw = Text.Measure(seconds, BubbleLayout.SmallText, false);
         var inner = new Rect(r.X + 20, r.Y + 8, r.Width - 52 - sw, r.Height - 26);
         float size = FitSize(text, inner.Width, 26 * Ui, BubbleLayout.SmallText, false, 2, inner.Height);
@@ -65,6 +65,17 @@ public sealed class SettingsPainter : Painter
         Fill(new Rect(r.X + 20, r.Bottom - 13, line * share, 3), Theme.Lamp);
         Text.DrawLine(seconds, r.Right - 20 - sw, r.Bottom - 6 - TextPainter.LineHeight(BubbleLayout.SmallText), BubbleLayout.SmallText, Theme.Dim);
         Canvas.FastMotion |= !Still;
+    }
+
+    private (double Wait, string Word, string Text) _seconds = (-1, "", "");
+
+    /// <summary>"4.2 s" in the language shown, made again only when the time or its word changes, not in every frame.</summary>
+    private string Seconds(double wait)
+    {
+        string word = Word("PreviewSeconds");
+        if (_seconds.Wait != wait || !ReferenceEquals(_seconds.Word, word))
+            _seconds = (wait, word, word.Replace("{0}", wait.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        return _seconds.Text;
     }
 
     private void DrawLanguage(Button b)
