@@ -123,6 +123,9 @@ public sealed class ConversationPainter : Painter
             c.Scroll += (target - c.Scroll) * (1 - MathF.Exp(-dt * 9));
             Canvas.FastMotion = true;
         }
+        // The newest line is never cut by the foot of the view (the options rising under a prompt): the page moves up at once.
+        float least = contentBottom - bottom;
+        if (c.Scroll < least) c.Scroll = least;
 
         Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8));
         var entries = c.Entries;
