@@ -97,7 +97,9 @@ public sealed class World
         Operations = new OperationTable(this);
         _curtains = Screen.All().Where(o => o.Name == "HandOverCurtain").ToList();
         MenuWiring.Wire(this);
-        Comforts = new ReadingComforts(this, Options.Replay);
+        Comforts = new ReadingComforts(
+            new ComfortContext(Context, Parts, Game, Fields, Options.Services, Tap, () => EndingWays.CloseEnding(this)),
+            Options.Replay);
         _components.AddRange(Comforts.Components);
         _inputs.AddRange(Comforts.Inputs);
 

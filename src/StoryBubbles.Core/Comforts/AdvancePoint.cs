@@ -12,12 +12,12 @@ public static class AdvancePoint
     public const float X = 360, Y = 40;
 
     /// <summary>Whether a tap now would reach the part's advance button and reveal, turn or ask.</summary>
-    public static bool Free(World w, StoryController part)
+    public static bool Free(ComfortContext w, StoryController part)
     {
         var s = part.State;
         if (s.IDsms == 10 || s.question != 0 || s.Number == part.Script.EndNumber) return false;
         return part.CLICKBTTN.Interactable && w.Screen.HitTest(X, Y) == part.CLICKBTTN;
     }
 
-    public static void Tap(World w) => w.Tap(X, Y);
+    public static void Tap(ComfortContext w) => w.Tap(X, Y);
 }

@@ -10,11 +10,11 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class AutoAdvance : IFrameInput
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ReadTracker _tracker;
     private readonly ComfortSettings _settings;
 
-    public AutoAdvance(World world, ReadTracker tracker, ComfortSettings settings)
+    public AutoAdvance(ComfortContext world, ReadTracker tracker, ComfortSettings settings)
     {
         _world = world;
         _tracker = tracker;
@@ -51,9 +51,9 @@ public sealed class AutoAdvance : IFrameInput
         if (!Running || part == null || _tracker.Current == null) return;
         if (!_tracker.UpToDate || !AdvancePoint.Free(_world, part)) return;
         int lang = _world.State.Game.LangId;
-        int length = _world.Options.Content.Text(_world.Options.Content.IsLanguage(lang) ? lang : 1, _tracker.Current).Length;
+        int length = _world.Content.Text(_world.Content.IsLanguage(lang) ? lang : 1, _tracker.Current).Length;
         long wait = GameTime.FromSeconds(ReadingSeconds(Speed, length));
-        if (_world.Scheduler.Now - _tracker.CurrentSince < wait) return;
+        if (_world.Clock.Now - _tracker.CurrentSince < wait) return;
         AdvancePoint.Tap(_world);
         Taps++;
     }

@@ -9,7 +9,7 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class ComfortScreen : Component
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ReadingComforts _c;
     private readonly ScreenObject _comfortPanel, _settingPanel, _chaptersPanel, _storyPanel, _offer, _speechNotice;
     private readonly List<(Label Label, string Word)> _words = new();
@@ -19,7 +19,7 @@ public sealed class ComfortScreen : Component
     private readonly Button[] _replayButtons;
     private int _offered = -1;
 
-    public ComfortScreen(World world, ReadingComforts comforts)
+    public ComfortScreen(ComfortContext world, ReadingComforts comforts)
     {
         _world = world;
         _c = comforts;
@@ -62,7 +62,7 @@ public sealed class ComfortScreen : Component
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
         s.Get<Button>("EndingStoryBttn").OnTap = () =>
         {
-            Shell.EndingWays.CloseEnding(world);
+            world.CloseEnding();
             world.Game.open_ChaptersPanel();
             OpenYourStory();
         };
@@ -117,7 +117,7 @@ public sealed class ComfortScreen : Component
 
     private void Offer(int part)
     {
-        if (_c.IsReplay || !Replay.Offered(_world, part)) return;
+        if (_c.IsReplay || !Replay.Offered(_world.State, part)) return;
         _offered = part;
         _offer.Show();
     }
@@ -150,7 +150,7 @@ public sealed class ComfortScreen : Component
         // The content id is put together once per word, not in every frame.
         if (!_wordIds.TryGetValue(key, out var id)) _wordIds[key] = id = ComfortWords.Prefix + key;
         int lang = _world.State.Game.LangId;
-        return _world.Options.Content.Text(_world.Options.Content.Shown(lang), id);
+        return _world.Content.Text(_world.Content.Shown(lang), id);
     }
 
     private readonly Dictionary<string, string> _wordIds = new();
@@ -158,7 +158,7 @@ public sealed class ComfortScreen : Component
     public override void Update()
     {
         int lang = _world.State.Game.LangId;
-        if (_world.Context.Content.IsLanguage(lang))
+        if (_world.Content.IsLanguage(lang))
         {
             foreach (var (label, word) in _words) label.Text = Word(word);
             for (int i = 0; i < ComfortSettings.Rows.Count; i++)
@@ -170,7 +170,7 @@ public sealed class ComfortScreen : Component
         }
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
         _c.Voice.Step(_c.Tracker.Part);
-        for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world, n);
+        for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world.State, n);
 
         _c.History.Validate();
         var shown = _c.Tracker.Part?.Panel;

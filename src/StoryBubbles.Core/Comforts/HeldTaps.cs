@@ -17,14 +17,14 @@ public sealed class HeldTaps : IFrameInput
     /// <summary>A passage at a time, slow enough to let go on the one to stop at.</summary>
     public const double AdvanceInterval = 0.6;
 
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ReadTracker _tracker;
     private readonly ComfortSettings _settings;
     private readonly Func<bool> _screenOpen;
     private bool _wasHeld;
     private long _lastTap;
 
-    public HeldTaps(World world, ReadTracker tracker, ComfortSettings settings, Func<bool> screenOpen)
+    public HeldTaps(ComfortContext world, ReadTracker tracker, ComfortSettings settings, Func<bool> screenOpen)
     {
         _world = world;
         _tracker = tracker;
@@ -42,7 +42,7 @@ public sealed class HeldTaps : IFrameInput
 
     public void BeforeFrame()
     {
-        long now = _world.Scheduler.Now;
+        long now = _world.Clock.Now;
         if (!Held || !Enabled)
         {
             _wasHeld = false;

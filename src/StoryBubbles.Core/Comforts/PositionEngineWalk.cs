@@ -10,9 +10,9 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class PositionEngineWalk : IPassedPath
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
 
-    public PositionEngineWalk(World world) => _world = world;
+    public PositionEngineWalk(ComfortContext world) => _world = world;
 
     public PartHistory Walk(int part, StoryState target, Func<int, int> answer)
     {
@@ -20,7 +20,7 @@ public sealed class PositionEngineWalk : IPassedPath
         // The end state's page turns carry the prologue's Number one past its end: the way there ends at the end.
         if (target.Part(part).Number > script.EndNumber) target = AtEnd(target, part, script.EndNumber);
         // Ids only: the screens look each text up in the language shown when they draw it.
-        var ways = StoryHistory.Of(script, target, _world.Options.Content, 1);
+        var ways = StoryHistory.Of(script, target, _world.Content, 1);
         if (ways.Count == 0) return new PartHistory(part, Array.Empty<HistoryEntry>(), false);
         var agreeing = ways.Where(w => w.All(e => e.Kind != HistoryKind.Question || e.Option == 0 || answer(e.Question) is 0 || answer(e.Question) == e.Option)).ToList();
         var fits = agreeing.Where(w => w.All(e => e.Kind != HistoryKind.Question || e.Option == 0 || answer(e.Question) == e.Option)).ToList();

@@ -14,7 +14,7 @@ public sealed class ReadTracker : Component
 {
     private static readonly long FlushEvery = GameTime.TicksPerSecond;
 
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly IReadPassages _read;
     private readonly AnswerBook _answers;
     private long _lastFlush;
@@ -23,7 +23,7 @@ public sealed class ReadTracker : Component
     private readonly List<string> _shown = new(9);
     private (int Question, int IdChange) _answered;
 
-    public ReadTracker(World world, IReadPassages read, AnswerBook answers)
+    public ReadTracker(ComfortContext world, IReadPassages read, AnswerBook answers)
     {
         _world = world;
         _read = read;
@@ -52,7 +52,7 @@ public sealed class ReadTracker : Component
     /// <summary>Raised with the text id of each passage or prompt as it appears.</summary>
     public event Action<string>? PassageShown;
 
-    public static StoryController? ShownPart(World w)
+    public static StoryController? ShownPart(ComfortContext w)
     {
         if (w.Game.MainPanel.Visible) return null;
         StoryController? shown = null;
@@ -83,9 +83,9 @@ public sealed class ReadTracker : Component
             }
             RecordAnswer(part);
         }
-        if (_world.Scheduler.Now - _lastFlush >= FlushEvery)
+        if (_world.Clock.Now - _lastFlush >= FlushEvery)
         {
-            _lastFlush = _world.Scheduler.Now;
+            _lastFlush = _world.Clock.Now;
             _read.Flush();
         }
     }
@@ -108,19 +108,19 @@ public sealed class ReadTracker : Component
         {
             allRead &= !_read.Add(ids[i]);
             Current = ids[i];
-            CurrentSince = _world.Scheduler.Now;
+            CurrentSince = _world.Clock.Now;
             PassageShown?.Invoke(ids[i]);
         }
         CurrentWasRead = allRead;
     }
 
     /// <summary>The ids of a part's shown bubbles, in slot order (the prompt alone at a question).</summary>
-    public static List<string> ShownIds(World w, StoryController part, List<string>? into = null)
+    public static List<string> ShownIds(ComfortContext w, StoryController part, List<string>? into = null)
     {
         var ids = into ?? new List<string>(9);
         ids.Clear();
         var s = part.State;
-        if (part is Prologue { FirstSms.Visible: true }) ids.Add(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel));
+        if (part is Prologue { FirstSms.Visible: true }) ids.Add(Content.TextIds.OpeningId);
         for (int slot = 1; slot <= 9; slot++)
         {
             if (!part.Bubbles[slot - 1].Visible) continue;
@@ -131,11 +131,11 @@ public sealed class ReadTracker : Component
     }
 
     /// <summary>The id of the newest bubble of a part, if it is shown: the passage, or the prompt at a question.</summary>
-    public static string? CurrentId(World w, StoryController part)
+    public static string? CurrentId(ComfortContext w, StoryController part)
     {
         var s = part.State;
         // The prologue's opening bubble stands in for slot 1 of its first page.
-        if (s.IDsms == 1 && part is Prologue { FirstSms.Visible: true }) return InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel);
+        if (s.IDsms == 1 && part is Prologue { FirstSms.Visible: true }) return Content.TextIds.OpeningId;
         int slot = s.IDsms == 10 ? 1 : s.IDsms;
         if (slot is < 1 or > 9 || !part.Bubbles[slot - 1].Visible) return null;
         return PassageIds.Bubble(part.Script, w.State, slot);

@@ -8,10 +8,11 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class ReadingComforts
 {
-    public ReadingComforts(World world, bool replay)
+    public ReadingComforts(ComfortContext world, bool replay)
     {
         IsReplay = replay;
-        var services = world.Options.Services;
+        Context = world;
+        var services = world.Services;
         Settings = new ComfortSettings(services.Preferences);
         Read = services.ReadPassages;
         Answers = new AnswerBook(services.Preferences);
@@ -24,6 +25,9 @@ public sealed class ReadingComforts
         Screen = new ComfortScreen(world, this);
         Hold = new HeldTaps(world, Tracker, Settings, () => History.IsOpen || Screen.YourStoryOpen);
     }
+
+    /// <summary>What the comforts see of the run.</summary>
+    public ComfortContext Context { get; }
 
     /// <summary>Whether this world is a replay, which keeps nothing.</summary>
     public bool IsReplay { get; }

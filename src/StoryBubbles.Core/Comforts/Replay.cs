@@ -27,8 +27,11 @@ public sealed class Replay
     public bool Over => World.State.Part(Part).Number > 0 && !World.Parts[Part].Panel.Visible && World.Game.MainPanel.Visible;
 
     /// <summary>Whether part <paramref name="part"/> of the real world is finished, and so may be read again.</summary>
-    public static bool Offered(World real, int part) =>
-        part == 0 ? real.State.Game.prologueid == 1 && real.State.Prologue.stage == 1 : real.State.Game.Finished(part) == 1;
+    public static bool Offered(World real, int part) => Offered(real.State, part);
+
+    /// <summary>Whether part <paramref name="part"/> is finished in <paramref name="real"/>, the real run's state.</summary>
+    public static bool Offered(StoryState real, int part) =>
+        part == 0 ? real.Game.prologueid == 1 && real.Prologue.stage == 1 : real.Game.Finished(part) == 1;
 
     /// <summary>Starts a reading of part <paramref name="part"/> again; the real world is not touched.</summary>
     public static Replay Start(World real, int part)

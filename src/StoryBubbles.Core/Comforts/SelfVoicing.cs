@@ -6,11 +6,11 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class SelfVoicing
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ComfortSettings _settings;
     private readonly ISpeech _speech;
 
-    public SelfVoicing(World world, ReadTracker tracker, ComfortSettings settings, ISpeech speech)
+    public SelfVoicing(ComfortContext world, ReadTracker tracker, ComfortSettings settings, ISpeech speech)
     {
         _world = world;
         _settings = settings;
@@ -22,15 +22,15 @@ public sealed class SelfVoicing
 
     public bool Available => _speech.Available;
 
-    private int Lang => _world.Options.Content.Shown(_world.State.Game.LangId);
+    private int Lang => _world.Content.Shown(_world.State.Game.LangId);
 
     /// <summary>The voice of the language shown.</summary>
-    private string Voice => _world.Options.Content.Languages[Lang].Voice;
+    private string Voice => _world.Content.Languages[Lang].Voice;
 
     private void OnPassage(string id)
     {
         if (!On) return;
-        string text = _world.Options.Content.Text(Lang, id);
+        string text = _world.Content.Text(Lang, id);
         if (text.Length > 0) _speech.Say(text, Voice);
     }
 

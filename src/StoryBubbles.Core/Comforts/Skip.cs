@@ -8,10 +8,10 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class Skip : IFrameInput
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly ReadTracker _tracker;
 
-    public Skip(World world, ReadTracker tracker)
+    public Skip(ComfortContext world, ReadTracker tracker)
     {
         _world = world;
         _tracker = tracker;
@@ -40,7 +40,7 @@ public sealed class Skip : IFrameInput
     /// for or just stopped, on a passage the player has not read before.
     /// </summary>
     public bool NothingToSkip => _tracker.Part != null && _tracker.Current != null && !_tracker.CurrentWasRead && !AtQuestion
-        && (Held || _world.Scheduler.Now - _refusedAt < RefusalShown);
+        && (Held || _world.Clock.Now - _refusedAt < RefusalShown);
 
     private bool AtQuestion => _tracker.Part is { } p && (p.State.IDsms == 10 || p.State.question != 0);
 
@@ -50,7 +50,7 @@ public sealed class Skip : IFrameInput
         if (!(Held || Mode) || part == null) return;
         if (_tracker.Current != null && !_tracker.CurrentWasRead || AtQuestion)
         {
-            if (Mode) _refusedAt = _world.Scheduler.Now;
+            if (Mode) _refusedAt = _world.Clock.Now;
             Mode = false;
             return;
         }

@@ -9,10 +9,10 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class StoryRecall
 {
-    private readonly World _world;
+    private readonly ComfortContext _world;
     private readonly AnswerBook _book;
 
-    public StoryRecall(World world, AnswerBook book, IPassedPath path)
+    public StoryRecall(ComfortContext world, AnswerBook book, IPassedPath path)
     {
         _world = world;
         _book = book;

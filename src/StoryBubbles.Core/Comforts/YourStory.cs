@@ -15,7 +15,7 @@ public sealed record PartRecall(int Part, bool Started, bool Finished, IReadOnly
 /// </summary>
 public static class YourStory
 {
-    public static IReadOnlyList<PartRecall> Of(World world, StoryRecall recall, IReadPassages read)
+    public static IReadOnlyList<PartRecall> Of(ComfortContext world, StoryRecall recall, IReadPassages read)
     {
         var list = new List<PartRecall>();
         var g = world.State.Game;

@@ -19,19 +19,19 @@ public sealed class ComfortInput
     private ScreenObject? _lastFocus;
     private bool _dragging;
     private float _dragFrom;
-    private World? _lastWorld;
+    private ReadingComforts? _lastComforts;
     private bool _storyWasOpen;
 
     /// <summary>Handles what is the comforts'; true when input arrived. <paramref name="consumed"/> says the game must not see this iteration's keys.</summary>
     public bool Handle(Session session, StageTransform stage, Vector2 mouse, out bool consumed)
     {
         session.StepReplay();
-        var w = session.World;
-        var c = w.Comforts;
+        var c = session.World.Comforts;
         var r = session.Renderer;
-        if (w != _lastWorld)
+        // A replay is a world of its own, with comforts of its own.
+        if (c != _lastComforts)
         {
-            _lastWorld = w;
+            _lastComforts = c;
             _lastFocus = null;
         }
         r.RevealSeconds = c.Settings.RevealSeconds;
@@ -129,9 +129,8 @@ public sealed class ComfortInput
     /// What Esc does to the comforts' screens, for a key that does not come from the keyboard (the scripted
     /// window): closes the history or "Your story", else backs out of the comforts' menus. False when none is open.
     /// </summary>
-    public static bool Escape(World w)
+    public static bool Escape(ReadingComforts c)
     {
-        var c = w.Comforts;
         if (c.History.IsOpen || c.Screen.YourStoryOpen)
         {
             Close(c, c.History.IsOpen);

@@ -133,7 +133,7 @@ public sealed class ScriptedInput
             case "enter": keys.Confirm(); break;
             case "tab": keys.MoveFocus(1); break;
             // As the real key: the comforts' screens first, then the game's.
-            case "escape": if (!Comforts.ComfortInput.Escape(_world!)) keys.Back(); break;
+            case "escape": if (!Comforts.ComfortInput.Escape(_world!.Comforts)) keys.Back(); break;
             case "1" or "2" or "3": keys.Option(name[0] - '0'); break;
             default: throw new CommandError($"no key '{name}' (space, right, enter, tab, escape, 1, 2, 3)");
         }

@@ -42,7 +42,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = Fresh(dir.Path);
         MenuEntry.Enter(w, 0);
-        var player = new QuickPlayer(w, 0, PrologueAnswers);
+        var player = new StoryDriver(w, w.Parts[0]) { Route = Route.Of(PrologueAnswers) }.Watch(new ShownTexts());
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(0);
         Assert.True(history.Complete);
@@ -51,7 +51,7 @@ public class HistoryTests
             Assert.Equal(PrologueAnswers[q.Question], q.Option == 0 && kind == Restart.AtPrompt ? PrologueAnswers[q.Question] : q.Option);
     }
 
-    private static World Restarted(Restart kind, int number, World w, QuickPlayer player, string dir, out List<string> expected)
+    private static World Restarted(Restart kind, int number, World w, StoryDriver player, string dir, out List<string> expected)
     {
         var shown = Check(kind, number, w, player);
         // A kill: nothing more than what the game had stored by then, which is what a second player sees
@@ -61,19 +61,19 @@ public class HistoryTests
         return again;
     }
 
-    private static List<string> Replayed(QuickPlayer first, StoryBubbles.Story.PartState stored)
+    private static List<string> Replayed(StoryDriver first, StoryBubbles.Story.PartState stored)
     {
         int part = first.Part.Script.Index;
         using var dir = new TempDir();
         var w = part == 0 ? Fresh(dir.Path) : BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, part);
-        var second = new QuickPlayer(w, part, first.Answers);
+        var second = new StoryDriver(w, w.Parts[part]) { Route = first.Route }.Watch(new ShownTexts());
         var p = second.Part.State;
         second.PlayUntil(s => s.Number == stored.Number && s.Page == stored.Page && s.Change == stored.Change);
-        return second.Shown;
+        return second.Observer<ShownTexts>().Texts;
     }
 
-    private static List<string>? Check(Restart kind, int number, World w, QuickPlayer player)
+    private static List<string>? Check(Restart kind, int number, World w, StoryDriver player)
     {
         var part = player.Part;
         switch (kind)
@@ -81,7 +81,7 @@ public class HistoryTests
             case Restart.Quit:
                 player.PlayUntil(p => p.Number >= number && !part.OtherPanel.Visible);
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
             case Restart.KilledAfterPause:
                 player.PlayUntil(p => p.Number >= number && !part.OtherPanel.Visible);
                 w.Pause();
@@ -92,14 +92,14 @@ public class HistoryTests
             case Restart.AtPrompt:
                 player.PlayUntil(p => p.Number == number && p.IDsms == 10);
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
             default:
                 player.PlayUntil(p => part.EndBanner.Visible && !part.OtherPanel.Visible);
                 w.Wait(2);
                 w.Tap(part.BackMainPanelBttn);
                 w.Frame();
                 w.Quit();
-                return player.Shown.ToList();
+                return player.Observer<ShownTexts>().Texts.ToList();
         }
     }
 
@@ -113,7 +113,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        var player = new QuickPlayer(w, 2, ChapterTwoAnswers);
+        var player = new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts());
         var again = Restarted(kind, number, w, player, dir.Path, out var expected);
         var history = again.Comforts.Recall.Of(2);
         Assert.True(history.Complete);
@@ -136,7 +136,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 12);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts()).PlayUntil(p => p.Number >= 12);
         var history = w.Comforts.Recall.Of(2);
         var content = w.Options.Content;
         Assert.All(history.Entries, e => Assert.NotEqual("", content.Text(0, e.Id)));
@@ -150,7 +150,7 @@ public class HistoryTests
         using var dir = new TempDir();
         var w = BeforeChapterTwo(dir.Path);
         MenuEntry.Enter(w, 2);
-        new QuickPlayer(w, 2, ChapterTwoAnswers).PlayUntil(p => p.Number >= 40 && !w.PartTwo.OtherPanel.Visible);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(ChapterTwoAnswers) }.Watch(new ShownTexts()).PlayUntil(p => p.Number >= 40 && !w.PartTwo.OtherPanel.Visible);
         w.Quit();
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(StoryBubbles.Shell.SaveSystem.Key, new FilePreferenceStore(dir.Path).GetString(StoryBubbles.Shell.SaveSystem.Key)!);

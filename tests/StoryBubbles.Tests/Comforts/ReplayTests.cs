@@ -17,7 +17,7 @@ public class ReplayTests
         (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
         s.PartOne.stage = 1;
         MenuEntry.Enter(w, 2);
-        new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(new Dictionary<int, int> { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }) }.PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
         w.Wait(2);
         w.Tap(w.PartTwo.BackMainPanelBttn);
         w.Frame();
@@ -47,7 +47,7 @@ public class ReplayTests
         Assert.Equal(2, w.State.Prologue["deadParent"]);
         w.Comforts.Settings.Next(ComfortSettings.RevealSpeed);
         w.Settings.VolumeDown();
-        var player = new QuickPlayer(w, 2, new() { [1] = 2, [2] = 2, [3] = 2, [4] = 2, [5] = 3 });
+        var player = new StoryDriver(w, w.Parts[2]) { Route = Route.Of(new Dictionary<int, int> { [1] = 2, [2] = 2, [3] = 2, [4] = 2, [5] = 3 }) }.Watch(new ShownTexts());
         player.PlayUntil(p => p.Number >= 60);
         w.Pause();
         w.Resume();
@@ -58,7 +58,7 @@ public class ReplayTests
         w.Frame();
         w.Quit();
         Assert.True(replay.Over);
-        Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, "CH2.q1.r2.s1"), player.Shown);
+        Assert.Contains(StoryBubbles.Content.ContentTables.Shipped.Text(1, "CH2.q1.r2.s1"), player.Observer<ShownTexts>().Texts);
 
         Assert.Equal(before, File.ReadAllBytes(dir[FilePreferenceStore.FileName]));
         // The real run goes on as it was, and storing it again changes nothing either.
@@ -135,7 +135,7 @@ public class ReplayTests
         real.State.Game.LangId = lang;
         var replay = Replay.Start(real, 2);
         var w = replay.World;
-        new QuickPlayer(w, 2, new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }).PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
+        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(new Dictionary<int, int> { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 }) }.PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
         w.Wait(2);
         var next = w.Screen.Get<Button>(w.PartTwo.Panel, "NextPartBttn");
         Assert.True(next.Visible);

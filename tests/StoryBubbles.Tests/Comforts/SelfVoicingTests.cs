@@ -12,7 +12,7 @@ public class SelfVoicingTests
         var w = Fixture.NewWorld();
         w = new World(w.Options with { Services = w.Options.Services with { Speech = speech } });
         w.EnterFirstChapter();
-        var player = new Player(w, w.PartOne);
+        var player = new StoryDriver(w, w.PartOne);
         player.AdvanceTo(3);
         Assert.Empty(speech.Said);
 

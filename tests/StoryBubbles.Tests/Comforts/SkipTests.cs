@@ -54,7 +54,7 @@ public class SkipTests
         {
             var w = WithRead(all);
             w.EnterChapter(1);
-            var player = new Player(w, w.PartOne);
+            var player = new StoryDriver(w, w.PartOne);
             player.AdvanceTo(9);
             player.Advance();
             player.Choose(1);
@@ -82,7 +82,7 @@ public class SkipTests
         var w = Fixture.NewWorld();
         w = new World(w.Options with { Services = w.Options.Services with { ReadPassages = read } });
         w.EnterFirstChapter();
-        var player = new Player(w, w.PartOne);
+        var player = new StoryDriver(w, w.PartOne);
         player.AdvanceTo(4);
         Assert.True(read.Contains("FX.p1.s1") && read.Contains("FX.p1.s4"));
         Assert.False(read.Contains("FX.p1.s5"));

@@ -10,10 +10,10 @@ public class YourStoryTests
     {
         var w = Fixture.NewWorld();
         w.EnterChapter(1);
-        var player = new Player(w, w.PartOne);
+        var player = new StoryDriver(w, w.PartOne);
         player.AdvanceTo(9);
         player.Advance();
-        var story = YourStory.Of(w, w.Comforts.Recall, w.Comforts.Read);
+        var story = YourStory.Of(w.Comforts.Context, w.Comforts.Recall, w.Comforts.Read);
         var one = story[1];
         Assert.True(one.Started);
         var q = Assert.Single(one.Questions);
@@ -23,7 +23,7 @@ public class YourStoryTests
 
         player.Choose(2);
         player.AdvanceTo(15);
-        story = YourStory.Of(w, w.Comforts.Recall, w.Comforts.Read);
+        story = YourStory.Of(w.Comforts.Context, w.Comforts.Recall, w.Comforts.Read);
         Assert.True(story[1].Questions.Count == 1, string.Join("; ", w.Comforts.Recall.Of(1).Entries));
         q = story[1].Questions[0];
         Assert.Equal(2, q.Option);
@@ -36,11 +36,11 @@ public class YourStoryTests
         var r = replay.World;
         r.Wait(3);
         r.Frame();
-        var again = new Player(r, r.PartOne);
+        var again = new StoryDriver(r, r.PartOne);
         again.AdvanceTo(9);
         again.Advance();
         again.Choose(1);
-        story = YourStory.Of(w, w.Comforts.Recall, w.Comforts.Read);
+        story = YourStory.Of(w.Comforts.Context, w.Comforts.Recall, w.Comforts.Read);
         q = Assert.Single(story[1].Questions);
         Assert.Equal(2, q.Option);
         Assert.Equal(0, q.UnseenOthers);

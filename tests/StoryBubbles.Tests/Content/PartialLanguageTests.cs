@@ -55,7 +55,7 @@ public class PartialLanguageTests
         w.TapOn("WarnContinueBttn");
         w.Wait(3);
         w.Frame();
-        var player = new Player(w, w.Prologue);
+        var player = new StoryDriver(w, w.Prologue);
         player.AdvanceTo(4);
 
         var shown = w.ShownBubbles(w.Prologue);

@@ -58,7 +58,7 @@ public class FrameStepperTests
         w.Wait(3);
         w.Frame();
         var part = w.Prologue;
-        var player = new Player(w, part);
+        var player = new StoryDriver(w, part);
         for (int guard = 0; guard < 200 && part.State.IDsms != 10; guard++) player.Advance();
         Assert.Equal(10, part.State.IDsms);
         player.Settle();

@@ -44,7 +44,7 @@ public class SpeechCommandTests
         w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);
         w.EnterChapter(1);
         Assert.True(speech.WaitForSilence(10_000));
-        var player = new Player(w, w.PartOne);
+        var player = new StoryDriver(w, w.PartOne);
         player.AdvanceTo(2);
         Assert.True(speech.WaitForSilence(10_000));
         Assert.Equal(new[] { "-l", "en", "en:FX.p1.s1", "-l", "en", "en:FX.p1.s2.v1" }, File.ReadAllLines(dir["said.txt"]));

@@ -20,9 +20,9 @@ public class AutoSaveTests
     {
         var prefs = new MemoryPreferenceStore();
         var path = new NinePagePath(4, 1);
-        var w = ChapterPlay.Prepared(path, prefs);
-        var part = ChapterPlay.Enter(w, 4);
-        var player = new Player(w, part);
+        var w = PathChecks.Prepared(path, prefs);
+        var part = PathChecks.Enter(w, 4);
+        var player = new StoryDriver(w, part);
         player.AdvanceTo(9);
         // A revealed bubble is stored within a quarter of a second (reveals are coalesced; page starts are not).
         w.Wait(0.25);
@@ -45,9 +45,9 @@ public class AutoSaveTests
     {
         var prefs = new MemoryPreferenceStore();
         var path = new ChapterOnePath(2, 1, 1, 1, 1, 1);
-        var w = ChapterPlay.Prepared(path, prefs);
-        var part = ChapterPlay.Enter(w, 1);
-        var player = new Player(w, part);
+        var w = PathChecks.Prepared(path, prefs);
+        var part = PathChecks.Enter(w, 1);
+        var player = new StoryDriver(w, part);
         player.AdvanceTo(9);
         player.Advance();
         Assert.Equal(10, part.State.IDsms);
@@ -61,8 +61,8 @@ public class AutoSaveTests
     public void Writes_are_coalesced()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = ChapterPlay.Prepared(new NinePagePath(4, 1), prefs);
-        var part = ChapterPlay.Enter(w, 4);
+        var w = PathChecks.Prepared(new NinePagePath(4, 1), prefs);
+        var part = PathChecks.Enter(w, 4);
         var writesAt = new List<long>();
         int last = prefs.Writes;
         for (int frame = 0; frame < 60 * 240 && part.State.Number < part.Script.EndNumber; frame++)
@@ -82,8 +82,8 @@ public class AutoSaveTests
     public void End_banner_does_not_write_every_frame()
     {
         var prefs = new MemoryPreferenceStore();
-        var w = ChapterPlay.Prepared(new NinePagePath(4, 1), prefs);
-        var part = ChapterPlay.Enter(w, 4);
+        var w = PathChecks.Prepared(new NinePagePath(4, 1), prefs);
+        var part = PathChecks.Enter(w, 4);
         w.State.PartFour.Number = part.Script.EndNumber - 1;
         w.State.PartFour.IDsms = 9;
         w.Frames(10);

@@ -8,7 +8,7 @@ public class LeavePartTests
         var w = TaggedContent.NewWorld();
         w.State.Game.prologueid = 1;
         w.EnterChapter(1);
-        var p = new Player(w, w.PartOne);
+        var p = new StoryDriver(w, w.PartOne);
         p.AdvanceTo(4);
         Assert.Equal("LeavePartBttn", w.TapOn("PartOnePanel/LeavePartBttn")?.Name);
         Assert.True(w.Game.MainPanel.Visible && w.Visible("MainBttns"));
@@ -31,7 +31,7 @@ public class LeavePartTests
         var w = TaggedContent.NewWorld();
         w.State.Game.prologueid = w.State.Game.part1 = w.State.Game.part2 = 1;
         w.EnterChapter(3);
-        new Player(w, w.PartThree).AdvanceTo(9);
+        new StoryDriver(w, w.PartThree).AdvanceTo(9);
         w.Tap(w.PartThree.CLICKBTTN.Rect.CenterX, 40);
         Assert.Same(w.PartThree.OtherPanel, w.TapOn("PartThreePanel/LeavePartBttn"));
         Assert.True(w.PartThree.Panel.Visible);
@@ -47,7 +47,7 @@ public class LeavePartTests
         w.TapOn("WarnContinueBttn");
         w.Wait(3);
         w.Frame();
-        var p = new Player(w, w.Prologue);
+        var p = new StoryDriver(w, w.Prologue);
         p.AdvanceTo(5);
         w.TapOn("ProloguePanel/LeavePartBttn");
         Assert.True(w.Game.MainPanel.Visible);

@@ -32,11 +32,11 @@ public class ChapterLockTests
     [MemberData(nameof(Questions))]
     public void Question_locks(ChapterPath path, int prompt, double advanceAfter, double outcomeHold)
     {
-        var w = ChapterPlay.Prepared(path);
-        var part = ChapterPlay.Enter(w, path.Chapter);
+        var w = PathChecks.Prepared(path);
+        var part = PathChecks.Enter(w, path.Chapter);
         var s = part.State;
-        ChapterPlay.Play(w, path, stopAt: prompt - 1);
-        new Player(w, part).Settle();
+        PathChecks.Play(w, path, stopAt: prompt - 1);
+        new StoryDriver(w, part).Settle();
         // Linger on the last passage: the unlocks that earlier locks scheduled in each of their frames run out
         // up to 3 s after them, and a quick reader would still see them lift this prompt's locks early.
         w.Wait(3.5);

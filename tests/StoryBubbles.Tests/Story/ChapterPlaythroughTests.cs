@@ -39,12 +39,12 @@ public class ChapterPlaythroughTests
     /// <summary>Enters the chapter from the list, plays it to the end checking every position, and returns to the menu.</summary>
     private static void PlayFromTheList(ChapterPath path)
     {
-        var w = ChapterPlay.Prepared(path);
-        var part = ChapterPlay.Enter(w, path.Chapter);
+        var w = PathChecks.Prepared(path);
+        var part = PathChecks.Enter(w, path.Chapter);
         Assert.Equal((1, 1), (part.State.Number, part.State.Page));
-        ChapterPlay.Play(w, path);
+        PathChecks.Play(w, path);
         Assert.Equal(path.End, part.State.Number);
-        ChapterPlay.Return(w, path.Chapter, openNext: true);
+        PathChecks.Return(w, path.Chapter, openNext: true);
     }
 
     [Theory(DisplayName = "Chapter 1 plays from its entry to Number 96 along every option, with page 5 following the pills and the parent")]

@@ -34,9 +34,9 @@ public class ChapterRestartTests
     public void Restart_mid_chapter(ChapterPath path, int stopAt)
     {
         var prefs = new MemoryPreferenceStore();
-        var w = ChapterPlay.Prepared(path, prefs);
-        ChapterPlay.Enter(w, path.Chapter);
-        ChapterPlay.Play(w, path, stopAt);
+        var w = PathChecks.Prepared(path, prefs);
+        PathChecks.Enter(w, path.Chapter);
+        PathChecks.Play(w, path, stopAt);
         Assert.Equal(stopAt, w.Parts[path.Chapter].State.Number);
         w.Quit();
 
@@ -47,8 +47,8 @@ public class ChapterRestartTests
         Assert.True(again.State.Game.PartGate(path.Chapter));
 
         // Entering checks the restored screen against the path; every later position is checked as it comes.
-        ChapterPlay.Enter(again, path.Chapter);
-        ChapterPlay.Play(again, path);
+        PathChecks.Enter(again, path.Chapter);
+        PathChecks.Play(again, path);
         Assert.Equal(path.End, part.State.Number);
     }
 }

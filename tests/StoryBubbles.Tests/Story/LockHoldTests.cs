@@ -70,7 +70,7 @@ public class LockHoldTests
     public void Fixture_chapter(int option)
     {
         var w = Fixture.NewWorld();
-        var part = ChapterPlay.Enter(w, 1);
+        var part = PathChecks.Enter(w, 1);
         var locks = PlayAndCheck(w, part, option);
         Assert.Superset(new HashSet<int> { 10, 11, 20 }, locks);
     }
@@ -86,8 +86,8 @@ public class LockHoldTests
     [MemberData(nameof(ChapterTwo))]
     public void Chapter_two(int option, int[] mustMeet)
     {
-        var w = ChapterPlay.Prepared(new ChapterTwoPath(option, option, option, option, option, 1));
-        var part = ChapterPlay.Enter(w, 2);
+        var w = PathChecks.Prepared(new ChapterTwoPath(option, option, option, option, option, 1));
+        var part = PathChecks.Enter(w, 2);
         var locks = PlayAndCheck(w, part, option);
         Assert.Superset(mustMeet.ToHashSet(), locks);
     }
@@ -97,8 +97,8 @@ public class LockHoldTests
     [InlineData(2)]
     public void Chapter_five(int option)
     {
-        var w = ChapterPlay.Prepared(new ChapterFivePath(option, option, 1));
-        var part = ChapterPlay.Enter(w, 5);
+        var w = PathChecks.Prepared(new ChapterFivePath(option, option, 1));
+        var part = PathChecks.Enter(w, 5);
         var locks = PlayAndCheck(w, part, option);
         Assert.Superset(part.Script.PromptNumbers.ToHashSet(), locks);
     }
@@ -107,7 +107,7 @@ public class LockHoldTests
     public void Leftover_unlock_is_ignored()
     {
         var w = Fixture.NewWorld();
-        var part = ChapterPlay.Enter(w, 1);
+        var part = PathChecks.Enter(w, 1);
         Assert.Equal(1, part.State.Number);
         w.Frame();
         Assert.False(part.CLICKBTTN.Interactable);

@@ -10,7 +10,7 @@ public class PositionRepairTests
     /// <summary>A world with the chapters before <paramref name="chapter"/> finished, and the hostile values written in.</summary>
     private static World Hostile(int chapter, Action<PartState> spoil)
     {
-        var w = ChapterPlay.Prepared(new NinePagePath(chapter == 0 ? 1 : chapter, 1));
+        var w = PathChecks.Prepared(new NinePagePath(chapter == 0 ? 1 : chapter, 1));
         spoil(w.State.Part(chapter));
         return w;
     }
@@ -53,7 +53,7 @@ public class PositionRepairTests
     public void Hostile_records(string name, int chapter, Action<PartState> spoil, int[] expected)
     {
         var w = Hostile(chapter, spoil);
-        var part = ChapterPlay.Enter(w, chapter);
+        var part = PathChecks.Enter(w, chapter);
         Assert.True(expected.SequenceEqual(Fields(part.State)), $"{name}: [{string.Join(",", Fields(part.State))}]");
         Assert.True(PlaysToTheEnd(w, part), $"{name}: stuck at Number {part.State.Number}, Page {part.State.Page}");
     }

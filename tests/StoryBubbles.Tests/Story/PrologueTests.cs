@@ -12,7 +12,7 @@ public class PrologueTests
         return d;
     }
 
-    private static (World W, Player P) Opened(int lang = 1)
+    private static (World W, StoryDriver P) Opened(int lang = 1)
     {
         var w = TaggedContent.NewWorld();
         w.State.Game.LangId = lang;
@@ -20,7 +20,7 @@ public class PrologueTests
         w.TapOn("WarnContinueBttn");
         w.Wait(3);
         w.Frame();
-        return (w, new Player(w, w.Prologue));
+        return (w, new StoryDriver(w, w.Prologue));
     }
 
     /// <summary>Taps ClickObj until the bar is full, then waits for the way on and takes it.</summary>
@@ -60,7 +60,7 @@ public class PrologueTests
             }
             expected.MoveNext();
         }
-        p.Observe = Check;
+        p.Watch(new StoryWatch { OnReached = (_, n) => Check(n) });
         Check(1);
         while (s.Number < 126)
         {
@@ -250,7 +250,7 @@ public class PrologueTests
             }
         }
         Listen(1);
-        p.Observe = Listen;
+        p.Watch(new StoryWatch { OnReached = (_, n) => Listen(n) });
         var c = new PrologueChoices(1, 0, 2, 2, 1, 1, 1);
         while (w.State.Prologue.Number < 126)
         {
@@ -312,7 +312,7 @@ public class PrologueTests
         Assert.Equal("en:PRO.q1.prompt", again.Text("ProloguePanel/SMS1Text"));
         Assert.True(pr.OptionButtons.All(o => o.Visible) && pr.Consequence.Visible);
         Assert.Equal("", again.Text("ProloguePanel/Option3Text"));
-        new Player(again, pr).Choose(2);
+        new StoryDriver(again, pr).Choose(2);
         Assert.Equal((9, 2), (again.State.Prologue.Number, again.State.Prologue.Change));
     }
 }

@@ -24,7 +24,7 @@ public class StoryHistoryTests
             seen.Add(w.Screen.Get<Label>(part.Panel, label).Text);
         }
         Note();
-        var player = new Player(w, part) { Observe = _ => Note() };
+        var player = new StoryDriver(w, part) .Watch(new StoryWatch { OnReached = (_, _) => Note() });
         while (part.State.Number < stopAt)
         {
             if (part.State.IDsms == 10) player.Choose(answers[part.State.question - 1]);

@@ -15,7 +15,7 @@ public class WholeStoryTests
         var pr = w.Prologue;
         var s = w.State.Prologue;
         var seen = new List<int> { s.Number };
-        var player = new Player(w, pr) { Observe = seen.Add };
+        var player = new StoryDriver(w, pr) .Watch(new StoryWatch { OnReached = (_, n) => seen.Add(n) });
         while (s.Number < 126)
         {
             int before = s.Number;
@@ -62,7 +62,7 @@ public class WholeStoryTests
         return TaggedContent.NewWorld(prefs);
     }
 
-    [Fact(DisplayName = "The whole story plays from a fresh start through the prologue and six chapters, restarting between parts, and ends with every gate closed")]
+    [Fact(DisplayName = "The whole story plays from a fresh start through the prologue and every chapter, restarting between parts, and ends with every gate closed")]
     public void Whole_story()
     {
         var prefs = new MemoryPreferenceStore();
@@ -80,15 +80,17 @@ public class WholeStoryTests
             new ChapterFivePath(1, 2, dead),
             new NinePagePath(6, dead),
         };
-        foreach (var path in chapters)
+        for (int n = 1; n <= w.State.Game.Chapters; n++)
         {
             w = Restart(w, prefs);
             Assert.Equal(dead, w.State.Prologue["deadParent"]);
-            for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
-            var part = ChapterPlay.Enter(w, path.Chapter);
+            for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == n, w.State.Game.PartGate(m));
+            var part = PathChecks.Enter(w, n);
             Assert.Equal((1, 1), (part.State.Number, part.State.Page));
-            ChapterPlay.Play(w, path);
-            ChapterPlay.Return(w, path.Chapter, openNext: false);
+            // The chapters whose every passage the tests know are checked along their path; any other is read to its end.
+            if (n <= chapters.Length) PathChecks.Play(w, chapters[n - 1]);
+            else new StoryDriver(w, part).Read();
+            PathChecks.Return(w, n, openNext: false);
         }
 
         var g = w.State.Game;
@@ -98,18 +100,18 @@ public class WholeStoryTests
         Assert.DoesNotContain(Enumerable.Range(1, g.Chapters), n => g.PartGate(n));
         for (int n = 1; n <= g.Chapters; n++)
         {
-            ChapterPlay.TapEntry(w, n);
+            new StoryDriver(w).TapEntry(n);
             w.Wait(3.5);
             Assert.False(w.Parts[n].Panel.Visible, $"chapter {n} opened after the story was finished");
         }
 
-        // The last chapter's finished flag is not in the save record: after a restart chapter 6 is offered again,
+        // Chapter 6's finished flag is not in the save record: after a restart chapter 6 is offered again,
         // and entering it leads straight to its end.
         w = Restart(w, prefs);
         g = w.State.Game;
         Assert.Equal((0, 73), (g.part6, w.State.PartSix.Number));
         Assert.True(g.PartGate(6));
-        var six = ChapterPlay.Enter(w, 6);
+        var six = PathChecks.Enter(w, 6);
         Assert.Equal(73, six.State.Number);
         Assert.True(six.EndBanner.Visible && six.BackMainPanelBttn.Visible);
         Assert.Equal(1, g.part6);

@@ -34,7 +34,8 @@ public sealed class TextExportTests : IDisposable
         var rows = ReadCsv(path);
         Assert.Equal(new[] { "id", "English", "Russian" }, rows[0]);
         var shipped = ContentTables.Shipped;
-        Assert.Equal(1018 + 39, rows.Count - 1);
+        // One row per text id the game uses, none twice.
+        Assert.Equal(ContentCheck.UsedIds(ChapterScripts.All).Count, rows.Count - 1);
         foreach (var r in rows.Skip(1))
         {
             Assert.Equal(3, r.Length);

@@ -1,13 +1,15 @@
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
 
+using StoryBubbles.Testing;
+
 namespace StoryBubbles.Tests.Story;
 
 /// <summary>
-/// Plays a chapter along a <see cref="ChapterPath"/> through the screen only (the chapter list, the
-/// advance button, the options, the return button) and checks every position it reaches.
+/// What a <see cref="ChapterPath"/> says about a chapter, checked at every position a <see cref="StoryDriver"/>
+/// reaches while it reads the chapter along the path through the screen only, and at the gates after it.
 /// </summary>
-public static class ChapterPlay
+public static class PathChecks
 {
     private const string NoticeEn = "* Your choice will have consequences";
     private const string NoticeRu = "* Ваш выбор будет иметь последствия";
@@ -32,67 +34,41 @@ public static class ChapterPlay
         return w;
     }
 
-    /// <summary>Taps the chapter's entry in the chapter list (opening the list first when it is not shown).</summary>
-    public static void TapEntry(World w, int chapter)
-    {
-        if (!w.Game.ChaptersPanel.Visible) Assert.Equal("ChaptersBttn", w.TapOn("ChaptersBttn")?.Name);
-        Assert.Equal(StoryBubbles.Layout.ScreenLayout.EntryButtons[chapter], w.TapOn(StoryBubbles.Layout.ScreenLayout.EntryButtons[chapter])?.Name);
-    }
+    /// <summary>Enters the path's chapter from the chapter list.</summary>
+    public static StoryController Enter(World w, int chapter) => new StoryDriver(w).EnterChapter(chapter);
 
-    /// <summary>Enters the chapter from the list and waits out the three-second hand-over.</summary>
-    public static StoryController Enter(World w, int chapter)
-    {
-        TapEntry(w, chapter);
-        w.Wait(3);
-        w.Frame();
-        var part = w.Parts[chapter];
-        Assert.True(part.Panel.Visible, $"chapter {chapter} did not open");
-        Assert.False(w.Game.MainPanel.Visible);
-        return part;
-    }
+    /// <summary>A driver that reads the chapter along the path, checking the position it starts from and every one it reaches.</summary>
+    public static StoryDriver Reader(World w, ChapterPath path) =>
+        new StoryDriver(w, w.Parts[path.Chapter]) { Route = Route.By(path.Option) }.Watch(new Positions(w, path));
 
-    /// <summary>
-    /// Plays on from where the chapter stands until Number reaches <paramref name="stopAt"/> or the end,
-    /// checking the position it starts from and every one it reaches.
-    /// </summary>
-    public static void Play(World w, ChapterPath path, int stopAt = int.MaxValue)
+    /// <summary>Reads on from where the chapter stands until Number reaches <paramref name="stopAt"/> or the end, checking every position.</summary>
+    public static void Play(World w, ChapterPath path, int stopAt = int.MaxValue) => Reader(w, path).Read(stopAt);
+
+    /// <summary>Each position reached must be the path's next one and show what the path says.</summary>
+    private sealed class Positions : IStoryObserver
     {
-        var part = w.Parts[path.Chapter];
-        var s = part.State;
-        var numbers = path.Numbers().ToList();
-        int index = numbers.IndexOf(s.Number);
-        Assert.True(index >= 0, $"{path}: starts at {s.Number}, which the path never passes");
-        Check(w, path, s.Number);
-        var player = new Player(w, part)
+        private readonly World _w;
+        private readonly ChapterPath _path;
+        private readonly List<int> _numbers;
+        private int _index;
+
+        public Positions(World w, ChapterPath path)
         {
-            Observe = n =>
-            {
-                index++;
-                Assert.True(index < numbers.Count && numbers[index] == n,
-                    $"{path}: expected Number {(index < numbers.Count ? numbers[index] : -1)}, found {n}");
-                Check(w, path, n);
-            },
-        };
-        while (s.Number < path.End && s.Number < stopAt)
-        {
-            int before = s.Number;
-            if (s.IDsms == 10) player.Choose(path.Option(s.question));
-            else if (s.Number == path.End - 1) LastTap(w, player);
-            else player.Advance();
-            Assert.True(s.Number > before, $"{path}: stuck at {before}");
+            (_w, _path) = (w, path);
+            _numbers = path.Numbers().ToList();
+            int start = w.Parts[path.Chapter].State.Number;
+            _index = _numbers.IndexOf(start);
+            Assert.True(_index >= 0, $"{path}: starts at {start}, which the path never passes");
+            Check(w, path, start);
         }
-    }
 
-    /// <summary>The tap that leads to the end, without the Player's wait for the advance button, which the end state keeps locked.</summary>
-    private static void LastTap(World w, Player player)
-    {
-        var part = player.Part;
-        player.Settle();
-        Assert.Same(part.CLICKBTTN, w.Tap(part.CLICKBTTN.Rect.CenterX, 40));
-        for (int i = 0; i < 120 && part.State.Number < part.Script.EndNumber; i++) w.Frame();
-        // The end state runs in the refresh of the frame after the one that reached the end.
-        w.Frame();
-        player.Observe?.Invoke(part.State.Number);
+        public void Reached(StoryController part, int n)
+        {
+            _index++;
+            Assert.True(_index < _numbers.Count && _numbers[_index] == n,
+                $"{_path}: expected Number {(_index < _numbers.Count ? _numbers[_index] : -1)}, found {n}");
+            Check(_w, _path, n);
+        }
     }
 
     /// <summary>Checks everything the path says about Number <paramref name="n"/>.</summary>
@@ -187,12 +163,12 @@ public static class ChapterPlay
         for (int m = 1; m <= g.Chapters; m++) Assert.True(g.PartGate(m) == (m == chapter + 1), $"gate of chapter {m} after chapter {chapter}");
 
         int number = part.State.Number;
-        TapEntry(w, chapter);
+        new StoryDriver(w).TapEntry(chapter);
         w.Wait(3.5);
         Assert.False(part.Panel.Visible);
         Assert.True(w.Game.MainPanel.Visible);
         Assert.Equal(number, part.State.Number);
-        if (!openNext || chapter == 6) return;
+        if (!openNext || chapter == g.Chapters) return;
 
         var next = Enter(w, chapter + 1);
         Assert.Equal((1, 1), (next.State.Number, next.State.Page));
