@@ -211,8 +211,11 @@ public sealed class ContentCheckTests : IDisposable
     [Fact(DisplayName = "A further check, such as bubble fit with the real font, adds its problems to the list")]
     public void Extra_checks_plug_in()
     {
-        var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() });
-        Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems).ToString());
+        var plain = ContentCheck.Check(ContentTables.Shipped).Select(p => p.ToString()).ToList();
+        var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() }).Select(p => p.ToString()).ToList();
+        // The further check adds its problem to what the content has of its own (nothing, or a partial table's warning).
+        Assert.Equal(plain, problems.Where(p => !p.Contains("does not fit")));
+        Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems, p => p.Contains("does not fit")));
     }
 
     [Fact(DisplayName = "A further language's table in the folder is checked like the others and named in the summary")]
