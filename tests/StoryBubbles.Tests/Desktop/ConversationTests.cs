@@ -153,7 +153,7 @@ public class ConversationTests
         Assert.True(asked > 100 && stale > 0, $"{asked} frames asking, {stale} with a label not yet written");
     }
 
-    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line")]
+    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line, centred")]
     public void Questions_keep_their_context_and_echo_the_answer()
     {
         var run = new Run(1, 1);
@@ -170,7 +170,8 @@ public class ConversationTests
         Assert.True(prompts >= 1, $"{prompts} prompts met");
         var answers = run.C.Entries.Concat(run.FirstDrawn.Keys).Where(e => e.Kind == EntryKind.Answer).Distinct().ToList();
         Assert.NotEmpty(answers);
-        Assert.All(answers, a => Assert.Equal(Side.Right, a.Shape.Side));
+        // The player's choice is centred: it is nobody's message.
+        Assert.All(answers, a => Assert.Equal(Side.Center, a.Shape.Side));
         var labels = run.W.Prologue.Script.Blocks.SelectMany(b => b.Writes).Where(w => w.Label == "Option1Text")
             .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
         Assert.All(answers, a => Assert.Contains(a.Text, labels));
