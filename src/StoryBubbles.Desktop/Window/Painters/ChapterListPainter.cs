@@ -49,17 +49,10 @@ public sealed class ChapterListPainter : Painter
             _ => (Theme.Disabled, Theme.Disabled, Theme.DisabledText),
         };
         Rounded(r, fill, edge, 24);
-<<<<<<< HEAD
-        string text = LabelText(b);
+        // Our own line names the part; under it the chat's name as Max saved it. A chat not yet saved has no name to show.
         // A finished entry carries its replay button at its end, so its tick stands just before it.
         bool finished = state == ChapterState.Finished;
-        var inner = new Rect(r.X + 24, r.Y + 4, r.Width - (finished ? 144 : 100), r.Height - 8);
-        float size = FitSize(text, inner.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, inner.Height);
-        Text.Draw(text, inner, size, ink, Align.Left, bold: true);
-        float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
-=======
-        // Our own line names the part; under it the chat's name as Max saved it. A chat not yet saved has no name to show.
-        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - 100, r.Height - 16);
+        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
         float cs = Math.Max(BubbleLayout.SmallText, Math.Min(20 * Ui, 30));
         float ch = TextPainter.LineHeight(cs);
         bool locked = state == ChapterState.Locked;
@@ -72,8 +65,7 @@ public sealed class ChapterListPainter : Painter
         // Set as large as in the rows that carry our line too, so the list keeps one size.
         float size = FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
         Text.Draw(text, titleRect, size, ink, Align.Left, bold: !locked);
-        float cx = r.Right - 40, cy = r.CenterY;
->>>>>>> main
+        float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)
         {
             case ChapterState.Finished:

@@ -40,7 +40,6 @@ public sealed class SettingsPainter : Painter
         if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
     }
 
-<<<<<<< HEAD
     /// <summary>A − or + of a stepped row: the sign drawn large.</summary>
     private static bool StepSign(Button b) =>
         b.Name is "VolumeDownBttn" or "VolumeUpBttn"
@@ -78,7 +77,7 @@ public sealed class SettingsPainter : Painter
             _seconds = (wait, word, word.Replace("{0}", wait.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
         return _seconds.Text;
     }
-=======
+
     /// <summary>
     /// The value between a row's − and + (the volume): in the room the two buttons leave, one line as far as the
     /// text size allows, then two, so a large text never runs under them.
@@ -93,7 +92,6 @@ public sealed class SettingsPainter : Painter
 
     /// <summary>The width of a step button and the space beside it.</summary>
     private const float StepRoom = 92 + 10;
->>>>>>> main
 
     private void DrawLanguage(Button b)
     {
