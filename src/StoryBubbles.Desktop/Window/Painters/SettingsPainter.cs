@@ -21,7 +21,7 @@ public sealed class SettingsPainter : Painter
             {
                 case RenderRole.Setting: DrawSettingRow((Button)c); break;
                 case RenderRole.SettingValue:
-                    Text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
+                    DrawStepValue((Label)c);
                     break;
                 case RenderRole.Language:
                     DrawLanguage((Button)c);
@@ -38,6 +38,21 @@ public sealed class SettingsPainter : Painter
         }
         if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
     }
+
+    /// <summary>
+    /// The value between a row's − and + (the volume): in the room the two buttons leave, one line as far as the
+    /// text size allows, then two, so a large text never runs under them.
+    /// </summary>
+    private void DrawStepValue(Label l)
+    {
+        var r = l.Rect;
+        var room = new Rect(r.X + StepRoom, r.Y, r.Width - 2 * StepRoom, r.Height);
+        float size = Text.FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true);
+        Text.Draw(l.Text, room, size, Theme.Text, Align.Center, bold: true);
+    }
+
+    /// <summary>The width of a step button and the space beside it.</summary>
+    private const float StepRoom = 92 + 10;
 
     private void DrawLanguage(Button b)
     {
