@@ -29,7 +29,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IKeepsAside
         return "memory:" + why + "-" + KeptAside.Count;
     }
 
+    // Counted by key too, so a test can count the record's stores among the other keys'.
+    private readonly Dictionary<string, int> _writes = new();
+
     public int Writes { get; private set; }
+
+    /// <summary>How many times <paramref name="key"/> was written.</summary>
+    public int WritesOf(string key) => _writes.GetValueOrDefault(key);
 
     public bool HasKey(string key) => _values.Contains(key);
 
@@ -38,12 +44,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IKeepsAside
     public void SetString(string key, string value)
     {
         _values.Set(key, value);
-        Writes++;
+        Counted(key);
     }
 
     public void SetChars(string key, ReadOnlySpan<char> value)
     {
         if (!_values.Holds(key, value)) _values.Set(key, value);
+        Counted(key);
+    }
+
+    private void Counted(string key)
+    {
+        _writes[key] = _writes.GetValueOrDefault(key) + 1;
         Writes++;
     }
 }
