@@ -178,12 +178,13 @@ public sealed class ConversationPainter : Painter
         float textAlpha = 1;
         if (e.Morphs && age < MorphSeconds)
         {
-            // From the dots' little bubble to its own size and place; its words come in over the second half.
+            // From the dots' little bubble to its own size and place; its words come in as it grows.
             float k = Math.Clamp(age / MorphSeconds, 0, 1);
             float ease = 1 - (1 - k) * (1 - k) * (1 - k);
             var from = new Rect(e.MorphFrom.X, e.MorphFrom.Y - scroll, e.MorphFrom.Width, e.MorphFrom.Height);
             r = new Rect(from.X + (r.X - from.X) * ease, from.Y + (r.Y - from.Y) * ease, from.Width + (r.Width - from.Width) * ease, from.Height + (r.Height - from.Height) * ease);
-            textAlpha = Math.Clamp(k * 2 - 1, 0, 1);
+            // The words come in early, so the growing bubble is never seen as an empty shell.
+            textAlpha = Math.Clamp(k * 2.5f - 0.4f, 0, 1);
             alpha *= 0.6f + 0.4f * ease;
             Canvas.FastMotion = true;
         }
