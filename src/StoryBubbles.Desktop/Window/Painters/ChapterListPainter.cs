@@ -50,7 +50,9 @@ public sealed class ChapterListPainter : Painter
         };
         Rounded(r, fill, edge, 24);
         // Our own line names the part; under it the chat's name as Max saved it. A chat not yet saved has no name to show.
-        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - 100, r.Height - 16);
+        // A finished entry carries its replay button at its end, so its tick stands just before it.
+        bool finished = state == ChapterState.Finished;
+        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
         float cs = Math.Max(BubbleLayout.SmallText, Math.Min(20 * Ui, 30));
         float ch = TextPainter.LineHeight(cs);
         bool locked = state == ChapterState.Locked;
@@ -63,7 +65,7 @@ public sealed class ChapterListPainter : Painter
         // Set as large as in the rows that carry our line too, so the list keeps one size.
         float size = FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
         Text.Draw(text, titleRect, size, ink, Align.Left, bold: !locked);
-        float cx = r.Right - 40, cy = r.CenterY;
+        float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)
         {
             case ChapterState.Finished:
@@ -72,8 +74,8 @@ public sealed class ChapterListPainter : Painter
                 var m = Stage.ToWindow(cx - 3, cy + 8);
                 var z = Stage.ToWindow(cx + 12, cy - 9);
                 float t = Math.Max(2, 3 * Stage.Scale);
-                Raylib.DrawLineEx(a, m, t, Theme.Dim);
-                Raylib.DrawLineEx(m, z, t, Theme.Dim);
+                Raylib.DrawLineEx(a, m, t, Ink(Theme.Dim));
+                Raylib.DrawLineEx(m, z, t, Ink(Theme.Dim));
                 break;
             case ChapterState.Open:
                 Circle(cx, cy, 9, Theme.Lamp);
@@ -84,7 +86,7 @@ public sealed class ChapterListPainter : Painter
                 Ring(cx, cy - 3, 6, 9, 180, 360, Theme.DisabledText);
                 break;
         }
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>Our name for the part behind an entry: "Prologue", "Chapter 3".</summary>
@@ -110,7 +112,7 @@ public sealed class ChapterListPainter : Painter
         var a = Stage.ToWindow(cx + rad * 0.77f - 6, cy - rad * 0.64f - 6);
         var c = Stage.ToWindow(cx + rad * 0.77f - 4, cy - rad * 0.64f + 8);
         Raylib.DrawTriangle(a, c, tip, Ink(Theme.Lamp));
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The notice of an entry that cannot be opened, over the heading; drawn above everything else of the list.</summary>

@@ -117,6 +117,19 @@ public abstract class Painter
     /// The focus: a thick ring of the lamp set apart from the card by a dark gap, so it never reads as a card's
     /// own lit edge (the current chapter, the chosen language), which sits on the card with no gap.
     /// </summary>
+    /// <summary>What a button's state adds over its card: a press, and the focus ring.</summary>
+    protected void DrawStates(Rect r, ScreenObject b)
+    {
+        // In high contrast a press shows as a second ring inside the card's edge: its slight shrink alone is hard to see.
+        if (Text.HighContrast && b.Scale < 1)
+        {
+            var inner = Stage.ToWindow(Grow(r, -8));
+            float roundness = Math.Clamp(20 * 2 / Math.Max(1, Math.Min(inner.Width, inner.Height) / Stage.Scale), 0, 1);
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 10, Math.Max(2, 3 * Stage.Scale), Ink(Theme.Text));
+        }
+        if (IsFocused(b)) FocusRing(r);
+    }
+
     protected void FocusRing(Rect r)
     {
         var gap = Stage.ToWindow(Grow(r, 4));
@@ -173,7 +186,7 @@ public abstract class Painter
             while (s > BubbleLayout.SmallText && LongestWord(text, s, true) > inner.Width) s -= 1;
         }
         Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The largest size from <paramref name="size"/> down that sets the text in at most <paramref name="maxLines"/> lines of a width and height.</summary>

@@ -87,6 +87,6 @@ public sealed class QuestionPainter : Painter
             float frac = Math.Clamp(lockLeft / 3f, 0, 1);
             Ring(r.Right - 38, r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
         }
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 }

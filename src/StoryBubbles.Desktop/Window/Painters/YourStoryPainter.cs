@@ -26,6 +26,8 @@ public sealed class YourStoryPainter : Painter
         Text.Draw(Word("YourStory"), new Rect(40, 40, 640, 80), Text.FitSize(Word("YourStory"), 640, 44 * Ui, BubbleLayout.SmallText, true), Theme.Text, Align.Center, bold: true);
         // Made again only when the screen is opened anew (a new summary) or the language changes.
         var story = World.Comforts.Screen.Story;
+        // Opened anew: read aloud from its title and its first line, then as it scrolls.
+        if (story != _builtFor) _lines.StartReading(Word("YourStory"), atTop: true);
         if (story != _builtFor || Lang != _builtLang || Canvas.TextSizeStep != _builtStep || _built.Count == 0) Build(story);
         _lines.Draw(_built, new Rect(48, 140, 624, 960));
     }
