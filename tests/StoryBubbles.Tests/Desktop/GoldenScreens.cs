@@ -14,7 +14,7 @@ public static class GoldenScreens
         "page-received", "page-sound", "page-spoken",
         "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
         "moment-flicker", "moment-scream",
-        "wake", "wake-done", "end-banner", "moment-handprint", "chat-helen",
+        "wake", "wake-done", "end-banner", "chat-helen", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -71,11 +71,11 @@ public static class GoldenScreens
             "tap BackMainPanelBttn", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
-            "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
-            "wait 2.4", "tap CLICKBTTN", "wait 4", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.6", "shot moment-handprint.png",
             // A conversation on Max's phone: his message under its "to" header, her answers in one run.
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 3", "set PartOne.IDsmsP1 3", "set PartOne.PageP1 1", "set PartOne.NumberP1 23",
             "wait 0.8", "shot chat-helen.png",
+            "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
+            "wait 2.4", "tap CLICKBTTN", "wait 4", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.6", "shot moment-handprint.png",
             "key escape", "wait 0.3",
             "set Game.part1 1", "set Game.part2 1", "set Game.part3 1",
             "tap ChaptersBttn", "tap EpisodeFourBttn", "wait 3.6",
