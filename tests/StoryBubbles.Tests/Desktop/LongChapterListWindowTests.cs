@@ -55,7 +55,7 @@ public class LongChapterListWindowTests
                 if (StagePixels.Share(plain, new Rect(e.X + 16, e.Y + 6, e.Width - 110, e.Height - 12), c => c.R + c.G + c.B > 250) < 0.01) faults.Add($"entry {i} shows no words");
             }
             // The keys walk the list (entries, their replay buttons, the other buttons): every entry's ring shows in turn,
-            // above and below its left half, where no key hint under a replay button reaches both.
+            // beside its left edge, where no key hint under a replay button reaches.
             var reached = new SortedSet<int>();
             for (int step = 0; step < 3 * entries.Length && reached.Count < entries.Length; step++)
             {
@@ -66,8 +66,8 @@ public class LongChapterListWindowTests
                 for (int i = 0; i < entries.Length; i++)
                 {
                     var e = entries[i];
-                    bool Ring(float y) => StagePixels.LampShare(focused, e.X + 20, y, e.Width / 2 - 20, 7) > StagePixels.LampShare(plain, e.X + 20, y, e.Width / 2 - 20, 7) + 0.1;
-                    if (Ring(e.Y - 9) && Ring(e.Bottom + 2)) reached.Add(i);
+                    var side = new Rect(e.X - 13, e.Y + 16, 6, e.Height - 32);
+                    if (StagePixels.LampShare(focused, side.X, side.Y, side.Width, side.Height) > StagePixels.LampShare(plain, side.X, side.Y, side.Width, side.Height) + 0.1) reached.Add(i);
                 }
             }
             for (int i = 0; i < entries.Length; i++)
