@@ -60,6 +60,11 @@ public sealed class ComfortScreen : Component
         }
         s.Get<Button>("YourStoryBttn").OnTap = OpenYourStory;
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
+        Map = new YourStoryMap(s);
+        Map.ReadAgainRequested += (part, question) =>
+        {
+            if (!_c.IsReplay) ReplayRequested?.Invoke(part, question);
+        };
         s.Get<Button>("EndingStoryBttn").OnTap = () =>
         {
             world.CloseEnding();
@@ -81,8 +86,11 @@ public sealed class ComfortScreen : Component
     /// <summary>"Your story" as it was when the screen opened.</summary>
     public IReadOnlyList<PartRecall> Story { get; private set; } = Array.Empty<PartRecall>();
 
-    /// <summary>Raised when the player accepts to read part N again; the host starts the replay.</summary>
-    public event Action<int>? ReplayRequested;
+    /// <summary>"Your story" as a map, one part at a time.</summary>
+    public YourStoryMap Map { get; }
+
+    /// <summary>Raised when the player asks to read part N again, from its start (question 0) or from a question met; the host starts the replay.</summary>
+    public event Action<int, int>? ReplayRequested;
 
     public bool ReadingSettingsOpen => _comfortPanel.Visible;
 
@@ -105,6 +113,7 @@ public sealed class ComfortScreen : Component
     public void OpenYourStory()
     {
         Story = YourStory.Of(_world, _c.Recall, _c.Read);
+        Map.Open(Story);
         _chaptersPanel.Hide();
         _storyPanel.Show();
     }
@@ -127,7 +136,7 @@ public sealed class ComfortScreen : Component
     private void AcceptReplay()
     {
         _offer.Hide();
-        if (_offered >= 0) ReplayRequested?.Invoke(_offered);
+        if (_offered >= 0) ReplayRequested?.Invoke(_offered, 0);
     }
 
     /// <summary>
@@ -168,6 +177,7 @@ public sealed class ComfortScreen : Component
                 _rowValues[i].Text = Word(row.Values[_c.Settings[row]]);
             }
         }
+        if (_storyPanel.Visible) Map.Update(Word, id => _world.Content.Text(_world.Content.Shown(lang), id), _c.IsReplay);
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
         _c.Voice.Step(_c.Tracker.Part);
         for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world.State, n);

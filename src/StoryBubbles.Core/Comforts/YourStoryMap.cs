@@ -1,0 +1,139 @@
+using StoryBubbles.Platform;
+
+namespace StoryBubbles.Comforts;
+
+/// <summary>
+/// "Your story" as a map, one part at a time: the part's questions drawn where the map lays them, each question
+/// the reader has met a button that picks it, the part's neighbours a tap away, and "Read again from here" for
+/// the question picked. It places its buttons on the stage as the map falls for the part shown; the window only draws.
+/// </summary>
+public sealed class YourStoryMap
+{
+    private readonly Button _prev, _next, _readAgain;
+    private readonly Button[] _spots;
+    private readonly Label[] _spotLabels;
+    private readonly Label _readAgainLabel;
+
+    public YourStoryMap(Screen screen)
+    {
+        _prev = screen.Get<Button>(ComfortLayout.MapPrevButton);
+        _next = screen.Get<Button>(ComfortLayout.MapNextButton);
+        _readAgain = screen.Get<Button>(ComfortLayout.ReadAgainButton);
+        _readAgainLabel = _readAgain.Children.OfType<Label>().First();
+        _spots = Enumerable.Range(0, ComfortLayout.MapSpotButtons).Select(i => screen.Get<Button>(ComfortLayout.MapSpotButton(i))).ToArray();
+        _spotLabels = _spots.Select(b => b.Children.OfType<Label>().First()).ToArray();
+        _prev.OnTap = () => Show(Part - 1);
+        _next.OnTap = () => Show(Part + 1);
+        for (int i = 0; i < _spots.Length; i++)
+        {
+            int n = i;
+            _spots[i].OnTap = () => Pick(_questionOf[n]);
+        }
+        _readAgain.OnTap = () => { if (CanReadAgain) ReadAgainRequested?.Invoke(Part, Question); };
+    }
+
+    private readonly int[] _questionOf = new int[ComfortLayout.MapSpotButtons];
+    private IReadOnlyList<PartRecall> _story = Array.Empty<PartRecall>();
+
+    /// <summary>Raised with the part and question when the player asks to read again from there.</summary>
+    public event Action<int, int>? ReadAgainRequested;
+
+    /// <summary>The part shown.</summary>
+    public int Part { get; private set; }
+
+    /// <summary>The question picked on the map (0 when none is met in the part shown).</summary>
+    public int Question { get; private set; }
+
+    /// <summary>The part shown as the reader told it.</summary>
+    public PartRecall? Shown => Part >= 0 && Part < _story.Count ? _story[Part] : null;
+
+    /// <summary>The question picked, as met.</summary>
+    public QuestionRecall? Picked => Shown?.Met(Question);
+
+    /// <summary>Whether the question picked can be read again from: met, and the way to it known.</summary>
+    public bool CanReadAgain => Picked != null && Shown!.Questions.TakeWhile(q => q.Question != Question).All(q => q.Option != 0);
+
+    /// <summary>Where the map of the part shown is drawn, in stage units: the card's inside, and the map's scale there.</summary>
+    public (float X, float Y, float Scale) Placement { get; private set; }
+
+    /// <summary>Opens on <paramref name="story"/> at the part the reader is in (the last one begun).</summary>
+    public void Open(IReadOnlyList<PartRecall> story)
+    {
+        _story = story;
+        int part = 0;
+        for (int i = 0; i < story.Count; i++)
+            if (story[i].Started) part = i;
+        Show(part);
+    }
+
+    /// <summary>Shows part <paramref name="part"/> (kept within the parts), its last question met picked.</summary>
+    public void Show(int part)
+    {
+        if (_story.Count == 0) return;
+        Part = Math.Clamp(part, 0, _story.Count - 1);
+        var shown = _story[Part];
+        Question = shown.Questions.Count > 0 ? shown.Questions[^1].Question : 0;
+        Place(shown);
+    }
+
+    /// <summary>Picks question <paramref name="k"/> of the part shown, if the reader has met it.</summary>
+    public void Pick(int k)
+    {
+        if (Shown?.Met(k) != null) Question = k;
+    }
+
+    /// <summary>Where a spot of the shown part's map lies on the stage, at least <paramref name="minimum"/> across.</summary>
+    public Rect SpotRect(MapSpot s, float minimum = 0)
+    {
+        var (x, y, scale) = Placement;
+        float w = Math.Max(s.Width * scale, minimum), h = Math.Max(s.Height * scale, minimum);
+        return new Rect(x + s.X * scale - w / 2, y + s.Y * scale - h / 2, w, h);
+    }
+
+    private void Place(PartRecall shown)
+    {
+        var card = ComfortLayout.MapArea;
+        var map = shown.Map;
+        float scale = map == null ? 1 : Math.Min(ComfortLayout.MapMaxScale, Math.Min(card.Width / Math.Max(1, map.Width), card.Height / Math.Max(1, map.Height)));
+        float w = map == null ? 0 : map.Width * scale, h = map == null ? 0 : map.Height * scale;
+        Placement = (card.X + (card.Width - w) / 2, card.Y + (card.Height - h) / 2, scale);
+
+        int used = 0;
+        if (map != null)
+            foreach (var s in map.Spots)
+            {
+                if (s.Kind != MapSpotKind.Question || used >= _spots.Length) continue;
+                var met = shown.Met(s.Question);
+                if (met == null) continue;
+                _questionOf[used] = s.Question;
+                _spots[used].Rect = SpotRect(s, ComfortLayout.MapSpotTarget);
+                foreach (var l in _spots[used].Children) l.Rect = _spots[used].Rect;
+                used++;
+            }
+        for (int i = 0; i < _spots.Length; i++) _spots[i].Active = i < used;
+    }
+
+    /// <summary>The words of the buttons: each spot says its question (what read-aloud speaks on focus), the others their own.</summary>
+    public void Update(Func<string, string> word, Func<string, string> text, bool replay)
+    {
+        _prev.Interactable = Part > 0;
+        _next.Interactable = Part < _story.Count - 1;
+        // A replay reads one part and goes back: it starts no other.
+        _readAgain.Interactable = CanReadAgain && !replay;
+        _readAgainLabel.Text = word("ReadAgain");
+        var shown = Shown;
+        for (int i = 0; i < _spots.Length; i++)
+        {
+            if (!_spots[i].Active || shown?.Met(_questionOf[i]) is not { } q) continue;
+            // What read-aloud says on the focus: the question, then the answer taken.
+            string answer = q.Option == 0 ? word("Pending") : word("Answer") + " " + (q.OptionId == null ? "" : text(q.OptionId));
+            _spotLabels[i].Text = text(q.PromptId) + " " + answer;
+        }
+        _prevLabel ??= _prev.Children.OfType<Label>().First();
+        _nextLabel ??= _next.Children.OfType<Label>().First();
+        _prevLabel.Text = Part > 0 ? word("PartBefore") : "";
+        _nextLabel.Text = Part < _story.Count - 1 ? word("PartAfter") : "";
+    }
+
+    private Label? _prevLabel, _nextLabel;
+}
