@@ -28,7 +28,7 @@ public sealed record MapLink(int From, int To, IReadOnlyList<(float X, float Y)>
 public sealed class QuestionMap
 {
     /// <summary>The sizes of the spots in map units; a host scales the whole map to its card.</summary>
-    public const float QuestionSize = 64, OptionSize = 30, EndSize = 26;
+    public const float QuestionSize = 56, OptionSize = 32, EndSize = 26;
 
     private QuestionMap(IReadOnlyList<MapSpot> spots, IReadOnlyList<MapLink> links, float width, float height)
     {
@@ -93,7 +93,7 @@ public sealed class QuestionMap
 
     public static QuestionMap Of(ChapterScript script)
     {
-        var layout = new LayeredLayout { NodeGap = 22, RowGap = 30, Margin = 8 };
+        var layout = new LayeredLayout { NodeGap = 22, RowGap = 18, Margin = 8 };
         var spots = new List<(MapSpotKind Kind, int K, int Option, LayeredLayout.Node Node)>();
         var byQuestion = new Dictionary<int, LayeredLayout.Node>();
         var edges = new List<(int From, int To, LayeredLayout.Edge Edge)>();

@@ -56,6 +56,27 @@ public sealed class YourStoryMap
     /// <summary>Where the map of the part shown is drawn, in stage units: the card's inside, and the map's scale there.</summary>
     public (float X, float Y, float Scale) Placement { get; private set; }
 
+    /// <summary>The text size the map is laid out for, in percent: larger text leaves the map less room.</summary>
+    public int TextPercent { get; private set; } = 100;
+
+    public Rect Card => ComfortLayout.MapCard(TextPercent);
+
+    public Rect Area => ComfortLayout.MapArea(TextPercent);
+
+    public Rect Detail => ComfortLayout.MapDetail(TextPercent);
+
+    /// <summary>Lays the map out again for text of <paramref name="percent"/> %, when that changed.</summary>
+    public void Fit(int percent)
+    {
+        if (percent == TextPercent) return;
+        TextPercent = percent;
+        if (Shown is { } shown)
+        {
+            Place(shown);
+            Reveal();
+        }
+    }
+
     /// <summary>Opens on <paramref name="story"/> at the part the reader is in (the last one begun).</summary>
     public void Open(IReadOnlyList<PartRecall> story)
     {
@@ -73,13 +94,48 @@ public sealed class YourStoryMap
         Part = Math.Clamp(part, 0, _story.Count - 1);
         var shown = _story[Part];
         Question = shown.Questions.Count > 0 ? shown.Questions[^1].Question : 0;
+        Scroll = 0;
         Place(shown);
+        Reveal();
+    }
+
+    /// <summary>How far a map longer than its card is scrolled, in stage units from its top.</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>The largest scroll of the part shown (0 when its map fits its card).</summary>
+    public float ScrollMax { get; private set; }
+
+    /// <summary>Scrolls a long map by <paramref name="by"/> stage units; the buttons follow.</summary>
+    public void ScrollBy(float by)
+    {
+        if (Shown is not { } shown) return;
+        Scroll = Math.Clamp(Scroll + by, 0, ScrollMax);
+        Place(shown);
+    }
+
+    /// <summary>Scrolls the picked question into the middle of the card, as far as the map goes.</summary>
+    private void Reveal()
+    {
+        if (Shown is not { Map: { } map } shown || map.QuestionSpot(Question) is var i && i < 0) return;
+        var r = SpotRect(map.Spots[i]);
+        var area = Area;
+        ScrollBy(r.CenterY - (area.Y + area.Height / 2));
     }
 
     /// <summary>Picks question <paramref name="k"/> of the part shown, if the reader has met it.</summary>
     public void Pick(int k)
     {
-        if (Shown?.Met(k) != null) Question = k;
+        if (Shown?.Met(k) == null) return;
+        Question = k;
+        Reveal();
+    }
+
+    /// <summary>The button that stands for question <paramref name="k"/> on the map now, or null (not met, or scrolled out of the card).</summary>
+    public Button? ButtonOf(int k)
+    {
+        for (int i = 0; i < _spots.Length; i++)
+            if (_spots[i].Active && _questionOf[i] == k) return _spots[i];
+        return null;
     }
 
     /// <summary>Where a spot of the shown part's map lies on the stage, at least <paramref name="minimum"/> across.</summary>
@@ -92,11 +148,15 @@ public sealed class YourStoryMap
 
     private void Place(PartRecall shown)
     {
-        var card = ComfortLayout.MapArea;
+        var card = Area;
         var map = shown.Map;
-        float scale = map == null ? 1 : Math.Min(ComfortLayout.MapMaxScale, Math.Min(card.Width / Math.Max(1, map.Width), card.Height / Math.Max(1, map.Height)));
+        float fit = map == null ? 1 : Math.Min(card.Width / Math.Max(1, map.Width), card.Height / Math.Max(1, map.Height));
+        float scale = Math.Clamp(fit, Math.Min(ComfortLayout.MapMinScale, card.Width / Math.Max(1, map?.Width ?? 1)), ComfortLayout.MapMaxScale);
         float w = map == null ? 0 : map.Width * scale, h = map == null ? 0 : map.Height * scale;
-        Placement = (card.X + (card.Width - w) / 2, card.Y + (card.Height - h) / 2, scale);
+        ScrollMax = Math.Max(0, h - card.Height);
+        Scroll = Math.Clamp(Scroll, 0, ScrollMax);
+        float top = ScrollMax > 0 ? card.Y - Scroll : card.Y + (card.Height - h) / 2;
+        Placement = (card.X + (card.Width - w) / 2, top, scale);
 
         int used = 0;
         if (map != null)
@@ -104,9 +164,11 @@ public sealed class YourStoryMap
             {
                 if (s.Kind != MapSpotKind.Question || used >= _spots.Length) continue;
                 var met = shown.Met(s.Question);
-                if (met == null) continue;
+                var rect = SpotRect(s, ComfortLayout.MapSpotTarget);
+                // A question scrolled out of the card cannot be reached until it is scrolled back.
+                if (met == null || rect.CenterY < card.Y || rect.CenterY > card.Bottom) continue;
                 _questionOf[used] = s.Question;
-                _spots[used].Rect = SpotRect(s, ComfortLayout.MapSpotTarget);
+                _spots[used].Rect = rect;
                 foreach (var l in _spots[used].Children) l.Rect = _spots[used].Rect;
                 used++;
             }

@@ -47,7 +47,7 @@ public class ReadAgainFromQuestionTests
         var map = real.Comforts.Screen.Map;
         Assert.Equal(2, map.Part);
         Assert.Equal(5, map.Question);
-        var spot = real.Screen.Get<Button>(ComfortLayout.MapSpotButton(2));
+        var spot = map.ButtonOf(3)!;
         Assert.True(spot.Active);
         Assert.Equal(spot.Name, real.TapOn(spot.Name)?.Name);
         Assert.Equal(3, map.Question);
