@@ -17,7 +17,7 @@ public static class ComfortWords
         "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
-        "ReadAgain", "PartBefore", "PartAfter", "TakenBefore", "ReadBefore", "MapHint",
+        "ReadAgain", "PartBefore", "PartAfter", "ReadBefore", "MapHint",
     };
 
     public static IEnumerable<string> ContentIds => Keys.Select(k => Prefix + k);

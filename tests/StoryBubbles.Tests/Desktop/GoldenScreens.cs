@@ -13,7 +13,7 @@ public static class GoldenScreens
         "menu", "chapters", "settings", "warning", "page-narration", "question", "answer",
         "page-received", "page-sound", "page-spoken",
         "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
-        "wake", "wake-done", "end-banner", "moment-handprint",
+        "wake", "wake-done", "end-banner", "your-story-map", "your-story-question", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -59,6 +59,10 @@ public static class GoldenScreens
             "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
             "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 2.5", "shot end-banner.png",
             "tap BackMainPanelBttn", "wait 0.3",
+            // "Your story" as a map: the prologue's way as it was read (its first answer, the rest set by hand),
+            // then its first question picked and told below the map.
+            "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot your-story-map.png",
+            "tap MapSpot0", "wait 0.3", "shot your-story-question.png", "tap YourStoryBackBttn", "key escape", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",

@@ -59,7 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
         int speakers = ContentCheck.SpeakerNames(VoiceTable.Shipped).Count();
-        Assert.Equal($"content OK: 1057 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
+        Assert.Equal($"content OK: 1062 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
             + $"{VoiceTable.Shipped.Ids.Count()} passages voiced, {speakers} speakers named", Assert.Single(lines));
     }
 

@@ -34,7 +34,7 @@ public sealed class TextExportTests : IDisposable
         var rows = ReadCsv(path);
         Assert.Equal(new[] { "id", "English", "Russian" }, rows[0]);
         var shipped = ContentTables.Shipped;
-        Assert.Equal(1018 + 39, rows.Count - 1);
+        Assert.Equal(1018 + 44, rows.Count - 1);
         foreach (var r in rows.Skip(1))
         {
             Assert.Equal(3, r.Length);
