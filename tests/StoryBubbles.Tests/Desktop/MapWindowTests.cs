@@ -66,8 +66,8 @@ public class MapWindowTests
 
             var asked = w.WaitForDrawn(at => at.Part == 0 && at.Question == 1 && at.Ids == 10, TimeSpan.FromSeconds(20));
             Assert.Equal(0, asked.Choice);
-            // Its options come free within a few seconds of the prompt; the marks are drawn on them.
-            Thread.Sleep(5000);
+            // Its options come free a few seconds after the prompt (the marks show before, on the locked ones too).
+            Thread.Sleep(6500);
             var replay = Shot("replay");
             var taken = Layout.Prologue.OptionButtons[1].Rect;
             var other = Layout.Prologue.OptionButtons[0].Rect;
