@@ -102,6 +102,8 @@ public sealed class World
             Options.Replay);
         _components.AddRange(Comforts.Components);
         _inputs.AddRange(Comforts.Inputs);
+        // A notice is said as it appears, for a reader who does not see the foot of the screen.
+        Notices.Appeared += Comforts.Voice.NoticeShown;
 
         foreach (var c in _components) c.Start();
         AutoSave = new AutoSave(SaveSystem, Options.Services.Preferences, Scheduler, Parts);

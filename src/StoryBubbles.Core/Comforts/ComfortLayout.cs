@@ -20,9 +20,20 @@ public static class ComfortLayout
 
     public static readonly Rect Sign = new(24, 1212, 672, 44);
 
-    public static Rect Row(int i) => StageLayout.SettingsRow(i);
+    /// <summary>A row of the reading settings; a row of numbered steps leaves its ends to its − and + buttons.</summary>
+    public static Rect Row(int i)
+    {
+        var r = StageLayout.SettingsRow(i);
+        return ComfortSettings.Rows[i].StepWord == null ? r : new Rect(r.X + 100, r.Y, r.Width - 200, r.Height);
+    }
 
-    public static readonly Rect SpeechNotice = new(80, 200 + 6 * 116 + 16, 560, 150);
+    /// <summary>The − (down) and + (up) buttons of a stepped row.</summary>
+    public static string StepButton(int row, bool up) => "ComfortRow" + row + (up ? "Up" : "Down");
+
+    /// <summary>Under the rows: a sample line standing as long as the chosen auto-advance pace lets it.</summary>
+    public static readonly Rect PacePreview = new(90, StageLayout.SettingsRow(ComfortSettings.Rows.Count).Y + 4, 540, 100);
+
+    public static readonly Rect SpeechNotice = new(80, PacePreview.Bottom + 8, 560, StageLayout.BackButton.Y - PacePreview.Bottom - 12);
 
     public static string ReplayButton(int part) => "ReplayBttn" + part;
 
@@ -119,7 +130,12 @@ public static class ComfortLayout
             var b = comforts.Add(new Button("ComfortRow" + i, Row(i)) { Role = RenderRole.Setting });
             b.Add(new Label("ComfortRow" + i + "Name", Row(i)));
             b.Add(new Label("ComfortRow" + i + "Value", Row(i)));
+            if (ComfortSettings.Rows[i].StepWord == null) continue;
+            Button(comforts, StepButton(i, false), StageLayout.StepButton(i, left: true), StepButton(i, false) + "Text").Children.OfType<Label>().First().Text = "−";
+            Button(comforts, StepButton(i, true), StageLayout.StepButton(i, left: false), StepButton(i, true) + "Text").Children.OfType<Label>().First().Text = "+";
         }
+        var preview = comforts.Add(new ScreenObject("PacePreview", PacePreview) { Role = RenderRole.PacePreview });
+        preview.Add(new Label("PacePreviewText", PacePreview));
         comforts.Add(Hidden(new Label("SpeechNotice", SpeechNotice) { Role = RenderRole.Notice }));
         Button(comforts, "ComfortBackBttn", StageLayout.BackButton, "ComfortBackText");
 

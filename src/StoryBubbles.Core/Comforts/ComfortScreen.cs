@@ -17,12 +17,17 @@ public sealed class ComfortScreen : Component
     private readonly List<(Button Panel, ScreenObject Part)> _historyPanels = new();
     private readonly Label[] _rowNames, _rowValues;
     private readonly Button[] _replayButtons;
+    private readonly List<(ComfortSetting Row, Button Down, Button Up)> _steps = new();
+    private readonly Label _previewText;
     private int _offered = -1;
+    private string _signShown = "";
+    private readonly (int Value, int Lang)[] _valueShown = Enumerable.Repeat((-1, -1), ComfortSettings.Rows.Count).ToArray();
 
     public ComfortScreen(ComfortContext world, ReadingComforts comforts)
     {
         _world = world;
         _c = comforts;
+        _wordOf = Word;
         var s = world.Screen;
         _comfortPanel = s.Get<ScreenObject>("ComfortPanel");
         _settingPanel = s.Get<ScreenObject>("SettingPanel");
@@ -57,7 +62,14 @@ public sealed class ComfortScreen : Component
         {
             var row = ComfortSettings.Rows[i];
             s.Get<Button>("ComfortRow" + i).OnTap = () => _c.Settings.Next(row);
+            if (row.StepWord == null) continue;
+            var down = s.Get<Button>(ComfortLayout.StepButton(i, false));
+            var up = s.Get<Button>(ComfortLayout.StepButton(i, true));
+            down.OnTap = () => _c.Settings.Step(row, -1);
+            up.OnTap = () => _c.Settings.Step(row, 1);
+            _steps.Add((row, down, up));
         }
+        _previewText = s.Get<Label>("PacePreviewText");
         s.Get<Button>("YourStoryBttn").OnTap = OpenYourStory;
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
         Map = new YourStoryMap(s);
@@ -98,8 +110,12 @@ public sealed class ComfortScreen : Component
 
     public bool ReplayOffered => _offer.Visible;
 
+    /// <summary>The reading settings' sample line at the chosen auto-advance pace.</summary>
+    public PacePreview Preview { get; } = new();
+
     public void OpenSettings()
     {
+        Preview.Restart();
         _settingPanel.Hide();
         _comfortPanel.Show();
     }
@@ -149,7 +165,7 @@ public sealed class ComfortScreen : Component
         if (skip.Skipping) return Word(skip.Held ? "Skipping" : "SkipMode");
         if (skip.NothingToSkip) return Word("NothingToSkip");
         if (_c.Auto.Running) return Word("AutoSign");
-        if (_c.Auto.Speed > 0 && _c.Auto.Paused && _c.Tracker.Part != null) return Word("AutoPaused");
+        if (_c.Auto.On && _c.Auto.Paused && _c.Tracker.Part != null) return Word("AutoPaused");
         return _c.IsReplay ? Word("Replaying") : "";
     }
 
@@ -163,6 +179,7 @@ public sealed class ComfortScreen : Component
     }
 
     private readonly Dictionary<string, string> _wordIds = new();
+    private readonly Func<string, string> _wordOf;
 
     public override void Update()
     {
@@ -174,8 +191,18 @@ public sealed class ComfortScreen : Component
             {
                 var row = ComfortSettings.Rows[i];
                 _rowNames[i].Text = Word(row.Name);
-                _rowValues[i].Text = Word(row.Values[_c.Settings[row]]);
+                // Worked out again only when the value or the language changes: a stepped value is a new string.
+                int value = _c.Settings[row];
+                if (_valueShown[i] != (value, lang)) _rowValues[i].Text = _c.Settings.Shown(row, _wordOf);
+                _valueShown[i] = (value, lang);
             }
+            if (_comfortPanel.Visible) _previewText.Text = Word(Preview.Step(_world.Clock.Now, _c.Auto.Pace, _wordOf).Sample);
+        }
+        // A step at its end goes no further, and says so by looking disabled.
+        foreach (var (row, down, up) in _steps)
+        {
+            down.Interactable = _c.Settings[row] > 0;
+            up.Interactable = _c.Settings[row] < row.Values.Count - 1;
         }
         if (_storyPanel.Visible) Map.Update(Word, id => _world.Content.Text(_world.Content.Shown(lang), id), _c.IsReplay);
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
@@ -186,6 +213,9 @@ public sealed class ComfortScreen : Component
         var shown = _c.Tracker.Part?.Panel;
         foreach (var (panel, part) in _historyPanels) panel.Active = _c.History.IsOpen && part == shown;
         string sign = Sign();
+        // The sign is said as it changes, so a reader who does not see the foot of the screen hears it.
+        if (sign != _signShown) _c.Voice.Notice(sign);
+        _signShown = sign;
         foreach (var (o, text, panel) in _signs)
         {
             o.Active = sign.Length > 0 && panel == shown;

@@ -12,9 +12,9 @@ public static class ComfortWords
     {
         "Reading", "Back",
         "RevealSpeed", "Instant", "Quick", "Calm",
-        "Auto", "Off", "On", "Slow", "Normal", "Fast",
+        "Auto", "Off", "On", "Pace", "PaceStep", "PreviewShort", "PreviewLong", "PreviewMiddle", "PreviewSeconds",
         "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide", "Hold",
-        "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryEmpty", "AnswerUnknown", "Answer",
+        "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryPage", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
         "ReadAgain", "PartBefore", "PartAfter", "ReadBefore", "MapHint",

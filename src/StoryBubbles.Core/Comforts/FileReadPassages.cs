@@ -1,4 +1,4 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
 using StoryBubbles.Platform;
 
@@ -17,7 +17,17 @@ public sealed class FileReadPassages : IReadPassages
     /// <summary>A sane bound: the story has about a thousand passages.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>About as many passages and prompts as the story has.</summary>
+    private const int StoryPassages = 2048;
+
     private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+
+    // The ids in the stored order, kept sorted as they come, and the writer's memory, kept from flush to flush:
+    // a flush while the player reads allocates nothing.
+    private readonly List<string> _sorted = new();
+    private readonly ArrayBufferWriter<byte> _bytes = new(16 * 1024);
+    private readonly Utf8JsonWriter _json;
+    private readonly AtomicFileWriter _file;
     private readonly Func<DateTime> _now;
     private bool _dirty;
     private bool _readOnly;
@@ -27,7 +37,14 @@ public sealed class FileReadPassages : IReadPassages
         Directory.CreateDirectory(directory);
         FilePath = Path.Combine(directory, FileName);
         _now = now ?? (() => DateTime.UtcNow);
+        _file = new AtomicFileWriter(FilePath);
+        _json = new Utf8JsonWriter(_bytes);
         Load();
+        // Room for the whole story's passages from the start: a new passage read grows nothing.
+        _ids.EnsureCapacity(StoryPassages);
+        _sorted.Capacity = Math.Max(StoryPassages, _ids.Count);
+        _sorted.AddRange(_ids);
+        _sorted.Sort(StringComparer.Ordinal);
     }
 
     public string FilePath { get; }
@@ -44,6 +61,7 @@ public sealed class FileReadPassages : IReadPassages
     public bool Add(string id)
     {
         if (!_ids.Add(id)) return false;
+        _sorted.Insert(~_sorted.BinarySearch(id, StringComparer.Ordinal), id);
         _dirty = true;
         return true;
     }
@@ -51,23 +69,20 @@ public sealed class FileReadPassages : IReadPassages
     public void Flush()
     {
         if (!_dirty || _readOnly) return;
-        var sorted = _ids.OrderBy(i => i, StringComparer.Ordinal).ToArray();
-        byte[] bytes = Serialize(sorted);
-        LastWriteError = AtomicFile.Write(FilePath, bytes);
+        LastWriteError = _file.Write(Serialize());
         if (LastWriteError == null) _dirty = false;
     }
 
     // Written by hand with the JSON writer: no reflection, so a natively compiled build writes it too.
-    private static byte[] Serialize(IEnumerable<string> ids)
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartArray();
-            foreach (var id in ids) w.WriteStringValue(id);
-            w.WriteEndArray();
-        }
-        return ms.ToArray();
+        _bytes.ResetWrittenCount();
+        _json.Reset(_bytes);
+        _json.WriteStartArray();
+        foreach (string id in _sorted) _json.WriteStringValue(id);
+        _json.WriteEndArray();
+        _json.Flush();
+        return _bytes.WrittenSpan;
     }
 
     private void Load()

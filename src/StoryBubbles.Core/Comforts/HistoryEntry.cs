@@ -4,6 +4,9 @@ namespace StoryBubbles.Comforts;
 public sealed record HistoryEntry(string Id, int Question = 0, int Option = 0, string? OptionId = null)
 {
     public bool IsQuestion => Question != 0;
+
+    /// <summary>Whether a page of the part began with this passage (its first bubble): the history marks it.</summary>
+    public bool StartsPage { get; init; }
 }
 
 /// <summary>What a part has told up to a position, in order; <see cref="Complete"/> is false when the way there could not be retraced.</summary>

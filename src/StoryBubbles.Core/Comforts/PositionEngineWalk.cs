@@ -42,7 +42,7 @@ public sealed class PositionEngineWalk : IPassedPath
         way.Where(e => e.TextId != null)
             .Select(e => e.Kind == HistoryKind.Question
                 ? new HistoryEntry(e.TextId!, e.Question, e.Option, e.OptionTextId)
-                : new HistoryEntry(e.TextId!))
+                : new HistoryEntry(e.TextId!) { StartsPage = e.Slot == 1 })
             .ToList();
 
     /// <summary>What every way shares up to the first question they answer differently; that question is left open.</summary>

@@ -120,7 +120,7 @@ public sealed class ReadTracker : Component
         var ids = into ?? new List<string>(9);
         ids.Clear();
         var s = part.State;
-        if (part is Prologue { FirstSms.Visible: true }) ids.Add(InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel));
+        if (part is Prologue { FirstSms.Visible: true }) ids.Add(Content.TextIds.OpeningId);
         for (int slot = 1; slot <= 9; slot++)
         {
             if (!part.Bubbles[slot - 1].Visible) continue;
@@ -135,7 +135,7 @@ public sealed class ReadTracker : Component
     {
         var s = part.State;
         // The prologue's opening bubble stands in for slot 1 of its first page.
-        if (s.IDsms == 1 && part is Prologue { FirstSms.Visible: true }) return InterfaceTexts.ContentId(InterfaceTexts.OpeningLabel);
+        if (s.IDsms == 1 && part is Prologue { FirstSms.Visible: true }) return Content.TextIds.OpeningId;
         int slot = s.IDsms == 10 ? 1 : s.IDsms;
         if (slot is < 1 or > 9 || !part.Bubbles[slot - 1].Visible) return null;
         return PassageIds.Bubble(part.Script, w.State, slot);

@@ -2,7 +2,8 @@ namespace StoryBubbles.Comforts;
 
 /// <summary>
 /// Reads the story aloud while the setting is on: each passage and prompt as it appears (with the option
-/// labels once they are offered), and the button the keyboard or pad focuses, in the language shown.
+/// labels once they are offered), the button the keyboard or pad focuses, every notice and sign at the foot
+/// of the screen, and what the history and "Your story" bring into view as they scroll, in the language shown.
 /// </summary>
 public sealed class SelfVoicing
 {
@@ -30,8 +31,33 @@ public sealed class SelfVoicing
     private void OnPassage(string id)
     {
         if (!On) return;
-        string text = _world.Content.Text(Lang, id);
-        if (text.Length > 0) _speech.Say(text, Voice);
+        Say(_world.Content.Text(Lang, id));
+    }
+
+    // What was said last and when (the clock moves once a frame): a notice that comes in the same frame is said after it, not over it.
+    private string _said = "";
+    private long _saidIn = -1;
+
+    /// <summary>
+    /// Says <paramref name="words"/> (already in the language shown) now, over whatever was being said, when the
+    /// setting is on: what a screen brings into view (a line of the history, an entry of "Your story").
+    /// </summary>
+    public void Say(string words)
+    {
+        if (!On || words.Length == 0) return;
+        _speech.Say(words, Voice);
+        _said = words;
+        _saidIn = _world.Clock.Now;
+    }
+
+    /// <summary>Says the game's notice <paramref name="contentId"/> as it appears at the foot of the screen, in the language shown.</summary>
+    public void NoticeShown(string contentId) => Notice(_world.Content.Text(Lang, contentId));
+
+    /// <summary>Says a notice or sign that has just appeared; in the frame of a passage, after the passage.</summary>
+    public void Notice(string words)
+    {
+        if (words.Length == 0) return;
+        Say(_saidIn == _world.Clock.Now && _said.Length > 0 ? _said + " " + words : words);
     }
 
     private bool _optionsShown;
@@ -56,8 +82,5 @@ public sealed class SelfVoicing
     }
 
     /// <summary>Says a button's words when it takes the focus.</summary>
-    public void Focused(string words)
-    {
-        if (On && words.Length > 0) _speech.Say(words, Voice);
-    }
+    public void Focused(string words) => Say(words);
 }

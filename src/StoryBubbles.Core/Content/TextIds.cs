@@ -19,6 +19,9 @@ public static class TextIds
     /// <summary>The opening bubble's content label.</summary>
     public const string OpeningLabel = "Other2";
 
+    /// <summary>The opening bubble's content id (the read tracker asks for it at every new passage of the first page).</summary>
+    public const string OpeningId = "UI." + OpeningLabel;
+
     /// <summary>The content id of an interface label that has one of its own.</summary>
     public static string ContentId(string label) => "UI." + label;
 }

@@ -38,11 +38,19 @@ public sealed class ClickObject : Component
     public long AnimationStartedAt { get; private set; }
 
     private long _lastTime;
+    private double _shownScore;
+    private string? _scoreText;
 
     public void StartMotion(double score)
     {
         LocalPosition = (0, -384, 0);
-        _label.Text = "+" + score.ToString(CultureInfo.CurrentCulture);
+        // Every tap scores the same: its text is made once, not at three taps a second.
+        if (score != _shownScore || _scoreText == null)
+        {
+            _shownScore = score;
+            _scoreText = "+" + score.ToString(CultureInfo.CurrentCulture);
+        }
+        _label.Text = _scoreText;
         float x = _random.Next(-5, 5), y = _random.Next(-5, 5);
         randomVector = (x, y);
         move = true;

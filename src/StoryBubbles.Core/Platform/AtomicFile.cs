@@ -12,39 +12,8 @@ public static class AtomicFile
         path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Writes <paramref name="bytes"/> over <paramref name="path"/>; returns the failure (a full disk, a read-only folder) or null.</summary>
-    public static Exception? Write(string path, byte[] bytes, Func<string, Stream>? openTemp = null)
-    {
-        string temp = TempPath(path);
-        Func<string, Stream> open = openTemp ?? OpenTempFile;
-        try
-        {
-            WriteTemp(open(temp), bytes);
-            File.Move(temp, path, overwrite: true);
-            FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The old file is untouched.
-            TryDelete(temp);
-            return e;
-        }
-    }
-
-    private static void WriteTemp(Stream stream, byte[] bytes)
-    {
-        using var fs = stream;
-        fs.Write(bytes);
-        if (fs is FileStream file) file.Flush(flushToDisk: true);
-        else fs.Flush();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public static Exception? Write(string path, byte[] bytes, Func<string, Stream>? openTemp = null) =>
+        new AtomicFileWriter(path, openTemp).Write(bytes);
 
     /// <summary>
     /// Removes temporary files of runs killed mid-write. Should another run be writing one just now, its

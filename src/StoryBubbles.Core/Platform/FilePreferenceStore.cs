@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -25,9 +26,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
     /// <summary>A real preference file is a few kilobytes; far larger is not one of ours.</summary>
     public const long MaxFileLength = 1024 * 1024;
 
-    private readonly Dictionary<string, string> _values = new();
+    private readonly StoredValues _values = new();
     private readonly Func<DateTime> _now;
     private readonly Func<string, Stream>? _openTemp;
+    private readonly AtomicFileWriter _file;
+
+    // Kept from write to write: a store of the same values allocates nothing.
+    private readonly ArrayBufferWriter<byte> _bytes = new(4096);
+    private readonly Utf8JsonWriter _json;
 
     public FilePreferenceStore(string directory, Func<DateTime>? now = null)
         : this(directory, null, now)
@@ -42,6 +48,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         FilePath = System.IO.Path.Combine(directory, FileName);
         _now = now ?? (() => DateTime.UtcNow);
         _openTemp = openTemp;
+        _file = new AtomicFileWriter(FilePath, openTemp);
+        _json = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         Load();
     }
 
@@ -76,14 +84,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
 
     private bool _keptAsideTold;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _values.Contains(key);
 
-    public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v : null;
+    public string? GetString(string key) => _values.Get(key);
 
     public void SetString(string key, string value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value && !Pending) return;
-        _values[key] = value;
+        if (!Pending && _values.Holds(key, value)) return;
+        _values.Set(key, value);
+        Pending = true;
+        if (!WriteBehind) Commit();
+    }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        bool same = _values.Holds(key, value);
+        if (same && !Pending) return;
+        if (!same) _values.Set(key, value);
         Pending = true;
         if (!WriteBehind) Commit();
     }
@@ -144,7 +161,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
             ?? throw new PreferenceFileException($"{FilePath} cannot be read as a preference file and cannot be moved aside; it is left as it is");
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, string> into)
+    private static bool TryParse(byte[] bytes, StoredValues into)
     {
         try
         {
@@ -154,7 +171,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String) return false;
-                into[p.Name] = p.Value.GetString()!;
+                into.Set(p.Name, p.Value.GetString()!);
             }
             return true;
         }
@@ -170,21 +187,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDurableStore, IKeep
         // A full disk or a read-only folder: the old file is untouched and the values stay in memory.
         LastWriteError = _keepingFailed
             ? new IOException($"{FilePath} holds a save that could not be kept aside; it is not stored over")
-            : AtomicFile.Write(FilePath, Serialize(), _openTemp);
+            : _file.Write(Serialize());
         if (LastWriteError == null) return true;
         FailedWrites++;
         return false;
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        _bytes.ResetWrittenCount();
+        _json.Reset(_bytes);
+        _json.WriteStartObject();
+        foreach (string key in _values.SortedKeys) _json.WriteString(key, _values.ValueOf(key));
+        _json.WriteEndObject();
+        _json.Flush();
+        return _bytes.WrittenSpan;
     }
 }

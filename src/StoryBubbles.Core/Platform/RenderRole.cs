@@ -50,4 +50,7 @@ public enum RenderRole
 
     /// <summary>"Your story": the player's questions and answers, part by part.</summary>
     YourStory,
+
+    /// <summary>The reading settings' sample line at the chosen auto-advance pace.</summary>
+    PacePreview,
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
@@ -26,6 +24,7 @@ public sealed class AddedPartsRecord
 
     private readonly NamedField[] _fields;
     private readonly Dictionary<string, int> _index;
+    private readonly CharBuffer _text = new(256);
 
     public AddedPartsRecord(PartRegistry parts, FieldTable table)
     {
@@ -74,7 +73,7 @@ public sealed class AddedPartsRecord
     public void Store(IPreferenceStore store, StoryState state)
     {
         if (_fields.Length == 0) return;
-        store.SetString(Key, Write(state));
+        store.SetChars(Key, WriteInto(state, _text.Clear()).Span);
     }
 
     /// <summary>The values a store would write now, into <paramref name="values"/> from <paramref name="offset"/>.</summary>
@@ -83,13 +82,14 @@ public sealed class AddedPartsRecord
         for (int i = 0; i < _fields.Length; i++) values[offset + i] = _fields[i].Field(state);
     }
 
-    public string Write(StoryState state)
+    public string Write(StoryState state) => WriteInto(state, new CharBuffer(64 + 32 * _fields.Length)).ToString();
+
+    private CharBuffer WriteInto(StoryState state, CharBuffer text)
     {
-        var sb = new StringBuilder(64 + 32 * _fields.Length);
-        sb.Append("{\"Version\":").Append(Version.ToString(CultureInfo.InvariantCulture));
+        text.Append("{\"Version\":").Append(Version);
         foreach (var f in _fields)
-            sb.Append(",\"").Append(f.Class).Append('.').Append(f.Name).Append("\":").Append(f.Field(state).ToString(CultureInfo.InvariantCulture));
-        return sb.Append('}').ToString();
+            text.Append(",\"").Append(f.Class).Append('.').Append(f.Name).Append("\":").Append(f.Field(state));
+        return text.Append('}');
     }
 
     private bool TryRead(string text, int?[] values)

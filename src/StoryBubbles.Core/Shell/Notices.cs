@@ -43,6 +43,9 @@ public sealed class Notices : Component
         _text = context.Screen.Get<Label>(TextName);
     }
 
+    /// <summary>Raised with a notice's content id in the frame it appears.</summary>
+    public event Action<string>? Appeared;
+
     /// <summary>The id of the notice on screen now, or null.</summary>
     public string? Showing { get; private set; }
 
@@ -62,6 +65,7 @@ public sealed class Notices : Component
             if (_context.Scheduler.Now < _passingUntil) id = _passing;
             else _passing = null;
         }
+        if (id != null && id != Showing) Appeared?.Invoke(id);
         Showing = id;
         _bar.Active = id != null;
         int lang = _context.State.Game.LangId;

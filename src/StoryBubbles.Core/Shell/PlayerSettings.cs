@@ -26,7 +26,7 @@ public sealed class PlayerSettings : Component
     /// The text sizes, as a share of the default body text, smallest first. A stored step keeps its index: the
     /// three steps stored before (small, medium, large) load as 88, 100 and 125 %, so no reader's text shrinks.
     /// </summary>
-    public static readonly int[] TextSizePercents = { 88, 100, 125, 150, 175, 190 };
+    public static readonly int[] TextSizePercents = { 88, 100, 125, 150, 175, 200 };
 
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
@@ -66,6 +65,7 @@ public sealed class SaveSystem : Component
     private readonly WorldContext _context;
     private readonly IPreferenceStore _store;
     private readonly AddedPartsRecord _added;
+    private readonly CharBuffer _text = new(1600);
 
     /// <summary>The save system of a world; throws when a part's fields would not be kept (<see cref="AddedPartsRecord"/>).</summary>
     public SaveSystem(WorldContext context, IPreferenceStore store)
@@ -133,7 +133,7 @@ public sealed class SaveSystem : Component
     {
         var record = sv;
         foreach (var (member, field) in Mapping) member.Field(record) = field(_context.State);
-        _store.SetString(Key, Write(record));
+        _store.SetChars(Key, WriteInto(record, _text.Clear()).Span);
         _added.Store(_store, _context.State);
         return _store is not IDurableStore durable || durable.Commit();
     }
@@ -166,18 +166,18 @@ public sealed class SaveSystem : Component
     }
 
     /// <summary>The stored form: one compact JSON object, members in record order.</summary>
-    public static string Write(Save record)
+    public static string Write(Save record) => WriteInto(record, new CharBuffer(1600)).ToString();
+
+    private static CharBuffer WriteInto(Save record, CharBuffer text)
     {
-        var sb = new StringBuilder(1600);
-        sb.Append('{');
+        text.Append('{');
         for (int i = 0; i < Save.Members.Count; i++)
         {
             var m = Save.Members[i];
-            if (i > 0) sb.Append(',');
-            sb.Append('"').Append(m.Name).Append("\":");
-            sb.Append(m.Field(record).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (i > 0) text.Append(',');
+            text.Append('"').Append(m.Name).Append("\":").Append(m.Field(record));
         }
-        return sb.Append('}').ToString();
+        return text.Append('}');
     }
 
     /// <summary>Reads a stored text into <paramref name="record"/>, marking the members found; false when it is not a record.</summary>

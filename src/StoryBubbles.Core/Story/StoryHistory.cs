@@ -106,7 +106,7 @@ public static class StoryHistory
             var (id, text) = Resolve(PositionRules.ShownBlock(s, p), $"SMS{p.IDsms}Text", state, content, lang);
             // The prologue opens with the interface's own opening bubble in slot 1.
             if (id == null && s.Index == 0 && p.Page == 1 && p.IDsms == 1)
-                (id, text) = (TextIds.ContentId(TextIds.OpeningLabel), content.Text(lang, TextIds.ContentId(TextIds.OpeningLabel)));
+                (id, text) = (TextIds.OpeningId, content.Text(lang, TextIds.OpeningId));
             if (id != null) yield return new HistoryEntry(HistoryKind.Passage, p.Number, p.IDsms, id, text);
         }
     }

@@ -119,7 +119,7 @@ public sealed class ComfortInput
     {
         if (c.Settings[ComfortSettings.AutoAdvance] == 0)
         {
-            c.Settings.Set(ComfortSettings.AutoAdvance, 2);
+            c.Settings.Set(ComfortSettings.AutoAdvance, 1);
             c.Auto.Resume();
         }
         else if (c.Auto.Paused) c.Auto.Resume();

@@ -10,6 +10,11 @@ namespace StoryBubbles.Desktop.Window;
 /// dozen window-sized translucent fills a frame, which under a software rasterizer at 4K cost more than the
 /// whole story drawn on top of them. One per window: the texture belongs to its GL context.
 /// </summary>
+/// <para>
+/// At a large window even the stretched copy is most of a frame: once the layer has stood still for two frames, it
+/// is stretched once more into a texture of the window's size, and from then on that is copied to the window as
+/// it is (<see cref="WindowCopy"/>), the same pixels for about half the cost.
+/// </para>
 public sealed class AmbientLayer : IDisposable
 {
     /// <summary>Window pixels per texture pixel along each side.</summary>
@@ -24,12 +29,15 @@ public sealed class AmbientLayer : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        // The 4 x 4 Bayer matrix, worked out from the pixel's bits: a table indexed per pixel is far slower
+        // under a software rasterizer, which cannot index it for eight pixels at once.
+        int bayer2(int x, int y) { return 2 * ((x ^ y) & 1) + (y & 1); }
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            int i = int(mod(gl_FragCoord.x, 4.0)) + 4 * int(mod(gl_FragCoord.y, 4.0));
-            float d = ((bayer[i] + 0.5) / 16.0 - 0.5) / 255.0;
+            int x = int(mod(gl_FragCoord.x, 4.0)), y = int(mod(gl_FragCoord.y, 4.0));
+            float b = float(4 * bayer2(x & 1, y & 1) + bayer2(x >> 1, y >> 1));
+            float d = ((b + 0.5) / 16.0 - 0.5) / 255.0;
             finalColor = vec4(c.rgb + vec3(d), c.a);
         }
         """;
@@ -41,6 +49,7 @@ public sealed class AmbientLayer : IDisposable
     private int _width, _height;
     private long _key;
     private bool _drawn;
+    private readonly WindowCopy _copy = new();
 
     /// <summary>
     /// Covers the window with the layer that <paramref name="key"/> names, redrawing it first with
@@ -80,7 +89,29 @@ public sealed class AmbientLayer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             Raylib.EndTextureMode();
             (_key, _drawn) = (key, true);
+            _stillFrames = 0;
         }
+        else _stillFrames++;
+        // The copy is made once the layer has stood still for two frames: one that changes at nearly every frame
+        // (the title's mist, eight steps a second) is stretched straight into the window, as a copy would be stale at once.
+        if (_copy.Wanted(windowWidth, windowHeight))
+        {
+            if (!_copy.Holds(key, windowWidth, windowHeight) && _stillFrames >= 2)
+            {
+                _copy.Begin(windowWidth, windowHeight);
+                Stretch(w, h, windowWidth, windowHeight, dither);
+                _copy.End(key);
+            }
+            if (_copy.Holds(key, windowWidth, windowHeight) && _copy.Draw()) return;
+        }
+        Stretch(w, h, windowWidth, windowHeight, dither);
+    }
+
+    private int _stillFrames;
+
+    /// <summary>The layer stretched over the target being drawn (the window, or its copy).</summary>
+    private void Stretch(int w, int h, int windowWidth, int windowHeight, bool dither)
+    {
         // An opaque copy: no blending, so the rasterizer does not read the window back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -95,6 +126,7 @@ public sealed class AmbientLayer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _copy.Dispose();
         if (_dither.Id > 0 && Raylib.IsShaderValid(_dither)) Raylib.UnloadShader(_dither);
         _dither = default;
     }

@@ -79,11 +79,30 @@ public static class BubbleLayout
 
     public static float MetaSize(float body) => Math.Max(SmallText, body * 0.66f);
 
-    public static float MaxWidth(Side side) => side == Side.Center ? StageLayout.BubbleColumn.Width : MathF.Round(StageLayout.BubbleColumn.Width * 0.84f);
+    /// <summary>The widest a bubble may be at the default text size.</summary>
+    public static float MaxWidth(Side side) => MaxWidth(side, DefaultBody);
+
+    /// <summary>
+    /// The widest a bubble may be at a body size: a side bubble keeps 84 % of the column up to half as large again as
+    /// the default, then widens to 92 % at twice it, so a line of the largest text still holds a few words and
+    /// a long passage stays whole in the view. The side it speaks from stays plain by the column left free.
+    /// </summary>
+    public static float MaxWidth(Side side, float body)
+    {
+        if (side == Side.Center) return StageLayout.BubbleColumn.Width;
+        float grown = Math.Clamp((body - DefaultBody * 1.5f) / (DefaultBody * 0.5f), 0, 1);
+        return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + 0.08f * grown));
+    }
+
+    /// <summary>
+    /// The width a line's words wrap in. The player's choice is centred, as wide as its words, and wraps like a
+    /// bubble, so it reads as a choice carried down from the options, never as a message Max sent.
+    /// </summary>
+    public static float WrapWidth(Side side, EntryKind kind, float body) => (kind == EntryKind.Answer ? MaxWidth(Side.Left, body) : MaxWidth(side, body)) - 2 * PadX;
 
     public static Side SideOf(Voice voice, EntryKind kind) => kind switch
     {
-        EntryKind.Answer => Side.Right,
+        EntryKind.Answer => Side.Center,
         EntryKind.Prompt => Side.Left,
         _ => voice switch { Voice.Sent => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
     };
@@ -121,7 +140,7 @@ public static class BubbleLayout
     {
         var side = SideOf(voice, kind);
         float size = TextSizeOf(voice, kind, body);
-        float inner = MaxWidth(side) - 2 * PadX;
+        float inner = WrapWidth(side, kind, body);
         var lines = m.Wrap(text, inner, size, false);
         float widest = 0;
         for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));
@@ -141,7 +160,7 @@ public static class BubbleLayout
                 height += m.LineHeightOf(StampSize(body)) * 0.9f;
             }
         }
-        float width = side == Side.Center ? MaxWidth(side) : Math.Min(MaxWidth(side), MathF.Ceiling(widest) + 2 * PadX + 2);
+        float width = side == Side.Center && kind != EntryKind.Answer ? MaxWidth(side) : Math.Min(inner + 2 * PadX, MathF.Ceiling(widest) + 2 * PadX + 2);
         float foot = receipt != null ? m.LineHeightOf(StampSize(body)) + 2 : 0;
         return new BubbleShape(side, width, height, metaH, size, lines.Count) { FootHeight = foot, StampInline = inline };
     }

@@ -48,6 +48,12 @@ public sealed class ConversationEntry
     public ScreenObject? Source;
     public int SourceShown;
 
+    /// <summary>
+    /// Whether a later frame found its bubble still shown with text. A bubble shown by a page turn keeps the last
+    /// page's text until the next refresh; if that refresh empties it instead, the line was never said.
+    /// </summary>
+    public bool Settled;
+
     public float Bottom => Y + Shape.MetaHeight + Shape.Height + Shape.FootHeight;
 }
 
@@ -158,6 +164,7 @@ public sealed class Conversation
                 // in the next frame, before it was ever drawn.
                 Refill(e, label, body, measure, voices, content, lang);
             }
+            if (e.Frame < _frame) e.Settled = true;
         }
         AtPrompt = prompt;
         if (prompt && !_answered) TakeAnswer(world, time, body, measure);
@@ -181,9 +188,21 @@ public sealed class Conversation
     }
 
     private bool _pageStartPending = true;
+    private float _anchorBefore;
+
+    private void Unsay(ConversationEntry e)
+    {
+        _entries.Remove(e);
+        if (e.PageStart) Anchor = _anchorBefore;
+        Bottom = _entries.Count > 0 ? _entries[^1].Bottom + BubbleLayout.Gap : StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+    }
 
     private void ClearPage()
     {
+        // A bubble shown by a page turn with the page before's text and emptied by the very next refresh (the part's
+        // end, the wake-up page) was never said: it must not stay behind as a line of the past.
+        for (int i = 0; i < _bySlot.Length; i++)
+            if (_bySlot[i] is { Settled: false } e && (!_slots[i].Active || _labels[i].Text.Length == 0)) Unsay(e);
         for (int i = 0; i < _entries.Count; i++) _entries[i].Past = true;
         Array.Clear(_bySlot);
         _answered = false;
@@ -265,6 +284,7 @@ public sealed class Conversation
         Place(e, prev);
         if (e.PageStart)
         {
+            _anchorBefore = Anchor;
             // After a question the view keeps the prompt and the answer above the page they led to.
             int k = _entries.Count - 2;
             float anchor = e.Y;

@@ -237,7 +237,7 @@ public sealed class DesktopApp : IDisposable
     private void Draw(DrawReason reason)
     {
         double t = _picture.Current;
-        _drawTrace?.Drawn(t, reason, _session.World);
+        _drawTrace?.Drawn(t, reason, _session.World, _session.Renderer.ConversationLines);
         _frames.Begin();
         Raylib.BeginDrawing();
         // For the contrast checks: the lines of a scripted picture's frame are written beside it.

@@ -168,6 +168,21 @@ public sealed class Renderer
         _echo.Observe(time);
     }
 
+    /// <summary>How many lines the shown part's conversation holds and draws (its past included); -1 off a part.</summary>
+    public int ConversationLines
+    {
+        get
+        {
+            int shown = _canvas.ShownPartIndex();
+            if (shown < 0) return -1;
+            var c = _conversation[shown];
+            int n = 0;
+            foreach (var e in c.Entries)
+                if (!c.Fresh(e)) n++;
+            return n;
+        }
+    }
+
     /// <summary>The clip of a designed moment that has just begun, once (the sound plays it); null otherwise.</summary>
     public string? TakeMomentSound() => _moments.TakeSound();
 

@@ -26,7 +26,11 @@ public sealed class TextPainter : ITextMeasure
 
     public static float Spacing(float size) => size * 0.02f;
 
-    public static float LineHeight(float size) => size * 1.28f;
+    /// <summary>
+    /// A line's height: 1.28 times its size, closing to 1.2 from one and a half times the default body up to twice
+    /// it, since large type needs less air between its lines and a long passage must still stand whole in view.
+    /// </summary>
+    public static float LineHeight(float size) => size * (1.28f - 0.08f * Math.Clamp((size - 51f) / 17f, 0, 1));
 
     /// <summary>The larger line spacing of the reading settings.</summary>
     public static float WideLineHeight(float size) => size * 1.6f;

@@ -61,7 +61,8 @@ public static class Theme
     public static readonly VoiceStyle SpokenStyle = new(WithAlpha(Narration, 0.45f), null, 18, false, SpokenName, Text);
     public static readonly VoiceStyle SoundStyle = new(new Color(0, 0, 0, 0), null, 0, false, Dim, SoundText);
     public static readonly VoiceStyle PromptStyle = new(Narration, Lamp, 22, true, Dim, Text, 2.5f);
-    public static readonly VoiceStyle AnswerStyle = new(Answer, null, 22, true, Dim, InkText);
+    /// <summary>The player's choice: the chosen option's own lamp-lit card, centred, with no tail; nobody sent it.</summary>
+    public static readonly VoiceStyle AnswerStyle = new(LampDeep, Lamp, 30, false, Dim, Answer, 1.5f);
 
     public static VoiceStyle StyleOf(StoryBubbles.Content.Voice voice, EntryKind kind) => kind switch
     {

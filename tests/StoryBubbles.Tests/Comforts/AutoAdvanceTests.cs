@@ -6,21 +6,23 @@ namespace StoryBubbles.Tests.Comforts;
 
 public class AutoAdvanceTests
 {
-    private static (World W, StoryBubbles.Story.StoryController Part) Entered(int speed)
+    /// <summary>The fixture's chapter entered with auto-advance at <paramref name="pace"/> (an index of the paces), or off when null.</summary>
+    private static (World W, StoryBubbles.Story.StoryController Part) Entered(int? pace)
     {
         var w = Fixture.NewWorld();
-        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, speed);
+        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, pace == null ? 0 : 1);
+        w.Comforts.Settings.Set(ComfortSettings.AutoPace, pace ?? ComfortSettings.AutoPace.Default);
         w.EnterChapter(1);
         return (w, w.PartOne);
     }
 
     [Theory(DisplayName = "Auto-advance reads the fixture chapter to its end, frame by frame never tapping inside a lock, under the overlay or before the reading time")]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Never_taps_inside_a_lock(int speed)
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Never_taps_inside_a_lock(int pace)
     {
-        var (w, part) = Entered(speed);
+        var (w, part) = Entered(pace);
         var p = part.State;
         int answered = 0;
         for (int f = 0; f < 60 * 400 && p.Number != part.Script.EndNumber; f++)
@@ -35,7 +37,7 @@ public class AutoAdvanceTests
             {
                 Assert.True(free, $"auto-advance tapped at Number {p.Number} while the advance was locked or covered (frame {w.FrameCount})");
                 int length = Fixture.Content.Text(1, current!).Length;
-                Assert.True(sinceShown >= GameTime.FromSeconds(AutoAdvance.ReadingSeconds(speed, length)),
+                Assert.True(sinceShown >= GameTime.FromSeconds(AutoAdvance.ReadingSeconds(pace, length)),
                     $"auto-advance tapped {GameTime.ToSeconds(sinceShown):F2} s after '{current}' appeared");
             }
             if (p.IDsms == 10 && p.idChange == 0 && part.OptionButtons[0].Interactable && part.OptionButtons[0].Visible)
@@ -57,7 +59,7 @@ public class AutoAdvanceTests
     [Fact(DisplayName = "A tap of the player's own, or opening the history, pauses auto-advance until it is resumed")]
     public void Player_act_pauses()
     {
-        var (w, part) = Entered(3);
+        var (w, part) = Entered(7);
         w.Wait(8);
         Assert.True(part.State.Number > 1);
         w.Comforts.PlayerActed();
@@ -78,7 +80,7 @@ public class AutoAdvanceTests
     [Fact(DisplayName = "Auto-advance set to off never taps")]
     public void Off_never_taps()
     {
-        var (w, part) = Entered(0);
+        var (w, part) = Entered(null);
         w.Wait(30);
         Assert.Equal(0, w.Comforts.Auto.Taps);
         Assert.Equal(1, part.State.Number);
@@ -88,7 +90,7 @@ public class AutoAdvanceTests
     public void State_always_shown()
     {
         var w = ShippedWords.NewWorld();
-        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 2);
+        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 1);
         w.EnterFirstChapter();
         w.Wait(1);
         Assert.Equal(ShippedWords.Word(w, "AutoSign"), ShippedWords.SignOf(w));

@@ -51,6 +51,43 @@ public class HistoryTests
             Assert.Equal(PrologueAnswers[q.Question], q.Option == 0 && kind == Restart.AtPrompt ? PrologueAnswers[q.Question] : q.Option);
     }
 
+    /// <summary>The first text of every page the screen began (a question's prompt among them), in order.</summary>
+    private sealed class PageStarts : IStoryObserver
+    {
+        private bool _new = true;
+
+        public List<string> Texts { get; } = new();
+
+        void IStoryObserver.Page(StoryBubbles.Story.StoryController part, int page) => _new = true;
+
+        void IStoryObserver.Shown(StoryBubbles.Story.StoryController part, string text)
+        {
+            if (_new) Texts.Add(text);
+            _new = false;
+        }
+    }
+
+    [Theory(DisplayName = "The history marks where each page began, the pages after an answer too, and nowhere else")]
+    [InlineData(0, 70)]
+    [InlineData(0, 126)]
+    [InlineData(2, 90)]
+    public void Page_markers(int part, int number)
+    {
+        using var dir = new TempDir();
+        var w = part == 0 ? Fresh(dir.Path) : BeforeChapterTwo(dir.Path);
+        MenuEntry.Enter(w, part);
+        var starts = new PageStarts();
+        var player = new StoryDriver(w, w.Parts[part]) { Route = Route.Of(part == 0 ? PrologueAnswers : ChapterTwoAnswers) }.Watch(starts);
+        player.PlayUntil(p => p.Number >= number);
+        var history = w.Comforts.Recall.Of(part);
+        var prompts = history.Questions.Select(q => ContentTables.Shipped.Text(1, q.Id)).ToHashSet();
+        var marked = history.Entries.Where(e => e.StartsPage).Select(e => ContentTables.Shipped.Text(1, e.Id)).ToList();
+        var begun = starts.Texts.Where(t => !prompts.Contains(t)).ToList();
+        Assert.True(marked.Count >= 3, $"only {marked.Count} pages marked");
+        Assert.Equal(begun, marked);
+        Assert.True(history.Entries[0].StartsPage, "the first passage begins the first page");
+    }
+
     private static World Restarted(Restart kind, int number, World w, StoryDriver player, string dir, out List<string> expected)
     {
         var shown = Check(kind, number, w, player);

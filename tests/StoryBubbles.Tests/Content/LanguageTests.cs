@@ -40,8 +40,8 @@ public class LanguageTests
     public void Language_buttons_share_the_row()
     {
         var w = new World(WorldOptions.InMemory() with { Content = PseudoLanguage.Content });
-        var rects = Enumerable.Range(0, 3).Select(l => w.Obj(LanguageButtons.Button(l)).Rect).ToList();
-        Assert.Equal(StageLayout.LanguageButton(1), new World(WorldOptions.InMemory()).Obj("RusLangBttn").Rect);
+        var rects = Enumerable.Range(0, PseudoLanguage.Content.Count).Select(l => w.Obj(LanguageButtons.Button(l)).Rect).ToList();
+        Assert.Equal(StageLayout.LanguageButton(1, ContentTables.Shipped.Count), new World(WorldOptions.InMemory()).Obj("RusLangBttn").Rect);
         for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].X >= rects[i - 1].X + rects[i - 1].Width);
         Assert.True(rects[^1].X + rects[^1].Width <= StageLayout.Full.Width);
     }
@@ -52,10 +52,12 @@ public class LanguageTests
         var w = new World(WorldOptions.InMemory());
         w.Frame();
         string before = w.Text("StandBttn3");
-        w.State.Game.LangId = 2;
-        w.Game.SelectLanguage(5);
+        // The first LangId past the shipped tables.
+        int none = ContentTables.Shipped.Count;
+        w.State.Game.LangId = none;
+        w.Game.SelectLanguage(none + 3);
         w.Frame();
-        Assert.Equal((2, before), (w.State.Game.LangId, w.Text("StandBttn3")));
+        Assert.Equal((none, before), (w.State.Game.LangId, w.Text("StandBttn3")));
     }
 
     public static TheoryData<int, string, int> Paths()

@@ -17,7 +17,8 @@ public class PartialLanguageTests
         ["PRO.p1.s3"] = "Das Haus schlief.",
     };
 
-    private static ContentTables Content => ContentTables.Shipped.With(new LanguageTable("de.json", German));
+    // Over the design's two languages alone, so the German is LangId 2 whatever further tables ship.
+    private static ContentTables Content => new ContentTables(ContentTables.Shipped.Russian, ContentTables.Shipped.English).With(new LanguageTable("de.json", German));
 
     [Fact(DisplayName = "A language is its table's record: its code, its own name, its voice and English as its fallback; the design's two fall back to none")]
     public void Language_record()

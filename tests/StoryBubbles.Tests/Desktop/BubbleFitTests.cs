@@ -69,7 +69,7 @@ public class BubbleFitTests
                 {
                     if (alone[i].TextSize != BubbleLayout.BodySize(step)) problems.Add($"{page[i].Id}: set at {alone[i].TextSize}, not the body size");
                     if (alone[i].Height + alone[i].MetaHeight > view) problems.Add($"{page[i].Id}: {alone[i].Height:0} tall, the view is {view:0}");
-                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side)) problems.Add($"{page[i].Id}: wider than the column");
+                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side, BubbleLayout.BodySize(step))) problems.Add($"{page[i].Id}: wider than the column");
                 }
             }
         }

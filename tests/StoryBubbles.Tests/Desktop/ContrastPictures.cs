@@ -30,11 +30,19 @@ public static class ContrastPictures
             var (exit, output) = x.Run("dotnet", new[] { GameDll, "--data-dir", sub, "--script", script }, TimeSpan.FromSeconds(150), env);
             Assert.True(exit == 0, output);
         }
-        string comforts = Path.Combine(dir, "comforts");
-        Directory.CreateDirectory(comforts);
-        File.WriteAllText(Path.Combine(comforts, "prefs.json"), "{ \"Settings.ReduceMotion\": \"1\"" + prefs + " }");
-        var (code2, out2) = x.Run("dotnet", new[] { GameDll, "--data-dir", comforts, "--script", ComfortsScript() }, TimeSpan.FromSeconds(150), env);
-        Assert.True(code2 == 0, out2);
+        TakeComforts(x, prefs, Path.Combine(dir, "comforts"));
+        return dir;
+    }
+
+    /// <summary>Takes the pictures of the reading comforts' screens (the history, "Your story", the reading settings) into <paramref name="dir"/>.</summary>
+    public static string TakeComforts(XvfbSession x, string prefs, string? dir = null)
+    {
+        dir ??= Path.Combine(Path.GetTempPath(), "tk-comforts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var env = new Dictionary<string, string> { ["STORYBUBBLES_TRACE_TEXTS"] = "1" };
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ \"Settings.ReduceMotion\": \"1\"" + prefs + " }");
+        var (code, output) = x.Run("dotnet", new[] { GameDll, "--data-dir", dir, "--script", ComfortsScript() }, TimeSpan.FromSeconds(150), env);
+        Assert.True(code == 0, output);
         return dir;
     }
 

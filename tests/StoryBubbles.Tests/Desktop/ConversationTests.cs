@@ -1,5 +1,6 @@
 using StoryBubbles.Desktop.Window;
 using StoryBubbles.Platform;
+using StoryBubbles.Story;
 
 namespace StoryBubbles.Tests.Desktop;
 
@@ -18,16 +19,25 @@ public class ConversationTests
         public readonly Conversation C;
         public readonly Dictionary<ConversationEntry, (string Text, BubbleShape Shape, float Y)> FirstDrawn = new();
         public readonly List<string> Problems = new();
+        public Action<Run>? EachFrame;
         private readonly int _step;
         private double _time;
 
-        public Run(int lang, int step)
+        public Run(int lang, int step, int part = 0)
         {
             _step = step;
-            C = new Conversation(W.Prologue);
             W.State.Game.LangId = lang;
-            W.Tap(W.Screen.Get<Button>("StartBttn"));
-            W.Tap(W.Screen.Get<Button>("WarnContinueBttn"));
+            if (part == 0)
+            {
+                C = new Conversation(W.Prologue);
+                W.Tap(W.Screen.Get<Button>("StartBttn"));
+                W.Tap(W.Screen.Get<Button>("WarnContinueBttn"));
+            }
+            else
+            {
+                W.EnterFirstChapter();
+                C = new Conversation(W.PartOne);
+            }
             Frames(60 * 10);
         }
 
@@ -38,6 +48,7 @@ public class ConversationTests
                 W.Frame();
                 _time += 1 / 60.0;
                 C.Sync(W, _time, BubbleLayout.BodySize(_step), Font, StoryBubbles.Content.VoiceTable.Shipped);
+                EachFrame?.Invoke(this);
                 foreach (var e in C.Entries)
                 {
                     if (C.Fresh(e)) continue;
@@ -63,6 +74,41 @@ public class ConversationTests
                 Frames(6);
             }
         }
+
+        /// <summary>Plays the part to its end banner, taking option <paramref name="pick"/> (or the last there is) and waking up fast.</summary>
+        public void PlayToEnd(int pick)
+        {
+            var p = C.Part;
+            for (int guard = 0; guard < 40000 && !p.EndBanner.Active; guard++)
+            {
+                var o = p.OptionButtons;
+                int k = pick;
+                while (k > 1 && ((Label)o[k - 1].Children[0]).Text.Length == 0) k--;
+                if (o[k - 1].Visible && o[k - 1].Interactable && C.Chosen == 0) W.Tap(o[k - 1]);
+                else if (p is Prologue pr && pr.ContinueObj.Visible && pr.ContinueObj.Interactable) W.Tap(pr.ContinueObj);
+                else if (p is Prologue pw && pw.ClickObj.Visible) W.Tap(pw.ClickObj);
+                else if (p.CLICKBTTN.Interactable && !p.OtherPanel.Visible && p.State.IDsms != 10) W.Tap(360, 40);
+                Frames(3);
+            }
+            Frames(60 * 4);
+        }
+    }
+
+    [Theory(DisplayName = "No line of a page comes back under the next: the wake-up page and the part's end add nothing of the page before")]
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 2, 1)]
+    [InlineData(0, 3, 0)]
+    [InlineData(1, 1, 1)]
+    [InlineData(1, 2, 0)]
+    [InlineData(1, 3, 1)]
+    public void No_line_is_said_twice(int part, int pick, int lang)
+    {
+        var run = new Run(lang, 1, part);
+        run.PlayToEnd(pick);
+        Assert.True(run.C.Part.EndBanner.Active, $"the part did not end: {run.C.Part.State.Number}");
+        var said = run.FirstDrawn.Keys.Where(e => e.Kind != EntryKind.Answer).GroupBy(e => e.Text).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(said.Count == 0, "drawn twice: " + string.Join(" | ", said));
+        Assert.True(run.FirstDrawn.Count > 60);
     }
 
     [Theory(DisplayName = "A bubble keeps its text, size and place from the first frame it is drawn, through page turns and questions")]
@@ -79,7 +125,35 @@ public class ConversationTests
         Assert.True(run.FirstDrawn.Count > 20);
     }
 
-    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line")]
+    [Theory(DisplayName = "Options shown before their labels are written are the question's own words, never the last question's")]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void Options_are_the_questions_own(int part, int lang)
+    {
+        var run = new Run(lang, 1, part);
+        int asked = 0, stale = 0;
+        var wrong = new List<string>();
+        run.EachFrame = r =>
+        {
+            var p = r.C.Part;
+            if (!QuestionPainter.Asking(p) || p.State.question == 0) return;
+            asked++;
+            var ids = StoryBubbles.Comforts.PassageIds.Options(p.Script, p.State.question);
+            for (int n = 1; n <= 3; n++)
+            {
+                string want = ids[n - 1] is { } id ? r.W.Options.Content.Text(lang, id) : "";
+                string drawn = QuestionPainter.OptionWords(p, n, r.W.Options.Content, lang);
+                if (drawn != want) wrong.Add($"q{p.State.question} option {n}: '{drawn}', not '{want}'");
+                if (((Label)p.OptionButtons[n - 1].Children[0]).Text != want) stale++;
+            }
+        };
+        run.PlayToEnd(2);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct().Take(5)));
+        Assert.True(asked > 100 && stale > 0, $"{asked} frames asking, {stale} with a label not yet written");
+    }
+
+    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line, centred")]
     public void Questions_keep_their_context_and_echo_the_answer()
     {
         var run = new Run(1, 1);
@@ -96,7 +170,8 @@ public class ConversationTests
         Assert.True(prompts >= 1, $"{prompts} prompts met");
         var answers = run.C.Entries.Concat(run.FirstDrawn.Keys).Where(e => e.Kind == EntryKind.Answer).Distinct().ToList();
         Assert.NotEmpty(answers);
-        Assert.All(answers, a => Assert.Equal(Side.Right, a.Shape.Side));
+        // The player's choice is centred: it is nobody's message.
+        Assert.All(answers, a => Assert.Equal(Side.Center, a.Shape.Side));
         var labels = run.W.Prologue.Script.Blocks.SelectMany(b => b.Writes).Where(w => w.Label == "Option1Text")
             .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
         Assert.All(answers, a => Assert.Contains(a.Text, labels));

@@ -55,7 +55,7 @@ public class HeadlessParityTests
     public void Tap_pauses_auto_advance()
     {
         var (d, _) = NewDriver();
-        d.World.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 2);
+        d.World.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 1);
         Run(d, """
             set Game.prologueid 1
             set Prologue.stage 1

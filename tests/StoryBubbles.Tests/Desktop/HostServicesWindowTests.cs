@@ -28,7 +28,7 @@ public class HostServicesWindowTests
     }
 
     /// <summary>A data folder whose preference file holds these settings, as a player who set them left it.</summary>
-    private static string WithSettings(string what, IDictionary<string, string> prefs)
+    internal static string WithSettings(string what, IDictionary<string, string> prefs)
     {
         string dir = NewDir(what);
         File.WriteAllText(Path.Combine(dir, FilePreferenceStore.FileName), JsonSerializer.Serialize(prefs));
@@ -36,7 +36,7 @@ public class HostServicesWindowTests
     }
 
     /// <summary>A folder with a stand-in spd-say that writes down the language and the text of each call, one line each.</summary>
-    private static (string Bin, string Said) StandInSpeech(string dir)
+    internal static (string Bin, string Said) StandInSpeech(string dir)
     {
         string bin = Path.Combine(dir, "bin");
         Directory.CreateDirectory(bin);
@@ -63,9 +63,9 @@ public class HostServicesWindowTests
         return all == 0 ? 0 : ink / (double)all;
     }
 
-    private static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+    internal static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
 
-    private static void WaitFor(Func<bool> done, double seconds)
+    internal static void WaitFor(Func<bool> done, double seconds)
     {
         for (int i = 0; i < seconds * 20 && !done(); i++) Thread.Sleep(50);
     }

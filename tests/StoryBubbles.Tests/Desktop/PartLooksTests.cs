@@ -22,8 +22,8 @@ public class PartLooksTests
     public void Added_part_gets_the_default_night()
     {
         var looks = PartLooks.For(AddedPart.Registry);
-        Assert.Equal(PartLooks.DefaultNight, looks.Of(7));
-        Assert.Equal(PartLooks.DefaultNight, looks.Room(8));
+        Assert.Equal(PartLooks.DefaultNight, looks.Of(AddedPart.Index));
+        Assert.Equal(PartLooks.DefaultNight, looks.Room(AddedPart.Index + 1));
         Assert.Equal(PartLooks.DefaultNight, looks.Of(40));
     }
 

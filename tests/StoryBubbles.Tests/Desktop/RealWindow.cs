@@ -226,10 +226,21 @@ public sealed class RealWindow : IDisposable
 /// <summary>Where the story stood when a frame was drawn, as the window's draw line tells it.</summary>
 public sealed record DrawnAt(int Part, int Page, int Number, int Ids, int Question, int Choice)
 {
+    /// <summary>How many lines the part's conversation held when the frame was drawn (not part of the place, so not compared).</summary>
+    public int Lines { get; init; }
+
+    public bool Equals(DrawnAt? other) =>
+        other is not null && (Part, Page, Number, Ids, Question, Choice) == (other.Part, other.Page, other.Number, other.Ids, other.Question, other.Choice);
+
+    public override int GetHashCode() => HashCode.Combine(Part, Page, Number, Ids, Question, Choice);
+
     public static DrawnAt Parse(string line)
     {
         var fields = line.Split(' ').Where(f => f.Contains('=')).ToDictionary(f => f.Split('=')[0], f => int.Parse(f.Split('=')[1], CultureInfo.InvariantCulture));
-        return new DrawnAt(fields["part"], fields["page"], fields["number"], fields["ids"], fields["question"], fields["choice"]);
+        return new DrawnAt(fields["part"], fields["page"], fields["number"], fields["ids"], fields["question"], fields["choice"])
+        {
+            Lines = fields.TryGetValue("lines", out int n) ? n : -1,
+        };
     }
 }
 

@@ -14,6 +14,9 @@ public class SeventhChapterWindowTests
 {
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "SeventhChapter.dll");
 
+    /// <summary>The added chapter's finished flag in the record beside the design's.</summary>
+    private static string Finished => "Game.part" + AddedPart.Index;
+
     /// <summary>Nine taps of Space, each after the one before has been taken.</summary>
     private static IEnumerable<string> Taps(int n) => Enumerable.Range(0, n).SelectMany(_ => new[] { "key space", "wait 1.1" });
 
@@ -32,30 +35,30 @@ public class SeventhChapterWindowTests
             // The story up to chapter 6 as read; what the record keeps of it is stored with the rest.
             "set Game.prologueid 1", "set Prologue.stage 1",
         };
-        for (int n = 1; n <= 6; n++) play.Add($"set Game.part{n} 1");
-        play.AddRange(new[] { "wait 0.5", "tap ChaptersBttn", "wait 0.5", "shot list-before.png", "tap EpisodeSevenBttn", "wait 6" });
+        for (int n = 1; n < AddedPart.Index; n++) play.Add($"set Game.part{n} 1");
+        play.AddRange(new[] { "wait 0.5", "tap ChaptersBttn", "wait 0.5", "shot list-before.png", "tap " + AddedPart.Row.EntryButton, "wait 6" });
         play.AddRange(Taps(9));
         play.AddRange(new[] { "wait 4", "shot question.png", "key 1", "wait 4" });
         play.AddRange(Taps(9));
-        play.AddRange(new[] { "wait 1", "shot end.png", "get PartSeven.NumberP7", "get Game.part7", "mark played", "wait 600" });
+        play.AddRange(new[] { "wait 1", "shot end.png", "get " + AddedPart.NumberField, "get " + Finished, "mark played", "wait 600" });
         var (lines, shots) = RunUntilMark(x, dir, play, "played");
-        Assert.Contains("PartSeven.NumberP7=20", lines);
-        Assert.Contains("Game.part7=1", lines);
+        Assert.Contains(AddedPart.NumberField + "=20", lines);
+        Assert.Contains(Finished + "=1", lines);
 
         // Killed: what is on disk is what the autosave stored at the chapter's end.
         using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json"))))
         {
             using var added = JsonDocument.Parse(prefs.RootElement.GetProperty("AddedParts").GetString()!);
-            Assert.Equal(20, added.RootElement.GetProperty("PartSeven.NumberP7").GetInt32());
-            Assert.Equal(1, added.RootElement.GetProperty("Game.part7").GetInt32());
+            Assert.Equal(20, added.RootElement.GetProperty(AddedPart.NumberField).GetInt32());
+            Assert.Equal(1, added.RootElement.GetProperty(Finished).GetInt32());
             using var save = JsonDocument.Parse(prefs.RootElement.GetProperty("Save").GetString()!);
             Assert.Equal(77, save.RootElement.EnumerateObject().Count());
         }
 
-        var again = new List<string> { "pointer 719 1279", "wait 1", "get Game.part7", "get PartSeven.NumberP7", "tap ChaptersBttn", "wait 0.8", "shot list-after.png", "mark listed", "quit" };
+        var again = new List<string> { "pointer 719 1279", "wait 1", "get " + Finished, "get " + AddedPart.NumberField, "tap ChaptersBttn", "wait 0.8", "shot list-after.png", "mark listed", "quit" };
         var (after, _) = RunUntilMark(x, dir, again, "listed");
-        Assert.Contains("Game.part7=1", after);
-        Assert.Contains("PartSeven.NumberP7=20", after);
+        Assert.Contains(Finished + "=1", after);
+        Assert.Contains(AddedPart.NumberField + "=20", after);
 
         // The list draws the seventh entry as read: its tick, not the open chapter's lamp dot nor the padlock.
         var before = Raylib.LoadImage(Path.Combine(dir, "list-before.png"));

@@ -39,11 +39,10 @@ public class RandomPlayerTests
 /// <summary>One random player's session, from a seed.</summary>
 internal sealed class RandomSession
 {
-    private static readonly HashSet<string>[] LanguageTexts =
-    {
-        StoryBubbles.Content.ContentTables.Shipped.Russian.Values.ToHashSet(),
-        StoryBubbles.Content.ContentTables.Shipped.English.Values.ToHashSet(),
-    };
+    // What each shipped language shows, its fallback's texts included.
+    private static readonly HashSet<string>[] LanguageTexts = Enumerable.Range(0, StoryBubbles.Content.ContentTables.Shipped.Count)
+        .Select(l => StoryBubbles.Content.ContentTables.Shipped.English.Keys.Select(id => StoryBubbles.Content.ContentTables.Shipped.Text(l, id)).ToHashSet())
+        .ToArray();
 
     private static readonly int[] OddValues = { -1, 0, 1, 2, 9, 10, 11, 12, 64, 126, 1000, int.MaxValue, int.MinValue, int.MaxValue - 1 };
 
@@ -106,7 +105,7 @@ internal sealed class RandomSession
         s.Prologue["deadParent"] = _rng.Next(1, 3);
         s.Prologue["dreams"] = _rng.Next(1, 4);
         s.Prologue["clickAwake"] = 70;
-        s.Game.LangId = _rng.Next(2);
+        s.Game.LangId = _rng.Next(StoryBubbles.Content.ContentTables.Shipped.Count);
         for (int n = 1; n < next; n++)
         {
             s.Game.Finished(n) = 1;

@@ -52,12 +52,13 @@ public class EndingWaysTests
     [Fact(DisplayName = "The last chapter's way on leads to the ending with its credits, and back to the menu")]
     public void Last_chapter_leads_to_the_ending()
     {
-        var w = AtEndOf(6);
-        var next = Next(w, 6);
+        int last = PartRegistry.Shipped.Count - 1;
+        var w = AtEndOf(last);
+        var next = Next(w, last);
         Assert.Equal(w.Options.Content.Text(1, "UI.ToEnding"), ((Label)next.Children[0]).Text);
         w.Tap(next);
         w.Frame();
-        Assert.Equal(1, w.State.Game.part6);
+        Assert.Equal(1, w.State.Game.Finished(last));
         Assert.True(w.Endings.EndingPanel.Visible);
         var credits = Enumerable.Range(1, 5).Select(k => w.Text("Credits" + k)).ToList();
         Assert.All(credits, c => Assert.NotEqual("", c));

@@ -35,7 +35,7 @@ public class PlayerSettingsTests
         Assert.Equal(PlayerSettings.TextSizePercents.Length - 1, s.TextSize);
     }
 
-    [Theory(DisplayName = "A text size stored by the earlier three steps loads as 88, 100 or 125 %, and the steps go round up to almost twice the default")]
+    [Theory(DisplayName = "A text size stored by the earlier three steps loads as 88, 100 or 125 %, and the steps go round up to twice the default")]
     [InlineData("0", 88)]
     [InlineData("1", 100)]
     [InlineData("2", 125)]
@@ -51,7 +51,7 @@ public class PlayerSettingsTests
             w.Settings.NextTextSize();
             seen.Add(PlayerSettings.TextSizePercents[w.Settings.TextSize]);
         }
-        Assert.Equal(190, seen.Max());
+        Assert.Equal(200, seen.Max());
         Assert.Equal(percent, seen[^1]);
         Assert.Equal(w.Settings.TextSize.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString(PlayerSettings.TextSizeKey));
     }

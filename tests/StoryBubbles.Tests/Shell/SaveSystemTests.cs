@@ -40,7 +40,7 @@ public class SaveSystemTests
         w.Pause(true);
         w.Pause(false);
         w.Quit();
-        Assert.Equal(3, prefs.Writes);
+        Assert.Equal(3, prefs.WritesOf(SaveSystem.Key));
     }
 
     public static TheoryData<string, int> States => new()
@@ -164,10 +164,10 @@ public class SaveSystemTests
 
     private static Save Capture(World w)
     {
-        var values = new int[Save.Members.Count];
+        var values = new int[w.SaveSystem.CapturedCount];
         w.SaveSystem.Capture(values);
         var record = new Save();
-        for (int i = 0; i < values.Length; i++) Save.Members[i].Field(record) = values[i];
+        for (int i = 0; i < Save.Members.Count; i++) Save.Members[i].Field(record) = values[i];
         return record;
     }
 

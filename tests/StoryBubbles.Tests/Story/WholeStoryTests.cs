@@ -62,7 +62,7 @@ public class WholeStoryTests
         return TaggedContent.NewWorld(prefs);
     }
 
-    [Fact(DisplayName = "The whole story plays from a fresh start through the prologue and six chapters, restarting between parts, and ends with every gate closed")]
+    [Fact(DisplayName = "The whole story plays from a fresh start through the prologue and every chapter, restarting between parts, and ends with every gate closed")]
     public void Whole_story()
     {
         var prefs = new MemoryPreferenceStore();
@@ -80,15 +80,17 @@ public class WholeStoryTests
             new ChapterFivePath(1, 2, dead),
             new NinePagePath(6, dead),
         };
-        foreach (var path in chapters)
+        for (int n = 1; n <= w.State.Game.Chapters; n++)
         {
             w = Restart(w, prefs);
             Assert.Equal(dead, w.State.Prologue["deadParent"]);
-            for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == path.Chapter, w.State.Game.PartGate(m));
-            var part = PathChecks.Enter(w, path.Chapter);
+            for (int m = 1; m <= w.State.Game.Chapters; m++) Assert.Equal(m == n, w.State.Game.PartGate(m));
+            var part = PathChecks.Enter(w, n);
             Assert.Equal((1, 1), (part.State.Number, part.State.Page));
-            PathChecks.Play(w, path);
-            PathChecks.Return(w, path.Chapter, openNext: false);
+            // The chapters whose every passage the tests know are checked along their path; any other is read to its end.
+            if (n <= chapters.Length) PathChecks.Play(w, chapters[n - 1]);
+            else new StoryDriver(w, part).Read();
+            PathChecks.Return(w, n, openNext: false);
         }
 
         var g = w.State.Game;
@@ -103,7 +105,7 @@ public class WholeStoryTests
             Assert.False(w.Parts[n].Panel.Visible, $"chapter {n} opened after the story was finished");
         }
 
-        // The last chapter's finished flag is not in the save record: after a restart chapter 6 is offered again,
+        // Chapter 6's finished flag is not in the save record: after a restart chapter 6 is offered again,
         // and entering it leads straight to its end.
         w = Restart(w, prefs);
         g = w.State.Game;

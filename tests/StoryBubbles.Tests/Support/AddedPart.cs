@@ -4,34 +4,50 @@ using StoryBubbles.Story;
 namespace StoryBubbles.Tests.Support;
 
 /// <summary>
-/// A seventh chapter that exists only here: one registry row, a script and its texts. It proves a new part
-/// needs nothing more: a page, a question with two outcome pages, and the end at 20.
+/// A chapter after the shipped ones that exists only here: one registry row, a script and its texts. It
+/// proves a new part needs nothing more: a page, a question with two outcome pages, and the end at 20. Its
+/// place and names follow from the shipped registry (the seventh part today), so it stays an added part
+/// whatever the story ships.
 /// </summary>
 internal static class AddedPart
 {
+    private static readonly string[] Words = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten", "Eleven", "Twelve" };
+
+    /// <summary>Its index in the registry: the first after the shipped parts.</summary>
+    public static int Index { get; } = PartRegistry.Shipped.Count;
+
+    /// <summary>Its code, which begins its text ids.</summary>
+    public static string Code { get; } = "CH" + Index;
+
+    /// <summary>Its name in the record beside the design's: the class and field, as the state table names them.</summary>
+    public static string NumberField { get; } = $"Part{Words[Index]}.NumberP{Index}";
+
+    /// <summary>Its entry's title in English.</summary>
+    public static string TitleEn { get; } = $"{Index}. The added chapter.";
+
     private static SlotWrite[] Slots(string prefix) =>
         Enumerable.Range(1, 9).Select(k => new SlotWrite($"SMS{k}Text", new FixedText($"{prefix}.s{k}"))).ToArray();
 
-    public static ChapterScript Script { get; } = Build(7);
+    public static ChapterScript Script { get; } = Build(Index);
 
     /// <summary>The same chapter at another place of a registry, with fields of its own.</summary>
     public static ChapterScript Build(int index, params PartField[] fields) => new()
     {
         Index = index,
-        Code = "CH7",
+        Code = Code,
         Fields = fields,
         EndNumber = 20,
         Blocks = new[]
         {
-            new TextBlock(BlockKind.Page, 1, 9, Slots("CH7.p1")),
+            new TextBlock(BlockKind.Page, 1, 9, Slots(Code + ".p1")),
             new TextBlock(BlockKind.Page, 2, 30, Enumerable.Range(1, 9).Select(k => new SlotWrite($"SMS{k}Text", EmptyText.Instance)).ToArray()),
-            new TextBlock(BlockKind.Outcome, 1, 19, Slots("CH7.q1.r1")),
-            new TextBlock(BlockKind.Outcome, 2, 19, Slots("CH7.q1.r2")),
+            new TextBlock(BlockKind.Outcome, 1, 19, Slots(Code + ".q1.r1")),
+            new TextBlock(BlockKind.Outcome, 2, 19, Slots(Code + ".q1.r2")),
             new TextBlock(BlockKind.Prompt, 1, 10, new[]
             {
-                new SlotWrite("SMS1Text", new FixedText("CH7.q1.prompt")),
-                new SlotWrite("Option1Text", new FixedText("CH7.q1.o1")),
-                new SlotWrite("Option2Text", new FixedText("CH7.q1.o2")),
+                new SlotWrite("SMS1Text", new FixedText(Code + ".q1.prompt")),
+                new SlotWrite("Option1Text", new FixedText(Code + ".q1.o1")),
+                new SlotWrite("Option2Text", new FixedText(Code + ".q1.o2")),
                 new SlotWrite("Option3Text", EmptyText.Instance),
             }),
         },
@@ -41,21 +57,22 @@ internal static class AddedPart
         SoundSwitchNumber = 19,
     };
 
+    // Named by the pattern of the shipped chapters (PartSix, Part6End, Oth16..Oth18), at its own index.
     public static PartRow Row { get; } = new()
     {
         Script = Script,
-        Class = "PartSeven",
-        Panel = "PartSevenPanel",
-        EntryButton = "EpisodeSevenBttn",
-        TitleLabel = "Episodes10",
-        EndBanner = "Part7End",
-        ConsequenceLabel = "Oth19",
-        EndBannerLabel = "Oth20",
-        ReturnLabel = "Oth21",
-        FirstSound = "Part7Audio",
+        Class = "Part" + Words[Index],
+        Panel = "Part" + Words[Index] + "Panel",
+        EntryButton = "Episode" + Words[Index] + "Bttn",
+        TitleLabel = "Episodes" + (Index + 3),
+        EndBanner = "Part" + Index + "End",
+        ConsequenceLabel = "Oth" + (3 * Index - 2),
+        EndBannerLabel = "Oth" + (3 * Index - 1),
+        ReturnLabel = "Oth" + 3 * Index,
+        FirstSound = "Part" + Index + "Audio",
         FirstSoundClip = "summer",
-        MenuOpening = "open_Part7Panel",
-        SecondOpening = "open_PartSevenPanelTwo",
+        MenuOpening = "open_Part" + Index + "Panel",
+        SecondOpening = "open_Part" + Words[Index] + "PanelTwo",
     };
 
     public static PartRegistry Registry { get; } = PartRegistry.Shipped.With(Row);
@@ -74,8 +91,8 @@ internal static class AddedPart
             en[id] = "en:" + id;
         }
         // Its entry in the chapter list and its end banner.
-        (ru["UI.Episodes10"], en["UI.Episodes10"]) = ("7. Седьмая глава.", "7. The seventh chapter.");
-        (ru["UI.Oth20"], en["UI.Oth20"]) = ("ЧАСТЬ 7 ПРОЙДЕНА", "PART 7 PASSED");
+        (ru["UI." + Row.TitleLabel], en["UI." + Row.TitleLabel]) = ($"{Index}. Добавленная глава.", TitleEn);
+        (ru["UI." + Row.EndBannerLabel], en["UI." + Row.EndBannerLabel]) = ($"ЧАСТЬ {Index} ПРОЙДЕНА", $"PART {Index} PASSED");
         return new ContentTables(ru, en);
     }
 }

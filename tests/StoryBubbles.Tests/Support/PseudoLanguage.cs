@@ -42,8 +42,8 @@ public static class PseudoLanguage
         return t;
     }
 
-    /// <summary>The shipped languages with the pseudo-language as LangId 2.</summary>
+    /// <summary>The shipped languages with the pseudo-language after them.</summary>
     public static ContentTables Content { get; } = ContentTables.Shipped.With(Table);
 
-    public const int LangId = 2;
+    public static int LangId { get; } = ContentTables.Shipped.Count;
 }

@@ -4,6 +4,8 @@ using System.Text.Json.Nodes;
 using StoryBubbles.Content;
 using StoryBubbles.Desktop;
 using StoryBubbles.Desktop.Tools;
+using StoryBubbles.Story;
+using StoryBubbles.Story.Scripts;
 
 namespace StoryBubbles.Tests.Tools;
 
@@ -59,7 +61,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Run("--check-content");
         Assert.Equal(0, code);
         int speakers = ContentCheck.SpeakerNames(VoiceTable.Shipped).Count();
-        Assert.Equal($"content OK: 1062 text ids of 7 parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
+        Assert.Equal($"content OK: {ContentCheck.UsedIds(ChapterScripts.All).Count} text ids of {PartRegistry.Shipped.Count} parts and the interface, each in English and Russian; {StoryBubbles.Content.ContentRules.Repeats.Count} repeats read alike; "
             + $"{VoiceTable.Shipped.Ids.Count()} passages voiced, {speakers} speakers named", Assert.Single(lines));
     }
 
@@ -209,8 +211,11 @@ public sealed class ContentCheckTests : IDisposable
     [Fact(DisplayName = "A further check, such as bubble fit with the real font, adds its problems to the list")]
     public void Extra_checks_plug_in()
     {
-        var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() });
-        Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems).ToString());
+        var plain = ContentCheck.Check(ContentTables.Shipped).Select(p => p.ToString()).ToList();
+        var problems = ContentCheck.Check(ContentTables.Shipped, extra: new[] { new NoFit() }).Select(p => p.ToString()).ToList();
+        // The further check adds its problem to what the content has of its own (nothing, or a partial table's warning).
+        Assert.Equal(plain, problems.Where(p => !p.Contains("does not fit")));
+        Assert.Equal("en.json: UI.WarnText1 does not fit its bubble", Assert.Single(problems, p => p.Contains("does not fit")));
     }
 
     [Fact(DisplayName = "A further language's table in the folder is checked like the others and named in the summary")]

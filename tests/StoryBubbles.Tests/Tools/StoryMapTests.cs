@@ -59,17 +59,18 @@ public sealed class StoryMapTests : IDisposable
         Assert.Contains(titles, t => t.StartsWith($"End of the part — Number {script.EndNumber}", StringComparison.Ordinal));
     }
 
-    [Fact(DisplayName = "Without --part one file holds all seven parts; an unknown part or file type is refused")]
+    [Fact(DisplayName = "Without --part one file holds every part; an unknown part or file type is refused")]
     public void All_parts_and_refusals()
     {
         string all = Path.Combine(_dir, "all.svg");
         Assert.Equal(0, ToolCommands.Run(CommandLine.Parse(new[] { "--story-map", all }, out _)!, new StringWriter(), new StringWriter()));
         var ids = XDocument.Load(all).Root!.Elements().Where(e => e.Name.LocalName == "g").Select(e => (string?)e.Attribute("id")).ToList();
-        Assert.Equal(new[] { "prologue", "chapter1", "chapter2", "chapter3", "chapter4", "chapter5", "chapter6" }, ids);
+        Assert.Equal(PartRegistry.Shipped.Chapters.Select(r => "chapter" + r.Index).Prepend("prologue"), ids);
 
         var error = new StringWriter();
-        Assert.Equal(2, ToolCommands.Run(CommandLine.Parse(new[] { "--story-map", all, "--part", "7" }, out _)!, new StringWriter(), error));
-        Assert.Contains("no part '7'", error.ToString());
+        string beyond = PartRegistry.Shipped.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(2, ToolCommands.Run(CommandLine.Parse(new[] { "--story-map", all, "--part", beyond }, out _)!, new StringWriter(), error));
+        Assert.Contains($"no part '{beyond}'", error.ToString());
         Assert.Equal(2, ToolCommands.Run(CommandLine.Parse(new[] { "--story-map", Path.Combine(_dir, "map.png") }, out _)!, new StringWriter(), new StringWriter()));
     }
 

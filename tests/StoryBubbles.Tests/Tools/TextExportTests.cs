@@ -32,12 +32,13 @@ public sealed class TextExportTests : IDisposable
 
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, File.ReadAllBytes(path)[..3]);
         var rows = ReadCsv(path);
-        Assert.Equal(new[] { "id", "English", "Russian" }, rows[0]);
         var shipped = ContentTables.Shipped;
-        Assert.Equal(1018 + 44, rows.Count - 1);
+        Assert.Equal(new[] { "id", "English", "Russian" }.Concat(shipped.Languages.Skip(2).Select(l => l.Name)), rows[0]);
+        // One row per text id the game uses, none twice.
+        Assert.Equal(ContentCheck.UsedIds(ChapterScripts.All).Count, rows.Count - 1);
         foreach (var r in rows.Skip(1))
         {
-            Assert.Equal(3, r.Length);
+            Assert.Equal(rows[0].Length, r.Length);
             Assert.Equal(shipped.Text(1, r[0]), r[1]);
             Assert.Equal(shipped.Text(0, r[0]), r[2]);
         }
@@ -84,8 +85,10 @@ public sealed class TextExportTests : IDisposable
         string path = Path.Combine(_dir, "texts.csv");
         TextExport.Write(path, PseudoLanguage.Content);
         var rows = ReadCsv(path);
-        Assert.Equal(new[] { "id", "English", "Russian", "Pséúdó" }, rows[0]);
+        Assert.Equal(new[] { "id", "English", "Russian" }, rows[0][..3]);
+        Assert.Equal("Pséúdó", rows[0][^1]);
         var settings = rows.Single(r => r[0] == "UI.StandBttn3");
-        Assert.Equal(new[] { "UI.StandBttn3", "Settings", "Настройки", PseudoLanguage.Of("Settings") }, settings);
+        Assert.Equal(new[] { "UI.StandBttn3", "Settings", "Настройки" }, settings[..3]);
+        Assert.Equal(PseudoLanguage.Of("Settings"), settings[^1]);
     }
 }

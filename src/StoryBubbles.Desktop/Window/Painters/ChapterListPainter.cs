@@ -13,7 +13,11 @@ public sealed class ChapterListPainter : Painter
 
     public void Draw(ScreenObject panel)
     {
-        DrawHeading(World.Screen.Get<Label>("StandBttn2").Text, 40);
+        DrawHeading(World.Screen.Get<Label>("StandBttn2").Text, 14);
+        // The list is Max's own: the chats he saved, each under the name he typed for it.
+        string note = Words("UI.ChaptersNote");
+        float ns = Text.FitSize(note, 600, Math.Max(BubbleLayout.SmallText, 22 * Ui), BubbleLayout.SmallText, false);
+        Text.Draw(note, new Rect(60, 100, 600, 44), ns, Theme.Dim, Align.Center);
         for (int i = 0; i < panel.Children.Count; i++)
         {
             if (panel.Children[i] is not Button { Active: true } b) continue;
@@ -45,11 +49,23 @@ public sealed class ChapterListPainter : Painter
             _ => (Theme.Disabled, Theme.Disabled, Theme.DisabledText),
         };
         Rounded(r, fill, edge, 24);
-        string text = LabelText(b);
-        var inner = new Rect(r.X + 24, r.Y + 4, r.Width - 100, r.Height - 8);
-        float size = FitSize(text, inner.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, inner.Height);
-        Text.Draw(text, inner, size, ink, Align.Left, bold: true);
-        float cx = r.Right - 40, cy = r.CenterY;
+        // Our own line names the part; under it the chat's name as Max saved it. A chat not yet saved has no name to show.
+        // A finished entry carries its replay button at its end, so its tick stands just before it.
+        bool finished = state == ChapterState.Finished;
+        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
+        float cs = Math.Max(BubbleLayout.SmallText, Math.Min(20 * Ui, 30));
+        float ch = TextPainter.LineHeight(cs);
+        bool locked = state == ChapterState.Locked;
+        string text = locked ? Words("UI.NotSaved") : LabelText(b);
+        string name = PartName(b.Name);
+        // Where Max's name for it is ours too ("Пролог"), it is said once.
+        if (string.Equals(name, text, StringComparison.CurrentCultureIgnoreCase)) (name, ch) = ("", 0);
+        if (name.Length > 0) Text.DrawLine(name, inner.X, inner.Y, cs, state == ChapterState.Open ? Theme.Lamp : Theme.Dim, bold: true);
+        var titleRect = new Rect(inner.X, inner.Y + ch, inner.Width, inner.Height - ch);
+        // Set as large as in the rows that carry our line too, so the list keeps one size.
+        float size = FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
+        Text.Draw(text, titleRect, size, ink, Align.Left, bold: !locked);
+        float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)
         {
             case ChapterState.Finished:
@@ -58,8 +74,8 @@ public sealed class ChapterListPainter : Painter
                 var m = Stage.ToWindow(cx - 3, cy + 8);
                 var z = Stage.ToWindow(cx + 12, cy - 9);
                 float t = Math.Max(2, 3 * Stage.Scale);
-                Raylib.DrawLineEx(a, m, t, Theme.Dim);
-                Raylib.DrawLineEx(m, z, t, Theme.Dim);
+                Raylib.DrawLineEx(a, m, t, Ink(Theme.Dim));
+                Raylib.DrawLineEx(m, z, t, Ink(Theme.Dim));
                 break;
             case ChapterState.Open:
                 Circle(cx, cy, 9, Theme.Lamp);
@@ -70,7 +86,17 @@ public sealed class ChapterListPainter : Painter
                 Ring(cx, cy - 3, 6, 9, 180, 360, Theme.DisabledText);
                 break;
         }
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
+    }
+
+    /// <summary>Our name for the part behind an entry: "Prologue", "Chapter 3".</summary>
+    private string PartName(string entryButton)
+    {
+        var rows = World.Registry.Rows;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].EntryButton == entryButton)
+                return i == 0 ? Words("UI.PrologueName") : Words("UI.ChapterName").Replace("{0}", i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return "";
     }
 
     /// <summary>The replay button beside a finished entry: a circling arrow, read again.</summary>
@@ -86,7 +112,7 @@ public sealed class ChapterListPainter : Painter
         var a = Stage.ToWindow(cx + rad * 0.77f - 6, cy - rad * 0.64f - 6);
         var c = Stage.ToWindow(cx + rad * 0.77f - 4, cy - rad * 0.64f + 8);
         Raylib.DrawTriangle(a, c, tip, Ink(Theme.Lamp));
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The notice of an entry that cannot be opened, over the heading; drawn above everything else of the list.</summary>

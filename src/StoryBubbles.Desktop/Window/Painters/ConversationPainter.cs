@@ -123,6 +123,9 @@ public sealed class ConversationPainter : Painter
             c.Scroll += (target - c.Scroll) * (1 - MathF.Exp(-dt * 9));
             Canvas.FastMotion = true;
         }
+        // The newest line is never cut by the foot of the view (the options rising under a prompt): the page moves up at once.
+        float least = contentBottom - bottom;
+        if (c.Scroll < least) c.Scroll = least;
 
         Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8));
         var entries = c.Entries;
@@ -169,7 +172,7 @@ public sealed class ConversationPainter : Painter
         bool dimmed = alpha < 0.9f;
         float age = (float)(time - e.At);
         var col = StageLayout.BubbleColumn;
-        float x = shape.Side == Side.Right ? col.Right - shape.Width : col.X;
+        float x = shape.Side switch { Side.Right => col.Right - shape.Width, Side.Center => col.X + (col.Width - shape.Width) / 2, _ => col.X };
         float by = y + shape.MetaHeight;
         var r = new Rect(x, by, shape.Width, shape.Height);
         float textAlpha = 1;
@@ -199,13 +202,6 @@ public sealed class ConversationPainter : Painter
         var style = Theme.StyleOf(voice, e.Kind);
         if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, alpha * textAlpha);
         var textColor = style.Ink;
-        if (e.Kind == EntryKind.Answer && dimmed)
-        {
-            // Dimmed with the page it answered: a light card faded over the night would leave its dark ink
-            // grey on grey, so the past answer keeps its colour in its edge and its text instead.
-            style = style with { Fill = Theme.Narration, Edge = Theme.Answer };
-            textColor = Theme.Answer;
-        }
         if (voice == Voice.Sound && e.Kind == EntryKind.Passage)
         {
             textColor = SoundColor();
@@ -228,7 +224,7 @@ public sealed class ConversationPainter : Painter
         }
         if (textAlpha <= 0) return;
         // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
-        float inner = BubbleLayout.MaxWidth(shape.Side) - 2 * BubbleLayout.PadX;
+        float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body);
         var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
         float ink = dimmed ? Math.Max(alpha, PastInkAlpha) : alpha;
         Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, ink * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
@@ -290,21 +286,26 @@ public sealed class ConversationPainter : Painter
         if (e.Header != null)
         {
             // The conversation's contact, centred over it: an avatar with the contact's initials, then the name.
+            // Max's own first message says only where it goes: the face beside it would be his, not the contact's.
             var col = StageLayout.BubbleColumn;
             float nameWidth = Text.Measure(e.Header, size, true);
-            float d = BubbleLayout.AvatarSize;
-            float total = d + 12 + nameWidth;
-            float left = col.CenterX - total / 2;
-            float cy = y + 6 + d / 2;
-            var tone = Theme.AvatarTones[ToneOf(e.Voice.Who)];
-            Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
-            if (e.Initials is { Length: > 0 } ini)
+            bool own = e.Voice.Voice == Voice.Sent;
+            float d = own ? 0 : BubbleLayout.AvatarSize;
+            float gap = own ? 0 : 12;
+            float left = col.CenterX - (d + gap + nameWidth) / 2;
+            float cy = y + 6 + BubbleLayout.AvatarSize / 2;
+            if (!own)
             {
-                float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
-                Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
+                var tone = Theme.AvatarTones[ToneOf(e.Voice.Who)];
+                Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
+                if (e.Initials is { Length: > 0 } ini)
+                {
+                    float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
+                    Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
+                }
             }
             var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;
-            Text.DrawLine(e.Header, left + d + 12, cy - TextPainter.LineHeight(size) / 2 + (TextPainter.LineHeight(size) - size) / 2, size, Theme.WithAlpha(nameColor, alpha), bold: true);
+            Text.DrawLine(e.Header, left + d + gap, cy - TextPainter.LineHeight(size) / 2 + (TextPainter.LineHeight(size) - size) / 2, size, Theme.WithAlpha(nameColor, alpha), bold: true);
             return;
         }
         if (e.Name == null) return;

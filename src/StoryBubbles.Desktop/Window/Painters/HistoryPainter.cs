@@ -1,3 +1,4 @@
+using System.Globalization;
 using StoryBubbles.Comforts;
 using StoryBubbles.Content;
 using StoryBubbles.Layout;
@@ -31,6 +32,8 @@ public sealed class HistoryPainter : Painter
         // The lines are made again only when the history or the language changes, not in every frame of a scroll.
         if (shown != _builtFor || Lang != _builtLang || Canvas.TextSizeStep != _builtStep || _built.Count == 0)
         {
+            // A history opened anew is read aloud from its title and the newest line, the one in view.
+            if (shown != _builtFor) _lines.StartReading(Word("HistoryTitle"));
             _builtFor = shown;
             _builtLang = Lang;
             _builtStep = Canvas.TextSizeStep;
@@ -39,7 +42,13 @@ public sealed class HistoryPainter : Painter
             if (shown == null || shown.Entries.Count == 0) lines.Add(new Line(Word("HistoryEmpty"), Body, Theme.Dim));
             else
             {
-                foreach (var e in shown.Entries) AddLines(e, lines);
+                int page = 0;
+                foreach (var e in shown.Entries)
+                {
+                    // Where each page began, counted as the reader met them, outcome pages too.
+                    if (e.StartsPage) lines.Add(new Line(Word("HistoryPage").Replace("{0}", (++page).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal), BubbleLayout.MetaSize(Body), Theme.Lamp, Bold: true, Marker: true));
+                    AddLines(e, lines);
+                }
                 if (!shown.Complete && shown.Entries[^1] is { IsQuestion: true, Option: 0 }) lines[^1] = lines[^1] with { Text = Word("AnswerUnknown") };
             }
         }

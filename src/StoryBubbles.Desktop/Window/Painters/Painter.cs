@@ -117,6 +117,19 @@ public abstract class Painter
     /// The focus: a thick ring of the lamp set apart from the card by a dark gap, so it never reads as a card's
     /// own lit edge (the current chapter, the chosen language), which sits on the card with no gap.
     /// </summary>
+    /// <summary>What a button's state adds over its card: a press, and the focus ring.</summary>
+    protected void DrawStates(Rect r, ScreenObject b)
+    {
+        // In high contrast a press shows as a second ring inside the card's edge: its slight shrink alone is hard to see.
+        if (Text.HighContrast && b.Scale < 1)
+        {
+            var inner = Stage.ToWindow(Grow(r, -8));
+            float roundness = Math.Clamp(20 * 2 / Math.Max(1, Math.Min(inner.Width, inner.Height) / Stage.Scale), 0, 1);
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 10, Math.Max(2, 3 * Stage.Scale), Ink(Theme.Text));
+        }
+        if (IsFocused(b)) FocusRing(r);
+    }
+
     protected void FocusRing(Rect r)
     {
         var gap = Stage.ToWindow(Grow(r, 4));
@@ -165,8 +178,15 @@ public abstract class Painter
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
         var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
         float s = FitSize(text, inner.Width, size * Ui, Math.Max(BubbleLayout.SmallText, size * 0.7f * Ui), true, 2, inner.Height);
+        if (LongestWord(text, s, true) > inner.Width)
+        {
+            // A word too long for a small button at a large text size ("История" in the header): closer to the edges and
+            // smaller, down to the least secondary size, rather than broken in two.
+            inner = new Rect(r.X + 8, inner.Y, r.Width - 16, inner.Height);
+            while (s > BubbleLayout.SmallText && LongestWord(text, s, true) > inner.Width) s -= 1;
+        }
         Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     /// <summary>The largest size from <paramref name="size"/> down that sets the text in at most <paramref name="maxLines"/> lines of a width and height.</summary>
@@ -174,10 +194,19 @@ public abstract class Painter
     {
         for (float s = size; s > min; s -= 1)
         {
+            // A word is never broken over two lines ("Истори / я"): a size that would break one is too large.
+            if (maxLines > 1 && LongestWord(text, s, bold) > width) continue;
             var lines = Text.Wrap(text, width, s, bold);
             if (lines.Count <= maxLines && lines.Count * TextPainter.LineHeight(s) <= height) return s;
         }
         return min;
+    }
+
+    private float LongestWord(string text, float size, bool bold)
+    {
+        float widest = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries)) widest = Math.Max(widest, Text.Measure(word, size, bold));
+        return widest;
     }
 
     /// <summary>A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words.</summary>

@@ -28,7 +28,7 @@ public sealed class QuestionPainter : Painter
         {
             var b = part.OptionButtons[n];
             if (!b.Active && !ghost) continue;
-            string text = LabelText(b);
+            string text = OptionText(part, n + 1);
             // A question of two options has nothing where the third would be (its button is still there, and does nothing).
             if (text.Length == 0) continue;
             DrawOption(b, n + 1, text, left, c.Chosen, ghost, SeenBefore(part, n + 1));
@@ -39,9 +39,28 @@ public sealed class QuestionPainter : Painter
             // Under the last option there is, not under an empty third place.
             float y = notice.Rect.Y;
             for (int n = 2; n >= 0; n--)
-                if (LabelText(part.OptionButtons[n]).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
+                if (OptionText(part, n + 1).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
             DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Faint);
         }
+    }
+
+    private string OptionText(StoryController part, int n) => OptionWords(part, n, World.Options.Content, World.State.Game.LangId);
+
+    /// <summary>
+    /// The words of option <paramref name="n"/> of the question the part stands at, from its script: the options are
+    /// drawn before the refresh has written their labels (the wait before they come, the frame they appear in), and
+    /// the labels still hold the last question's words until then.
+    /// </summary>
+    public static string OptionWords(StoryController part, int n, StoryBubbles.Content.ContentTables content, int lang)
+    {
+        int q = part.State.question;
+        if (q != 0)
+        {
+            var ids = StoryBubbles.Comforts.PassageIds.Options(part.Script, q);
+            // A question of the script has words for each option it has, and none where it has no third.
+            if (ids.Any(i => i != null)) return ids[n - 1] is { } id ? content.Text(lang, id) : "";
+        }
+        return LabelText(part.OptionButtons[n - 1]);
     }
 
     private enum Seen { None, Taken, Read }
@@ -96,6 +115,6 @@ public sealed class QuestionPainter : Painter
             Ring(r.Right - 38, seen != Seen.None ? r.CenterY + 20 : r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
         }
         DrawSeen(seen, r, locked && lockLeft > 0, alpha);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 }

@@ -21,23 +21,77 @@ public sealed class SettingsPainter : Painter
             {
                 case RenderRole.Setting: DrawSettingRow((Button)c); break;
                 case RenderRole.SettingValue:
-                    Text.Draw(((Label)c).Text, c.Rect, 28 * Ui, Theme.Text, Align.Center, bold: true);
+                    DrawStepValue((Label)c);
                     break;
                 case RenderRole.Language:
                     DrawLanguage((Button)c);
                     break;
                 case RenderRole.Dialog: dialog = c; break;
+                case RenderRole.PacePreview: DrawPacePreview(c); break;
                 case RenderRole.Notice:
                     // What a setting cannot do here (read aloud without a speech command), under the rows.
                     Text.Draw(((Label)c).Text, c.Rect, 26 * Ui, Theme.Lamp, Align.Center);
                     break;
                 default:
-                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, b.Name is "VolumeDownBttn" or "VolumeUpBttn" ? 40 : 28);
+                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, StepSign(b) ? 40 : 28);
                     break;
             }
         }
         if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
     }
+
+    /// <summary>A − or + of a stepped row: the sign drawn large.</summary>
+    private static bool StepSign(Button b) =>
+        b.Name is "VolumeDownBttn" or "VolumeUpBttn"
+        || b.Name.StartsWith("ComfortRow", StringComparison.Ordinal) && (b.Name.EndsWith("Up", StringComparison.Ordinal) || b.Name.EndsWith("Down", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The sample line of the auto-advance pace, with a lamp line under it that shortens over the time the pace
+    /// lets it stand, and that time in seconds: the pace is seen, not only named.
+    /// </summary>
+    private void DrawPacePreview(ScreenObject preview)
+    {
+        var r = preview.Rect;
+        Rounded(r, Theme.Narration, Theme.NarrationEdge, 20);
+        var shown = World.Comforts.Screen.Preview.Current;
+        string text = FirstLabel(preview)?.Text ?? "";
+        string seconds = Seconds(shown.Wait);
+        float sw = Text.Measure(seconds, BubbleLayout.SmallText, false);
+        var inner = new Rect(r.X + 20, r.Y + 8, r.Width - 52 - sw, r.Height - 26);
+        float size = FitSize(text, inner.Width, 26 * Ui, BubbleLayout.SmallText, false, 2, inner.Height);
+        Text.Draw(text, inner, size, Theme.Text, Align.Left, bold: false);
+        float share = shown.Wait <= 0 ? 0 : (float)Math.Clamp(1 - shown.Elapsed / shown.Wait, 0, 1);
+        float line = r.Width - 60 - sw;
+        Fill(new Rect(r.X + 20, r.Bottom - 13, line * share, 3), Theme.Lamp);
+        Text.DrawLine(seconds, r.Right - 20 - sw, r.Bottom - 6 - TextPainter.LineHeight(BubbleLayout.SmallText), BubbleLayout.SmallText, Theme.Dim);
+        Canvas.FastMotion |= !Still;
+    }
+
+    private (double Wait, string Word, string Text) _seconds = (-1, "", "");
+
+    /// <summary>"4.2 s" in the language shown, made again only when the time or its word changes, not in every frame.</summary>
+    private string Seconds(double wait)
+    {
+        string word = Word("PreviewSeconds");
+        if (_seconds.Wait != wait || !ReferenceEquals(_seconds.Word, word))
+            _seconds = (wait, word, word.Replace("{0}", wait.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        return _seconds.Text;
+    }
+
+    /// <summary>
+    /// The value between a row's − and + (the volume): in the room the two buttons leave, one line as far as the
+    /// text size allows, then two, so a large text never runs under them.
+    /// </summary>
+    private void DrawStepValue(Label l)
+    {
+        var r = l.Rect;
+        var room = new Rect(r.X + StepRoom, r.Y, r.Width - 2 * StepRoom, r.Height);
+        float size = Text.FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true);
+        Text.Draw(l.Text, room, size, Theme.Text, Align.Center, bold: true);
+    }
+
+    /// <summary>The width of a step button and the space beside it.</summary>
+    private const float StepRoom = 92 + 10;
 
     private void DrawLanguage(Button b)
     {
@@ -48,7 +102,7 @@ public sealed class SettingsPainter : Painter
         Rounded(r, active ? Theme.LampDeep : hover ? Theme.ButtonHover : Theme.Button, active ? Theme.Lamp : Theme.ButtonEdge, 26);
         // The chosen one is lit in its words too, so it reads as chosen in high contrast, where every card is black.
         Text.Draw(LabelText(b), r, 28 * Ui, active ? (Text.HighContrast ? Theme.Lamp : Theme.Text) : Theme.Dim, Align.Center, bold: true);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 
     private void DrawSettingRow(Button b)
@@ -64,6 +118,6 @@ public sealed class SettingsPainter : Painter
         float size = Text.FitSize(name.Text, inner.Width - valueWidth, 28 * Ui, BubbleLayout.SmallText, true);
         Text.Draw(name.Text, new Rect(inner.X, inner.Y, inner.Width - valueWidth, inner.Height), size, Theme.Text, Align.Left, bold: true);
         if (value != null) Text.Draw(value.Text, inner, 26 * Ui, Theme.Lamp, Align.Right);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 }

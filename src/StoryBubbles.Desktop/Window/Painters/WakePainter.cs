@@ -115,6 +115,6 @@ public sealed class WakePainter : Painter
         string text = LabelText(b);
         float size = Text.FitSize(text, r.Width - 40, 46 * Ui, 28, true);
         Text.Draw(text, r, size, Theme.InkText, Align.Center, bold: true);
-        if (IsFocused(b)) FocusRing(r);
+        DrawStates(r, b);
     }
 }

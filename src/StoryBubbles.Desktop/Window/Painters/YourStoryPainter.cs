@@ -47,7 +47,12 @@ public sealed class YourStoryPainter : Painter
         }
         else Text.Draw(Word(part.Started ? "Finished" : "NotStarted"), Map.Card, Small, Theme.Dim, Align.Center);
 
-        if (Map.Part != _builtPart || Map.Question != _builtQuestion) _lines.Scroll = 0;
+        if (part != _builtFor || Map.Question != _builtQuestion)
+        {
+            _lines.Scroll = 0;
+            // Opened anew, or another part or question picked: read aloud from the title and the part, then what is told.
+            _lines.StartReading(Word("YourStory") + ". " + PartLine(part), atTop: true);
+        }
         if (part != _builtFor || Map.Question != _builtQuestion || Lang != _builtLang || Canvas.TextSizeStep != _builtStep || _built.Count == 0) Build(part);
         _lines.Draw(_built, Map.Detail);
 
@@ -64,12 +69,17 @@ public sealed class YourStoryPainter : Painter
         }
     }
 
-    private void DrawPartTitle(PartRecall part)
+    private string PartLine(PartRecall part)
     {
         string name = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
         string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
         // A title that ends in its own full stop loses it before the state, so the line never reads ". —".
-        string line = state.Length > 0 ? $"{name.TrimEnd('.')} — {state}" : name;
+        return state.Length > 0 ? $"{name.TrimEnd('.')} — {state}" : name;
+    }
+
+    private void DrawPartTitle(PartRecall part)
+    {
+        string line = PartLine(part);
         var r = ComfortLayout.MapPartTitle;
         float size = FitSize(line, r.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, r.Height);
         Text.Draw(line, r, size, part.Started ? Theme.Text : Theme.Dim, Align.Center, bold: true);
@@ -183,12 +193,11 @@ public sealed class YourStoryPainter : Painter
 
     private readonly List<Line> _built = new();
     private PartRecall? _builtFor;
-    private int _builtLang = -1, _builtStep = -1, _builtPart = -1, _builtQuestion = -1;
+    private int _builtLang = -1, _builtStep = -1, _builtQuestion = -1;
 
     private void Build(PartRecall part)
     {
         _builtFor = part;
-        _builtPart = Map.Part;
         _builtQuestion = Map.Question;
         _builtLang = Lang;
         _builtStep = Canvas.TextSizeStep;
