@@ -13,7 +13,7 @@ public static class GoldenScreens
         "menu", "chapters", "settings", "warning", "page-narration", "question", "answer",
         "page-received", "page-sound", "page-spoken",
         "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
-        "wake", "wake-done", "end-banner", "your-story-map", "your-story-question", "moment-handprint",
+        "wake", "wake-done", "end-banner", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -59,10 +59,6 @@ public static class GoldenScreens
             "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
             "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 2.5", "shot end-banner.png",
             "tap BackMainPanelBttn", "wait 0.3",
-            // "Your story" as a map: the prologue's way as it was read (its first answer, the rest set by hand),
-            // then its first question picked and told below the map.
-            "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot your-story-map.png",
-            "tap MapSpot0", "wait 0.3", "shot your-story-question.png", "tap YourStoryBackBttn", "key escape", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
@@ -93,6 +89,7 @@ public static class GoldenScreens
     /// </summary>
     public static string[] MapScript(int lang)
     {
+        string contrast = "tap ComfortRow" + StoryBubbles.Comforts.ComfortSettings.Rows.ToList().IndexOf(StoryBubbles.Comforts.ComfortSettings.HighContrast);
         var s = new List<string> { "pointer 719 1279", $"set Game.LangId {lang}", "wait 1", "tap StartBttn", "tap WarnContinueBttn", "wait 10.5" };
         for (int i = 0; i < 7; i++) s.AddRange(new[] { "key space", "wait 0.3" });
         s.AddRange(new[] { "wait 4.8", "key 2", "wait 5" });
@@ -102,9 +99,9 @@ public static class GoldenScreens
             "tap LeavePartBttn", "wait 0.5", "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot map-prologue.png",
             "tap MapNextBttn", "wait 0.3", "shot map-not-begun.png", "tap YourStoryBackBttn", "key escape",
             "tap SettingsBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap TextSizeBttn",
-            "tap ComfortsBttn", "tap ComfortRow3", "tap ComfortBackBttn", "tap SettingsBackBttn",
+            "tap ComfortsBttn", contrast, "tap ComfortBackBttn", "tap SettingsBackBttn",
             "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot map-contrast-largest.png", "tap YourStoryBackBttn", "key escape",
-            "tap SettingsBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap ComfortsBttn", "tap ComfortRow3", "tap ComfortBackBttn", "tap SettingsBackBttn",
+            "tap SettingsBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap ComfortsBttn", contrast, "tap ComfortBackBttn", "tap SettingsBackBttn",
             // The options come free 3 s after the prompt, which the part shows 3 s after it is entered.
             "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.3", "tap ReadAgainBttn", "wait 7.5", "shot map-replay-seen.png",
             "quit",
