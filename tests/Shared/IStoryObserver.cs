@@ -6,8 +6,9 @@ namespace StoryBubbles.Testing;
 /// <summary>
 /// What a test watches while a <see cref="StoryDriver"/> plays. The frame-level calls (a page, a bubble, a
 /// prompt, a sound) come from inside each frame, right after the parts' refresh, so the labels they read
-/// are the ones the screen draws; <see cref="Reached"/> comes after each step the driver takes, once the
-/// part has settled; <see cref="Saved"/> after the frame whose end stored the record.
+/// are the ones the screen draws; <see cref="Answered"/> comes with the driver's tap on an option,
+/// <see cref="Reached"/> after each step the driver takes, once the part has settled; <see cref="Saved"/>
+/// after the frame whose end stored the record.
 /// </summary>
 public interface IStoryObserver
 {
@@ -22,6 +23,9 @@ public interface IStoryObserver
 
     /// <summary>The options of question <paramref name="question"/> accept taps.</summary>
     void Asked(StoryController part, int question) { }
+
+    /// <summary>The driver tapped option <paramref name="option"/> of question <paramref name="question"/>.</summary>
+    void Answered(StoryController part, int question, int option) { }
 
     /// <summary>A sound object of the part started or stopped.</summary>
     void Sound(StoryController part, SoundObject sound, bool playing) { }

@@ -212,6 +212,9 @@ public sealed class StoryDriver
         Frame();
     }
 
+    /// <summary>One quick player's move, if the screen offers one, without a frame (for a test that does something of its own between moves and frames).</summary>
+    public void Move() => Act(_part);
+
     private bool OptionsOpen(StoryController part)
     {
         var first = part.OptionButtons[0];
@@ -224,12 +227,22 @@ public sealed class StoryDriver
         if (part is Prologue pro)
         {
             if (pro.ContinueObj.Visible && pro.ContinueObj.Interactable && Hits(pro.ContinueObj)) { Tap(pro.ContinueObj); return; }
-            if (pro.ClickObj.Visible && s["clickAwake"] < s["needClickAwake"]) { Tap(pro.ClickObj); return; }
+            if (pro.ClickObj.Visible && s["clickAwake"] < s["needClickAwake"])
+            {
+                TapOnly(pro.ClickObj, pro.ClickObj.Rect.CenterX, pro.ClickObj.Rect.CenterY);
+                return;
+            }
         }
         if (s.IDsms == 10 && s.question != 0)
         {
-            var o = part.OptionButtons[RouteOption(part, s.question) - 1];
-            if (o.Visible && o.Interactable && Hits(o)) Tap(o);
+            int option = RouteOption(part, s.question);
+            var o = part.OptionButtons[option - 1];
+            if (o.Visible && o.Interactable && Hits(o))
+            {
+                int question = s.question;
+                Tap(o);
+                Answered(part, question, option);
+            }
             return;
         }
         var advance = part.CLICKBTTN;
@@ -280,7 +293,9 @@ public sealed class StoryDriver
         Settle();
         if (_part.State.IDsms != 10) throw new InvalidOperationException($"no question is open at Number {_part.State.Number}");
         var o = _part.OptionButtons[n - 1];
+        int question = _part.State.question;
         TapOnly(o, o.Rect.CenterX, o.Rect.CenterY);
+        Answered(_part, question, n);
         Frame();
         Settle();
         Frame();
@@ -321,6 +336,12 @@ public sealed class StoryDriver
         // The end state runs in the refresh of the frame after the one that reached the end.
         Frame();
         Reached();
+    }
+
+    private void Answered(StoryController part, int question, int option)
+    {
+        if (_observers == null) return;
+        foreach (var o in _observers) o.Answered(part, question, option);
     }
 
     private void Reached()

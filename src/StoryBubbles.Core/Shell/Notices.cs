@@ -32,6 +32,7 @@ public sealed class Notices : Component
     private readonly ScreenObject _bar;
     private readonly Label _text;
     private string? _passing;
+    private string? _passingArg;
     private long _passingUntil;
 
     public Notices(WorldContext context, Func<bool> storeFailing, IReportingUrlOpener? links)
@@ -50,9 +51,13 @@ public sealed class Notices : Component
     public string? Showing { get; private set; }
 
     /// <summary>Shows a notice for a few seconds (a later one replaces it).</summary>
-    public void Tell(string contentId)
+    public void Tell(string contentId) => Tell(contentId, null);
+
+    /// <summary>Shows a notice whose text names something of this moment (where a picture was saved) in place of its "{0}".</summary>
+    public void Tell(string contentId, string? arg)
     {
         _passing = contentId;
+        _passingArg = arg;
         _passingUntil = _context.Scheduler.Now + ShowFor;
     }
 
@@ -69,6 +74,11 @@ public sealed class Notices : Component
         Showing = id;
         _bar.Active = id != null;
         int lang = _context.State.Game.LangId;
-        if (id != null && _context.Content.IsLanguage(lang)) _text.Text = _context.Content.Text(lang, id);
+        if (id != null && _context.Content.IsLanguage(lang))
+        {
+            string text = _context.Content.Text(lang, id);
+            if (id == _passing && _passingArg != null) text = text.Replace("{0}", _passingArg, StringComparison.Ordinal);
+            _text.Text = text;
+        }
     }
 }

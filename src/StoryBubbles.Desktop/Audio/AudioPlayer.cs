@@ -84,6 +84,9 @@ public sealed class AudioPlayer : IDisposable
 
     public bool Muted { get; private set; }
 
+    /// <summary>How far the background loops are turned down for a silence of the story (1: not at all).</summary>
+    public float LoopLevel { get; set; } = 1;
+
     /// <summary>Clips audible in this frame (for tests and diagnostics).</summary>
     public IReadOnlyCollection<string> PlayingLoops => _playingLoops;
 
@@ -145,7 +148,7 @@ public sealed class AudioPlayer : IDisposable
             if (on) _playingLoops.Add(clip); else _playingLoops.Remove(clip);
             if (on)
             {
-                Raylib.SetMusicVolume(music, Muted ? 0 : Volume * 0.7f);
+                Raylib.SetMusicVolume(music, Muted ? 0 : Volume * 0.7f * Math.Clamp(LoopLevel, 0, 1));
                 Raylib.UpdateMusicStream(music);
             }
         }

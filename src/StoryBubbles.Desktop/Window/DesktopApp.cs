@@ -194,6 +194,7 @@ public sealed class DesktopApp : IDisposable
         // The sound device opens after the first frame is on screen.
         if (_drawn > 0)
         {
+            _audio.LoopLevel = _session.Renderer.LoopLevel(_picture.Current);
             _audio.Update(_session.World);
             _audio.PlayMoment(_session.Renderer.TakeMomentSound());
         }
@@ -304,7 +305,7 @@ public sealed class DesktopApp : IDisposable
         _playerShot = false;
         if (saved)
         {
-            if (players) _session.World.Notices.Tell(Notices.ShotSavedId);
+            if (players) _session.World.Notices.Tell(Notices.ShotSavedId, Path.GetFullPath(path));
         }
         else if (players) ShotFailed($"{path} could not be written");
         else Console.Error.WriteLine($"{GameMessage.Prefix}the screenshot {path} could not be written");

@@ -59,9 +59,27 @@ public sealed class KeyboardControl
     private ScreenObject? _banner;
     private long _bannerSince;
 
+    // A reader tapping through the last page keeps tapping: the banner's way on takes only a press that comes after
+    // a pause in them, once the banner is up, so nobody walks past the end of a part without having seen it.
+    private const double DeliberatePause = 0.8;
+    private long _lastSwallowed = long.MinValue;
+
+    /// <summary>Whether the end banner is on screen but not yet up (its silence and fade): its buttons take no press then.</summary>
+    public bool BannerSettling => _banner is { Visible: true } && _world.Scheduler.Now - _bannerSince < GameTime.FromSeconds(BannerSettle);
+
+    /// <summary>Whether a press at this point of the stage is held back: a way on of a banner still settling.</summary>
+    public bool HoldsPress(float x, float y) =>
+        BannerSettling && _world.Screen.HitTest(x, y) is Button { Name: "NextPartBttn" or "BackMainPanelBttn" };
+
     private Button? EndWay(ScreenObject part)
     {
-        if (_banner == null || !_banner.Visible || _world.Scheduler.Now - _bannerSince < GameTime.FromSeconds(BannerSettle)) return null;
+        if (_banner == null || !_banner.Visible) return null;
+        long now = _world.Scheduler.Now;
+        if (BannerSettling || _lastSwallowed != long.MinValue && now - _lastSwallowed < GameTime.FromSeconds(DeliberatePause))
+        {
+            _lastSwallowed = now;
+            return null;
+        }
         if (_world.Screen.Find(part.Name + "/NextPartBttn", out _) is Button { Visible: true } next && _world.Screen.HitTest(next.Rect.CenterX, next.Rect.CenterY) == next) return next;
         if (_world.Screen.Find(part.Name + "/BackMainPanelBttn", out _) is Button { Visible: true } back && _world.Screen.HitTest(back.Rect.CenterX, back.Rect.CenterY) == back) return back;
         return null;
@@ -187,6 +205,7 @@ public sealed class KeyboardControl
         {
             _banner = banner;
             _bannerSince = _world.Scheduler.Now;
+            _lastSwallowed = long.MinValue;
         }
         if (Focused != null && ReachableFocus == null) Focused = null;
     }

@@ -168,6 +168,14 @@ public sealed class Renderer
         _echo.Observe(time);
     }
 
+    /// <summary>How loud the background sound should be now (1: as set): the held silences and the end of a part turn it down.</summary>
+    public float LoopLevel(double time)
+    {
+        int shown = _canvas.ShownPartIndex();
+        if (shown < 0) return 1;
+        return Math.Min(_part.EndLevel(time), _moments.LoopLevel(_conversation[shown], time));
+    }
+
     /// <summary>How many lines the shown part's conversation holds and draws (its past included); -1 off a part.</summary>
     public int ConversationLines
     {

@@ -27,7 +27,8 @@ public static class WindowInput
         if (consumed) return true;
         var world = session.World;
         var p = stage.ToStage(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // The end banner's buttons take no click while the part's last page still stands in its silence.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !session.Keys.HoldsPress(p.X, p.Y))
         {
             session.Keys.DropFocus();
             world.PointerDown(p.X, p.Y);

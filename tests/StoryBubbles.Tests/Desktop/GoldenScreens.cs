@@ -10,10 +10,11 @@ public static class GoldenScreens
     /// <summary>The pictures, in the order the script takes them.</summary>
     public static readonly string[] Names =
     {
-        "menu", "chapters", "settings", "warning", "page-narration", "question", "answer",
+        "menu", "chapters", "settings", "warning", "page-narration", "question", "answer", "moment-lightsout",
         "page-received", "page-sound", "page-spoken",
         "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
-        "wake", "wake-done", "end-banner", "moment-handprint",
+        "moment-flicker", "moment-scream",
+        "wake", "wake-done", "end-banner", "chat-helen", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -33,7 +34,7 @@ public static class GoldenScreens
         for (int i = 0; i < 6; i++) s.AddRange(new[] { "key space", "wait 0.3" });
         s.AddRange(new[] { "wait 0.5", "shot page-narration.png" });
         // The question is asked 1.5 s after the tap and its options answer 3 s after the prompt.
-        s.AddRange(new[] { "key space", "wait 4.8", "shot question.png", "key 1", "wait 0.5", "shot answer.png", "wait 2.5" });
+        s.AddRange(new[] { "key space", "wait 4.8", "shot question.png", "key 1", "wait 0.5", "shot answer.png", "wait 2.5", "shot moment-lightsout.png" });
         s.AddRange(Page("Prologue", "", change: 0, page: 2, number: 36, "page-received"));
         s.AddRange(Page("Prologue", "", change: 0, page: 7, number: 94, "page-sound"));
         s.AddRange(Page("Prologue", "", change: 10, page: 7, number: 104, "page-spoken"));
@@ -51,6 +52,15 @@ public static class GoldenScreens
         s.AddRange(new[] { "tap CLICKBTTN", "wait 0.6", "shot moment-heartbeat.png" });
         for (int i = 0; i < 6; i++) s.AddRange(new[] { "tap CLICKBTTN", "wait 0.3" });
         s.AddRange(new[] { "wait 0.3", "shot moment-knock.png" });
+        // The light stuttering over the first answer's other way, and the scream that ends the prologue, each
+        // from the passage before it.
+        s.AddRange(new[]
+        {
+            "set Prologue.Change 2", "set Prologue.IDsms 2", "set Prologue.Page 1", "set Prologue.Number 10", "wait 2.4",
+            "tap CLICKBTTN", "wait 0.6", "shot moment-flicker.png",
+            "set Prologue.Change 14", "set Prologue.IDsms 8", "set Prologue.Page 7", "set Prologue.Number 123", "wait 2.4",
+            "tap CLICKBTTN", "wait 0.6", "shot moment-scream.png",
+        });
         s.AddRange(new[]
         {
             // The wake-up game with a counter below the drain (it stays put), then with the target reached.
@@ -61,6 +71,9 @@ public static class GoldenScreens
             "tap BackMainPanelBttn", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
+            // A conversation on Max's phone: his message under its "to" header, her answers in one run.
+            "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 3", "set PartOne.IDsmsP1 3", "set PartOne.PageP1 1", "set PartOne.NumberP1 23",
+            "wait 0.8", "shot chat-helen.png",
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
             "wait 2.4", "tap CLICKBTTN", "wait 4", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.6", "shot moment-handprint.png",
             "key escape", "wait 0.3",

@@ -94,9 +94,9 @@ public static class PathRuns
 public sealed class PathFailure(string message) : Exception(message);
 
 /// <summary>
-/// Plays a path from the part's menu entry to its end the way a quick player would: it taps as soon as the
-/// button would take the tap, and only what the hit test lets through. The language flips in every frame, so
-/// every bubble is read in both languages while it is shown.
+/// Plays a path from the part's menu entry to its end with the story driver's quick moves: it taps as soon as
+/// the button would take the tap, and only what the hit test lets through. The language flips in every frame,
+/// so every bubble is read in both languages while it is shown.
 /// </summary>
 public static class PathPlayer
 {
@@ -147,10 +147,10 @@ public static class PathPlayer
 
             var answers = path.Answers.ToDictionary(a => a.Question, a => a.Option);
             var asked = new List<(int, int)>();
+            var driver = new StoryDriver(w, part) { Route = Route.Of(answers) }
+                .Watch(new StoryWatch { OnAnswered = (_, q, o) => asked.Add((q, o)) });
             int end = part.Script.EndNumber;
             var pro = w.Prologue;
-            var advance = part.CLICKBTTN;
-            float ax = advance.Rect.CenterX, ay = 40;
             bool Ended() => path.Part == 0
                 ? p.Number == end + 1 && pro.EndBanner.Visible && pro.BackMainPanelBttn.Visible
                 : p.Number == end && s.Game.Finished(path.Part) == 1 && p.stage == 1 && !part.OtherPanel.Visible;
@@ -158,27 +158,11 @@ public static class PathPlayer
             for (int f = 0; !Ended(); f++)
             {
                 if (f > FrameLimit) throw new PathFailure($"did not end within {FrameLimit} frames ({Where()})");
-
-                if (path.Part == 0 && pro.ContinueObj.Visible && pro.ContinueObj.Interactable && Hits(pro.ContinueObj, pro.ContinueObj.Rect.CenterX, pro.ContinueObj.Rect.CenterY))
-                    w.Tap(pro.ContinueObj);
-                else if (path.Part == 0 && pro.ClickObj.Visible && s.Prologue["clickAwake"] < s.Prologue["needClickAwake"])
-                    TapOn(pro.ClickObj);
-                else if (p.IDsms == 10 && p.question != 0)
-                {
-                    if (!answers.TryGetValue(p.question, out int n))
-                        throw new PathFailure($"asks question {p.question}, which the path does not answer ({Where()})");
-                    var o = part.OptionButtons[n - 1];
-                    if (o.Visible && o.Interactable && Hits(o, o.Rect.CenterX, o.Rect.CenterY))
-                    {
-                        w.Tap(o);
-                        asked.Add((p.question, n));
-                    }
-                }
-                else if (advance.Interactable && p.Number != end && Hits(advance, ax, ay))
-                    w.Tap(ax, ay);
-
+                if (p.IDsms == 10 && p.question != 0 && !answers.ContainsKey(p.question))
+                    throw new PathFailure($"asks question {p.question}, which the path does not answer ({Where()})");
+                driver.Move();
                 s.Game.LangId = languages[f % languages.Length];
-                w.Frame();
+                driver.Frame();
             }
             result.Frames = w.FrameCount;
 

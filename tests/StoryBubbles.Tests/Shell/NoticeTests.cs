@@ -33,6 +33,22 @@ public class NoticeTests
         }
     }
 
+    [Theory(DisplayName = "A saved screenshot is told with its full path, in either language, and a later notice does not carry it")]
+    [InlineData(1, "Screenshot saved: ")]
+    [InlineData(0, "Снимок экрана сохранён: ")]
+    public void Shot_saved_names_its_path(int lang, string start)
+    {
+        var w = new World(WorldOptions.InMemory());
+        w.State.Game.LangId = lang;
+        const string path = "/home/reader/.local/share/StoryBubbles/screenshots/three-knocks-1.png";
+        w.Notices.Tell(Notices.ShotSavedId, path);
+        w.Frame();
+        Assert.Equal(start + path, w.Text(Notices.TextName));
+        w.Notices.Tell(Notices.ShotFailedId);
+        w.Frame();
+        Assert.DoesNotContain(path, w.Text(Notices.TextName));
+    }
+
     [Fact(DisplayName = "An unreadable save set aside at start is told once, in the player's language, and the notice goes after a few seconds")]
     public void Unreadable_save_is_told_once()
     {

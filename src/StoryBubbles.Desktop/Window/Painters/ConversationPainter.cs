@@ -178,12 +178,13 @@ public sealed class ConversationPainter : Painter
         float textAlpha = 1;
         if (e.Morphs && age < MorphSeconds)
         {
-            // From the dots' little bubble to its own size and place; its words come in over the second half.
+            // From the dots' little bubble to its own size and place; its words come in as it grows.
             float k = Math.Clamp(age / MorphSeconds, 0, 1);
             float ease = 1 - (1 - k) * (1 - k) * (1 - k);
             var from = new Rect(e.MorphFrom.X, e.MorphFrom.Y - scroll, e.MorphFrom.Width, e.MorphFrom.Height);
             r = new Rect(from.X + (r.X - from.X) * ease, from.Y + (r.Y - from.Y) * ease, from.Width + (r.Width - from.Width) * ease, from.Height + (r.Height - from.Height) * ease);
-            textAlpha = Math.Clamp(k * 2 - 1, 0, 1);
+            // The words come in early, so the growing bubble is never seen as an empty shell.
+            textAlpha = Math.Clamp(k * 2.5f - 0.4f, 0, 1);
             alpha *= 0.6f + 0.4f * ease;
             Canvas.FastMotion = true;
         }
@@ -296,13 +297,7 @@ public sealed class ConversationPainter : Painter
             float cy = y + 6 + BubbleLayout.AvatarSize / 2;
             if (!own)
             {
-                var tone = Theme.AvatarTones[ToneOf(e.Voice.Who)];
-                Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
-                if (e.Initials is { Length: > 0 } ini)
-                {
-                    float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
-                    Text.Draw(ini, new Rect(left, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
-                }
+                DrawAvatar(e, left + d / 2, cy, d, alpha);
             }
             var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;
             Text.DrawLine(e.Header, left + d + gap, cy - TextPainter.LineHeight(size) / 2 + (TextPainter.LineHeight(size) - size) / 2, size, Theme.WithAlpha(nameColor, alpha), bold: true);
@@ -313,6 +308,36 @@ public sealed class ConversationPainter : Painter
         float w = Text.Measure(e.Name, size, true);
         float nx = shape.Side == Side.Right ? x + shape.Width - 6 - w : x + 6;
         Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(style.Name, alpha), bold: true);
+    }
+
+    /// <summary>
+    /// A contact's face on Max's phone, drawn: the pharmacy's chat a cross, a person a head and shoulders (with
+    /// longer hair for Mom), each on the contact's own tone; a contact the game has no drawing for keeps its initials.
+    /// </summary>
+    private void DrawAvatar(ConversationEntry e, float cx, float cy, float d, float alpha)
+    {
+        var tone = Theme.AvatarTones[ToneOf(e.Voice.Who)];
+        Circle(cx, cy, d / 2, Theme.WithAlpha(tone, alpha));
+        var ink = Theme.WithAlpha(Theme.Mix(tone, Theme.Text, 0.75f), alpha);
+        switch (e.Voice.Who)
+        {
+            case "helen":
+                Solid(new Rect(cx - d * 0.08f, cy - d * 0.28f, d * 0.16f, d * 0.56f), ink, d * 0.04f);
+                Solid(new Rect(cx - d * 0.28f, cy - d * 0.08f, d * 0.56f, d * 0.16f), ink, d * 0.04f);
+                break;
+            case "tim" or "mom" or "dad" or "mila" or "gordon" or "hale":
+                if (e.Voice.Who is "mom" or "mila") Solid(new Rect(cx - d * 0.2f, cy - d * 0.3f, d * 0.4f, d * 0.42f), Theme.WithAlpha(Theme.Mix(tone, Theme.Ink, 0.35f), alpha), d * 0.18f);
+                Circle(cx, cy - d * 0.1f, d * 0.15f, ink);
+                Solid(new Rect(cx - d * 0.27f, cy + d * 0.1f, d * 0.54f, d * 0.3f), ink, d * 0.14f);
+                break;
+            default:
+                if (e.Initials is { Length: > 0 } ini)
+                {
+                    float isz = Math.Max(BubbleLayout.SmallText, d * 0.42f);
+                    Text.Draw(ini, new Rect(cx - d / 2, cy - d / 2, d, d), isz, Theme.WithAlpha(Theme.Text, alpha), Align.Center, bold: true);
+                }
+                break;
+        }
     }
 
     private static int ToneOf(string? key)

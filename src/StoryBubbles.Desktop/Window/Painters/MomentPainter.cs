@@ -133,6 +133,14 @@ public sealed class MomentPainter : Painter
         return v;
     }
 
+    /// <summary>How loud the background sound is under a held silence (1: as it is): it sinks with the light and comes back.</summary>
+    public float LoopLevel(Conversation? shown, double time)
+    {
+        if (Current(shown, time, out float t) != Moment.Silence) return 1;
+        if (Still) return 0.35f;
+        return t < 0.6f ? 1 - 0.65f * t / 0.6f : Math.Min(1, 0.35f + (t - 0.6f) / 1.9f * 0.65f);
+    }
+
     /// <summary>Whether a held silence keeps the hint back for now.</summary>
     public bool HoldsHint(Conversation? shown, double time) => Current(shown, time, out float t) == Moment.Silence && (Still || t < 1.5f);
 

@@ -151,6 +151,20 @@ public sealed class PartPainter : Painter
         Canvas.FastMotion |= !Still;
     }
 
+    private StoryController? _endPart;
+
+    /// <summary>
+    /// How loud the background sound is at a part's end (1: as it is): it sinks into the silence before the banner
+    /// and rises again under it.
+    /// </summary>
+    public float EndLevel(double time)
+    {
+        if (_endPart is not { EndBanner.Active: true } || !_endPart.Panel.Active) return 1;
+        float since = (float)(time - _endAt);
+        if (since < EndSilence) return 1 - 0.75f * Math.Clamp(since / 0.5f, 0, 1);
+        return 0.25f + 0.75f * Math.Clamp((since - EndSilence) / 1.2f, 0, 1);
+    }
+
     /// <summary>The beat of silence between a part's last bubble and its banner.</summary>
     public const float EndSilence = 1.6f;
 
@@ -158,6 +172,7 @@ public sealed class PartPainter : Painter
     private float EndBeat(StoryController part, double time)
     {
         var banner = part.EndBanner;
+        _endPart = part;
         if (banner.Shown != _endShown)
         {
             _endShown = banner.Shown;

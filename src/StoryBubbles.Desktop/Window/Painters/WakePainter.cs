@@ -73,6 +73,15 @@ public sealed class WakePainter : Painter
             string say = p.ClickText.Text;
             float size = Text.FitSize(say, 640, 34 * Ui, BubbleLayout.SmallText, true);
             Text.Draw(say, new Rect(40, t.Bottom + 30, 640, TextPainter.LineHeight(size) * 2.2f), size, Theme.Text, Align.Center, bold: true);
+            // Losing: the last drain took more than the taps gave back. Say so, in the colour of a heart that is losing.
+            if (time - _drainAt < 2.2 && f < 1)
+            {
+                string faster = Words("UI.WakeFaster");
+                float fs = Text.FitSize(faster, 640, 28 * Ui, BubbleLayout.SmallText, true);
+                float pulse = Still ? 1 : 0.7f + 0.3f * MathF.Sin((float)time * 9);
+                var warn = Theme.Mix(Theme.Danger, Theme.Text, 0.5f);
+                Text.Draw(faster, new Rect(40, t.Bottom + 30 + TextPainter.LineHeight(size) * 2.2f + 4, 640, TextPainter.LineHeight(fs) * 1.3f), fs, Theme.WithAlpha(warn, pulse), Align.Center, bold: true);
+            }
         }
         Canvas.FastMotion |= !Still;
 
