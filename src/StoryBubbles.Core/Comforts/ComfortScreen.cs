@@ -204,7 +204,7 @@ public sealed class ComfortScreen : Component
             down.Interactable = _c.Settings[row] > 0;
             up.Interactable = _c.Settings[row] < row.Values.Count - 1;
         }
-        if (_storyPanel.Visible) Map.Update(Word, id => _world.Content.Text(_world.Content.Shown(lang), id), _c.IsReplay);
+        if (_storyPanel.Visible) Map.Update(this, _world.Content, _world.Content.Shown(lang), _c.IsReplay);
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
         _c.Voice.Step(_c.Tracker.Part);
         for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world.State, n);

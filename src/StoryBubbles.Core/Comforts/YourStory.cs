@@ -22,7 +22,13 @@ public sealed record PartRecall(int Part, bool Started, bool Finished, IReadOnly
     public QuestionMap? Map { get; init; }
 
     /// <summary>The question <paramref name="k"/> as met, or null when the reader has not met it.</summary>
-    public QuestionRecall? Met(int k) => Questions.FirstOrDefault(q => q.Question == k);
+    public QuestionRecall? Met(int k)
+    {
+        // Asked for every spot of the map in every frame it is drawn: a loop, so it allocates nothing.
+        for (int i = 0; i < Questions.Count; i++)
+            if (Questions[i].Question == k) return Questions[i];
+        return null;
+    }
 
     /// <summary>
     /// Whether the map's link <paramref name="link"/> lies on the way the reader took: from the start to the first

@@ -51,7 +51,21 @@ public sealed class YourStoryMap
     public QuestionRecall? Picked => Shown?.Met(Question);
 
     /// <summary>Whether the question picked can be read again from: met, and the way to it known.</summary>
-    public bool CanReadAgain => Picked != null && Shown!.Questions.TakeWhile(q => q.Question != Question).All(q => q.Option != 0);
+    public bool CanReadAgain
+    {
+        get
+        {
+            // Asked in every frame: a loop, not a query, so it allocates nothing.
+            var questions = Shown?.Questions;
+            if (questions == null) return false;
+            for (int i = 0; i < questions.Count; i++)
+            {
+                if (questions[i].Question == Question) return true;
+                if (questions[i].Option == 0) return false;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Where the map of the part shown is drawn, in stage units: the card's inside, and the map's scale there.</summary>
     public (float X, float Y, float Scale) Placement { get; private set; }
@@ -173,17 +187,28 @@ public sealed class YourStoryMap
                 used++;
             }
         for (int i = 0; i < _spots.Length; i++) _spots[i].Active = i < used;
+        _placed++;
     }
 
     /// <summary>The words of the buttons: each spot says its question (what read-aloud speaks on focus), the others their own.</summary>
-    public void Update(Func<string, string> word, Func<string, string> text, bool replay)
+    public void Update(ComfortScreen words, Content.ContentTables content, int lang, bool replay)
     {
+        string word(string key) => words.Word(key);
+        string text(string id) => content.Text(lang, id);
         _prev.Interactable = Part > 0;
         _next.Interactable = Part < _story.Count - 1;
         // A replay reads one part and goes back: it starts no other.
         _readAgain.Interactable = CanReadAgain && !replay;
         _readAgainLabel.Text = word("ReadAgain");
         var shown = Shown;
+        // The words are put together again only when the part, its placing or the language changed: a frame of an
+        // open "Your story" allocates nothing.
+        if (shown == _wordsFor && lang == _wordsLang && _placed == _wordsPlaced) return;
+        (_wordsFor, _wordsLang, _wordsPlaced) = (shown, lang, _placed);
+        _prevLabel ??= _prev.Children.OfType<Label>().First();
+        _nextLabel ??= _next.Children.OfType<Label>().First();
+        _prevLabel.Text = Part > 0 ? word("PartBefore") : "";
+        _nextLabel.Text = Part < _story.Count - 1 ? word("PartAfter") : "";
         for (int i = 0; i < _spots.Length; i++)
         {
             if (!_spots[i].Active || shown?.Met(_questionOf[i]) is not { } q) continue;
@@ -191,11 +216,9 @@ public sealed class YourStoryMap
             string answer = q.Option == 0 ? word("Pending") : word("Answer") + " " + (q.OptionId == null ? "" : text(q.OptionId));
             _spotLabels[i].Text = text(q.PromptId) + " " + answer;
         }
-        _prevLabel ??= _prev.Children.OfType<Label>().First();
-        _nextLabel ??= _next.Children.OfType<Label>().First();
-        _prevLabel.Text = Part > 0 ? word("PartBefore") : "";
-        _nextLabel.Text = Part < _story.Count - 1 ? word("PartAfter") : "";
     }
 
     private Label? _prevLabel, _nextLabel;
+    private PartRecall? _wordsFor;
+    private int _wordsLang = -1, _wordsPlaced = -1, _placed;
 }

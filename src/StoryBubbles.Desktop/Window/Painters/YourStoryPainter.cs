@@ -169,14 +169,18 @@ public sealed class YourStoryPainter : Painter
         Circle(x, y, d / 2, picked ? Theme.Lamp : Theme.ButtonEdge);
         // In high contrast the lamp's deep shade would turn white under a white number: the disc stays black there.
         Circle(x, y, d / 2 - (picked ? 5 : 3), picked && !Text.HighContrast ? Theme.LampDeep : Theme.Button);
-        string n = spot.Question.ToString(CultureInfo.InvariantCulture);
+        // The numbers are made once: a drawn frame allocates nothing.
+        string n = spot.Question < Numbers.Length ? Numbers[spot.Question] : spot.Question.ToString(CultureInfo.InvariantCulture);
         float size = Math.Max(BubbleLayout.SmallText, d * 0.5f);
         Text.Draw(n, new Rect(x - d / 2, y - d / 2, d, d), size, Theme.Text, Align.Center, bold: true);
     }
 
     private void DrawOption(PartRecall part, MapSpot spot, float x, float y, float d)
     {
-        var option = part.Met(spot.Question)?.Options.FirstOrDefault(o => o.Option == spot.Option);
+        OptionRecall? option = null;
+        if (part.Met(spot.Question) is { } met)
+            for (int i = 0; i < met.Options.Count; i++)
+                if (met.Options[i].Option == spot.Option) option = met.Options[i];
         if (option is { Taken: true })
         {
             Circle(x, y, d / 2, Theme.Lamp);
@@ -190,6 +194,8 @@ public sealed class YourStoryPainter : Painter
         }
         else _marks.Door(x, y, d, Theme.Faint, Theme.Disabled);
     }
+
+    private static readonly string[] Numbers = Enumerable.Range(0, 32).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private readonly List<Line> _built = new();
     private PartRecall? _builtFor;
