@@ -42,7 +42,7 @@ public sealed class AutoAdvance : IFrameInput
 
     /// <summary>
     /// The paces, slowest first: a passage stands for its first seconds and then so long per character. The
-    /// second, fifth and eighth are the slow, normal and fast of earlier versions; each step is about a sixth
+    /// second, fifth and eighth are the slow, normal and fast of earlier versions; each step is a tenth to a fifth
     /// quicker than the one before it, fine enough to find one's own reading speed.
     /// </summary>
     public static readonly (double Base, double PerCharacter)[] Paces =

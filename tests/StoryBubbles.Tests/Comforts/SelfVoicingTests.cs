@@ -30,6 +30,36 @@ public class SelfVoicingTests
         }, speech.Said);
     }
 
+    [Fact(DisplayName = "With reading aloud on, a notice is said once as it appears and the foot's sign as it changes, after a passage of the same frame, in the language shown")]
+    public void Speaks_notices_and_signs()
+    {
+        var speech = new RecordingSpeech();
+        var shipped = ShippedWords.NewWorld().Options;
+        // The fixture's texts, the comforts' words as shipped, and the notice's own words.
+        var tables = shipped.Content;
+        string notice = StoryBubbles.Shell.Notices.ShotSavedId;
+        Dictionary<string, string> With(int lang, string text) => tables.Languages[lang].Texts.Append(KeyValuePair.Create(notice, text)).ToDictionary(p => p.Key, p => p.Value);
+        var content = new StoryBubbles.Content.ContentTables(With(0, "снимок сохранён"), With(1, "screenshot saved"));
+        var w = new World(shipped with { Content = content, Services = shipped.Services with { Speech = speech } });
+        w.Comforts.Settings.Set(ComfortSettings.SelfVoicing, 1);
+        w.State.Game.LangId = 0;
+        w.Notices.Tell(notice);
+        w.Frame();
+        w.Frame();
+        Assert.Equal(new[] { ("снимок сохранён", "ru") }, speech.Said);
+
+        speech.Said.Clear();
+        w.Comforts.Settings.Set(ComfortSettings.AutoAdvance, 1);
+        w.EnterFirstChapter();
+        w.Frame();
+        Assert.Contains(speech.Said, s => s.Text.EndsWith(content.Text(0, ComfortWords.Id("AutoSign")), StringComparison.Ordinal));
+        speech.Said.Clear();
+        w.Comforts.PlayerActed();
+        w.Frame();
+        w.Frame();
+        Assert.Equal(new[] { (content.Text(0, ComfortWords.Id("AutoPaused")), "ru") }, speech.Said);
+    }
+
     [Fact(DisplayName = "Without a speech service the reading settings say so, only while reading aloud is asked for")]
     public void Absence_reported_in_settings()
     {
