@@ -5,6 +5,7 @@ using Microsoft.Msagl.Layout.Layered;
 using Microsoft.Msagl.Miscellaneous;
 using StoryBubbles.Content;
 using StoryBubbles.Desktop.Tools;
+using StoryBubbles.Layout;
 using StoryBubbles.Story.Scripts;
 
 // Lays out every part's story map twice, with our LayeredLayout and with AutomaticGraphLayout's layered

@@ -37,9 +37,9 @@ public static class ComfortLayout
 
     public static string ReplayButton(int part) => "ReplayBttn" + part;
 
-    public static Rect ReplayButtonRect(int part)
+    public static Rect ReplayButtonRect(int part, int entries)
     {
-        var entry = StageLayout.ChapterEntry(part);
+        var entry = StageLayout.ChapterEntry(part, entries);
         return new Rect(entry.Right - 68, entry.Y + 20, 56, entry.Height - 40);
     }
 
@@ -62,9 +62,54 @@ public static class ComfortLayout
     /// </summary>
     public static Rect YourStoryButton(int entries)
     {
-        var under = new Rect(150, StageLayout.ChapterEntry(entries - 1).Bottom + 48, 420, 84);
+        float lowest = 0;
+        for (int i = 0; i < entries; i++) lowest = Math.Max(lowest, StageLayout.ChapterEntry(i, entries).Bottom);
+        var under = new Rect(150, lowest + 48, 420, 84);
         return under.Bottom + 24 <= StageLayout.BackButton.Y ? under : new Rect(540, 28, 168, 64);
     }
+
+    // ---- "Your story" as a map ----
+
+    public const string MapPrevButton = "MapPrevBttn", MapNextButton = "MapNextBttn", ReadAgainButton = "ReadAgainBttn";
+
+    /// <summary>As many question buttons as the map of any part can need.</summary>
+    public const int MapSpotButtons = 16;
+
+    public static string MapSpotButton(int i) => "MapSpot" + i;
+
+    /// <summary>The part's name between the buttons to the part before and after.</summary>
+    public static readonly Rect MapPartTitle = new(120, 136, 480, 84);
+    public static readonly Rect MapPrev = new(24, 136, 88, 84);
+    public static readonly Rect MapNext = new(608, 136, 88, 84);
+
+    /// <summary>
+    /// The card the map is drawn on at a text size (in percent): what the question picked says gets the room its
+    /// text needs below it, and the map what is left (a longer map scrolls in its card).
+    /// </summary>
+    public static Rect MapCard(int textPercent) => new(24, 232, 672, DetailTop(textPercent) - 12 - 232);
+
+    /// <summary>The room inside the card the map is scaled into.</summary>
+    public static Rect MapArea(int textPercent)
+    {
+        var card = MapCard(textPercent);
+        return new Rect(card.X + 24, card.Y + 12, card.Width - 48, card.Height - 24);
+    }
+
+    /// <summary>The map is never drawn larger than this, so a part of two questions does not fill the card with two discs.</summary>
+    public const float MapMaxScale = 1.3f;
+
+    /// <summary>Nor smaller than this: a longer part scrolls in its card instead.</summary>
+    public const float MapMinScale = 0.8f;
+
+    /// <summary>A question's button is never smaller than this, however small its map.</summary>
+    public const float MapSpotTarget = 48;
+
+    /// <summary>What the question picked says (its prompt, the answers), scrolled when it is longer.</summary>
+    public static Rect MapDetail(int textPercent) => new(24, DetailTop(textPercent), 672, 1004 - DetailTop(textPercent));
+
+    private static float DetailTop(int textPercent) => 720 - Math.Clamp(textPercent - 100, 0, 100) * 2f;
+
+    public static readonly Rect ReadAgain = new(150, 1014, 420, 92);
 
     public static void Add(Screen screen, Story.PartRegistry parts)
     {
@@ -100,7 +145,7 @@ public static class ComfortLayout
         Button(chapters, "YourStoryBttn", YourStoryButton(parts.Count), "YourStoryText");
         // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
         for (int i = 0; i < parts.Count; i++)
-            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));
+            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i, parts.Count), "ReplayText" + i, RenderRole.Corner));
         var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
         Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);
@@ -111,6 +156,10 @@ public static class ComfortLayout
 
         var story = main.Add(Hidden(new ScreenObject("YourStoryPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.YourStory }));
         Button(story, "YourStoryBackBttn", StageLayout.BackButton, "YourStoryBackText");
+        Button(story, MapPrevButton, MapPrev, "MapPrevText");
+        Button(story, MapNextButton, MapNext, "MapNextText");
+        for (int i = 0; i < MapSpotButtons; i++) Hidden(Button(story, MapSpotButton(i), MapArea(100), "MapSpotText" + i, RenderRole.YourStory));
+        Button(story, ReadAgainButton, ReadAgain, "ReadAgainText", RenderRole.Primary);
 
         screen.Index();
     }

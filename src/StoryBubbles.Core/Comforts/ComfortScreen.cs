@@ -72,6 +72,11 @@ public sealed class ComfortScreen : Component
         _previewText = s.Get<Label>("PacePreviewText");
         s.Get<Button>("YourStoryBttn").OnTap = OpenYourStory;
         s.Get<Button>("YourStoryBackBttn").OnTap = CloseYourStory;
+        Map = new YourStoryMap(s);
+        Map.ReadAgainRequested += (part, question) =>
+        {
+            if (!_c.IsReplay) ReplayRequested?.Invoke(part, question);
+        };
         s.Get<Button>("EndingStoryBttn").OnTap = () =>
         {
             world.CloseEnding();
@@ -93,8 +98,11 @@ public sealed class ComfortScreen : Component
     /// <summary>"Your story" as it was when the screen opened.</summary>
     public IReadOnlyList<PartRecall> Story { get; private set; } = Array.Empty<PartRecall>();
 
-    /// <summary>Raised when the player accepts to read part N again; the host starts the replay.</summary>
-    public event Action<int>? ReplayRequested;
+    /// <summary>"Your story" as a map, one part at a time.</summary>
+    public YourStoryMap Map { get; }
+
+    /// <summary>Raised when the player asks to read part N again, from its start (question 0) or from a question met; the host starts the replay.</summary>
+    public event Action<int, int>? ReplayRequested;
 
     public bool ReadingSettingsOpen => _comfortPanel.Visible;
 
@@ -121,6 +129,7 @@ public sealed class ComfortScreen : Component
     public void OpenYourStory()
     {
         Story = YourStory.Of(_world, _c.Recall, _c.Read);
+        Map.Open(Story);
         _chaptersPanel.Hide();
         _storyPanel.Show();
     }
@@ -143,7 +152,7 @@ public sealed class ComfortScreen : Component
     private void AcceptReplay()
     {
         _offer.Hide();
-        if (_offered >= 0) ReplayRequested?.Invoke(_offered);
+        if (_offered >= 0) ReplayRequested?.Invoke(_offered, 0);
     }
 
     /// <summary>
@@ -195,6 +204,7 @@ public sealed class ComfortScreen : Component
             down.Interactable = _c.Settings[row] > 0;
             up.Interactable = _c.Settings[row] < row.Values.Count - 1;
         }
+        if (_storyPanel.Visible) Map.Update(this, _world.Content, _world.Content.Shown(lang), _c.IsReplay);
         _speechNotice.Active = _c.Voice.On && !_c.Voice.Available;
         _c.Voice.Step(_c.Tracker.Part);
         for (int n = 0; n < _replayButtons.Length; n++) _replayButtons[n].Active = !_c.IsReplay && Replay.Offered(_world.State, n);

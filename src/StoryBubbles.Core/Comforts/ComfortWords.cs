@@ -17,6 +17,7 @@ public static class ComfortWords
         "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryPage", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
+        "ReadAgain", "PartBefore", "PartAfter", "ReadBefore", "MapHint",
     };
 
     public static IEnumerable<string> ContentIds => Keys.Select(k => Prefix + k);

@@ -44,6 +44,9 @@ public sealed class ReadingComforts
     public ComfortScreen Screen { get; }
     public HeldTaps Hold { get; }
 
+    /// <summary>In a replay, what its reader saw before (the options taken, the outcomes read); null in the player's own run.</summary>
+    public SeenChoices? Seen { get; internal set; }
+
     /// <summary>The player did something on the page themselves: auto-advance pauses and skip mode ends.</summary>
     public void PlayerActed()
     {

@@ -5,8 +5,9 @@ using StoryBubbles.Story;
 namespace StoryBubbles.Comforts;
 
 /// <summary>
-/// Reading a finished part again, in a world of its own: it starts at the part's beginning with the player's
-/// tellings (the parent who died, the dream, the pills, Harry), keeps its record in memory only, and is over
+/// Reading a part again, in a world of its own: it starts at the part's beginning, or at a question the player
+/// has met, with the player's tellings (the parent who died, the dream, the pills, Harry, and the answers taken
+/// in the part before that question), keeps its record in memory only, and is over
 /// when its part returns to the menu, at its end or on leaving. The player's own record and preference file
 /// are never written by it; the read marks are shared, since reading again is reading.
 /// </summary>
@@ -33,9 +34,16 @@ public sealed class Replay
     public static bool Offered(StoryState real, int part) =>
         part == 0 ? real.Game.prologueid == 1 && real.Prologue.stage == 1 : real.Game.Finished(part) == 1;
 
-    /// <summary>Starts a reading of part <paramref name="part"/> again; the real world is not touched.</summary>
-    public static Replay Start(World real, int part)
+    /// <summary>Starts a reading of part <paramref name="part"/> again from its beginning; the real world is not touched.</summary>
+    public static Replay Start(World real, int part) => Start(real, part, 0);
+
+    /// <summary>
+    /// Starts a reading of part <paramref name="part"/> again at question <paramref name="question"/> (0: from the
+    /// beginning), reached the way the player went; a question the player's way does not reach starts it from the beginning.
+    /// </summary>
+    public static Replay Start(World real, int part, int question)
     {
+        var answers = real.Comforts.Recall.Of(part).Questions.Where(q => q.Option != 0).ToDictionary(q => q.Question, q => q.Option);
         var prefs = new MemoryPreferenceStore();
         // The player's settings come along (read only: what the replay writes stays in memory).
         foreach (var key in SettingKeys)
@@ -48,8 +56,57 @@ public sealed class Replay
         to.Game.LangId = from.Game.LangId;
         // What the parts before it told (their flags, their ends) is what this one reads.
         for (int before = 0; before < part; before++) to.Part(before).CopyTellingsFrom(from.Part(before));
+        var script = w.Parts[part].Script;
+        if (question != 0 && WayTo(script, answers, question) is { } way) StandAt(w, real, part, way);
+        w.Comforts.Seen = new SeenChoices(script, answers, services.ReadPassages);
         MenuEntry.Enter(w, part);
-        return new Replay(w, part);
+        return new Replay(w, part) { Question = question };
+    }
+
+    /// <summary>The question the replay began at; 0 when it began at the part's start.</summary>
+    public int Question { get; private init; }
+
+    /// <summary>The position of question <paramref name="k"/>'s prompt on the way the answers take, with the options chosen before it; null when they do not reach it.</summary>
+    public static (Position At, IReadOnlyList<OptionDef> Chosen)? WayTo(ChapterScript script, IReadOnlyDictionary<int, int> answers, int k)
+    {
+        var moves = script.Walk.Steps.GroupBy(s => s.From).ToDictionary(g => g.Key, g => g.ToList());
+        var chosen = new List<OptionDef>();
+        var seen = new HashSet<Position>();
+        var p = Position.Entry;
+        while (seen.Add(p))
+        {
+            if (p.AtPrompt && p.Question == k) return (p, chosen);
+            if (!moves.TryGetValue(p, out var next)) return null;
+            WalkStep? step;
+            if (p.AtPrompt)
+            {
+                if (!answers.TryGetValue(p.Question, out int option)) return null;
+                step = next.FirstOrDefault(s => s.Kind == WalkStepKind.Choice && s.Option == option);
+                if (step == null) return null;
+                chosen.Add(script.Questions.First(q => q.K == p.Question).Option(option)!);
+            }
+            else step = next[0];
+            p = step.To;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the replay's part where the way leads, as a stored place is kept: the part's own counters as the player
+    /// left them, the flags of its questions as the answers before this one set them and unset for those after.
+    /// </summary>
+    private static void StandAt(World w, World real, int part, (Position At, IReadOnlyList<OptionDef> Chosen) way)
+    {
+        var s = w.State.Part(part);
+        s.CopyTellingsFrom(real.State.Part(part));
+        s.endpart = 0;
+        foreach (var q in w.Parts[part].Script.Questions)
+            foreach (var o in q.Options)
+                foreach (var f in o.Sets)
+                    if (s.Declared.FirstOrDefault(d => d.Name == f.Flag) is { } declared) f.Field(w.State) = declared.Initial;
+        foreach (var o in way.Chosen)
+            foreach (var f in o.Sets) f.Field(w.State) = f.Value;
+        way.At.WriteTo(s);
     }
 
     public static IEnumerable<string> SettingKeys =>

@@ -7,12 +7,12 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public sealed class WorldOnScreen
 {
-    private int _requested = -1;
+    private int _requested = -1, _question;
 
     public WorldOnScreen(World real)
     {
         Real = real;
-        real.Comforts.Screen.ReplayRequested += n => _requested = n;
+        real.Comforts.Screen.ReplayRequested += (n, question) => (_requested, _question) = (n, question);
     }
 
     /// <summary>The player's own world, the one that stores.</summary>
@@ -24,7 +24,7 @@ public sealed class WorldOnScreen
     /// <summary>The world on screen now.</summary>
     public World Current => Replay?.World ?? Real;
 
-    /// <summary>Starts the replay the chapter list asked for, or ends the one whose part has gone back to the menu; true when <see cref="Current"/> changed.</summary>
+    /// <summary>Starts the replay the chapter list or "Your story" asked for, or ends the one whose part has gone back to the menu; true when <see cref="Current"/> changed.</summary>
     public bool Step()
     {
         bool changed = false;
@@ -32,7 +32,7 @@ public sealed class WorldOnScreen
         {
             // Nothing of the real run may be lost while it waits: it is stored before the replay begins.
             Real.AutoSave.StoreNow();
-            Replay = Replay.Start(Real, _requested);
+            Replay = Replay.Start(Real, _requested, _question);
             changed = true;
         }
         _requested = -1;

@@ -17,7 +17,7 @@ public sealed class ComfortInput
     private const float WheelStep = 90, KeyStep = 60, PageStep = 600;
 
     private ScreenObject? _lastFocus;
-    private bool _dragging;
+    private bool _dragging, _draggingMap;
     private float _dragFrom;
     private ReadingComforts? _lastComforts;
     private bool _storyWasOpen;
@@ -42,6 +42,7 @@ public sealed class ComfortInput
         int pad = Pad();
         c.Skip.Held = ctrl || (pad >= 0 && (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1)));
 
+        c.Screen.Map.Fit(StoryBubbles.Shell.PlayerSettings.TextSizePercents[session.World.Settings.TextSize]);
         // "Your story" opens at its top, whatever the history was scrolled to.
         if (c.Screen.YourStoryOpen && !_storyWasOpen) r.ComfortScroll = 0;
         _storyWasOpen = c.Screen.YourStoryOpen;
@@ -163,9 +164,38 @@ public sealed class ComfortInput
             Close(c, history);
             return true;
         }
+        // "Your story" shows one part at a time: Left and Right (or the pad's) go to the part before and after.
+        if (!history && (Pressed(KeyboardKey.Left) || PadPressed(pad, GamepadButton.LeftFaceLeft) || Pressed(KeyboardKey.Right) || PadPressed(pad, GamepadButton.LeftFaceRight)))
+        {
+            var map = c.Screen.Map;
+            map.Show(map.Part + (Pressed(KeyboardKey.Left) || PadPressed(pad, GamepadButton.LeftFaceLeft) ? -1 : 1));
+            return true;
+        }
         float by = -wheel * WheelStep;
         if (Pressed(KeyboardKey.Down) || PadPressed(pad, GamepadButton.LeftFaceDown)) by += KeyStep;
         if (Pressed(KeyboardKey.Up) || PadPressed(pad, GamepadButton.LeftFaceUp)) by -= KeyStep;
+        // On "Your story" the wheel over the map, the arrows and a drag begun on it move a map longer than its card;
+        // Page Up and Down, and the wheel below it, what the question picked says.
+        if (!history && (wheel != 0 && c.Screen.Map.Card.Contains(p.X, p.Y) || by != 0 && wheel == 0))
+        {
+            c.Screen.Map.ScrollBy(by);
+            return true;
+        }
+        if (!history && Raylib.IsMouseButtonPressed(MouseButton.Left) && c.Screen.Map.Card.Contains(p.X, p.Y))
+        {
+            _draggingMap = true;
+            _dragFrom = p.Y;
+        }
+        if (_draggingMap)
+        {
+            if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                c.Screen.Map.ScrollBy(_dragFrom - p.Y);
+                _dragFrom = p.Y;
+                return false;
+            }
+            _draggingMap = false;
+        }
         if (Pressed(KeyboardKey.PageDown) || Pressed(KeyboardKey.Space)) by += PageStep;
         if (Pressed(KeyboardKey.PageUp)) by -= PageStep;
         if (Pressed(KeyboardKey.End)) by = float.MaxValue / 4;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StoryBubbles.Content;
+using StoryBubbles.Layout;
 using StoryBubbles.Story;
 
 namespace StoryBubbles.Desktop.Tools;

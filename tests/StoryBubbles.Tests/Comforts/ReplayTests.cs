@@ -36,7 +36,7 @@ public class ReplayTests
         real.Game.open_ChaptersPanel();
         real.Frame();
         int requested = -1;
-        real.Comforts.Screen.ReplayRequested += n => requested = n;
+        real.Comforts.Screen.ReplayRequested += (n, _) => requested = n;
         Assert.Equal("ReplayBttn2", real.TapOn("ReplayBttn2")?.Name);
         real.Frame();
         Assert.Equal("ReplayYesBttn", real.TapOn("ReplayYesBttn")?.Name);

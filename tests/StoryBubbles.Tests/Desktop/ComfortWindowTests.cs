@@ -46,7 +46,9 @@ public class ComfortWindowTests
                 Assert.True(share > 0.005, $"{n}: the title is drawn ({share:F4})");
             }
             Assert.True(StagePixels.Difference(shots["history-en"], shots["history-ru"], 52, 124, 616, 300) > 3, "the history is told in the language shown");
-            Assert.True(StagePixels.Difference(shots["story-en"], shots["story-ru"], 48, 140, 624, 300) > 3, "\"Your story\" follows the language");
+            // The map is the same picture in both; the question told under it is in the language shown.
+            var told = StoryBubbles.Comforts.ComfortLayout.MapDetail(100);
+            Assert.True(StagePixels.Difference(shots["story-en"], shots["story-ru"], told.X, told.Y, told.Width, told.Height) > 3, "\"Your story\" follows the language");
             Assert.True(StagePixels.Difference(shots["history-en"], shots["page"], 0, 700, 720, 400) > 3, "the history covers the page");
             // The page moves by itself (its lamp, its fog), so the closed history is told by the card being gone.
             Assert.True(StagePixels.Difference(shots["closed"], shots["history-en"], 52, 124, 616, 900) > 3, "a click beside the card closes the history");

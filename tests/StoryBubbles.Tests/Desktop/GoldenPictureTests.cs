@@ -47,7 +47,14 @@ public class GoldenPictureTests
     [XvfbTheory(DisplayName = "Every screen matches its golden picture: menu, chapters, settings, warning, a page in each voice, a question with its context, the wake-up game, an end banner and the ending")]
     [InlineData(1, "en")]
     [InlineData(0, "ru")]
-    public void Screens_match_their_golden_pictures(int lang, string code)
+    public void Screens_match_their_golden_pictures(int lang, string code) => Match(code, GoldenScreens.Script(lang), GoldenScreens.Names);
+
+    [XvfbTheory(DisplayName = "\"Your story\" as a map matches its golden pictures: the way taken lit and the rest closed, a part not begun, high contrast at the largest text, and a replay's mark on the option taken before")]
+    [InlineData(1, "en")]
+    [InlineData(0, "ru")]
+    public void Map_matches_its_golden_pictures(int lang, string code) => Match(code, GoldenScreens.MapScript(lang), GoldenScreens.MapNames);
+
+    private static void Match(string code, string[] lines, string[] names)
     {
         using var x = XvfbSession.Start();
         string dir = Path.Combine(Path.GetTempPath(), "tk-golden-" + Guid.NewGuid().ToString("N"));
@@ -55,14 +62,14 @@ public class GoldenPictureTests
         // A still window: no ambient motion, so a picture does not depend on the moment it is taken.
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ \"Settings.ReduceMotion\": \"1\", \"Settings.TextSize\": \"1\" }");
         string script = Path.Combine(dir, "golden.script");
-        File.WriteAllLines(script, GoldenScreens.Script(lang));
+        File.WriteAllLines(script, lines);
         var (exit, output) = x.Run("dotnet", new[] { GameDll, "--data-dir", dir, "--script", script }, TimeSpan.FromSeconds(150));
         Assert.True(exit == 0, output);
 
         string golden = Path.Combine(GoldenDir(), code);
         bool update = Environment.GetEnvironmentVariable("STORY_GOLDEN_UPDATE") == "1";
         var problems = new List<string>();
-        foreach (var name in GoldenScreens.Names)
+        foreach (var name in names)
         {
             string actual = Path.Combine(dir, name + ".png"), expected = Path.Combine(golden, name + ".png");
             Assert.True(File.Exists(actual), $"{name}.png was not taken\n{output}");

@@ -92,6 +92,36 @@ public static class GoldenScreens
         return s.ToArray();
     }
 
+    /// <summary>The pictures of "Your story" as a map, in the order <see cref="MapScript"/> takes them.</summary>
+    public static readonly string[] MapNames = { "map-prologue", "map-not-begun", "map-contrast-largest", "map-replay-seen" };
+
+    /// <summary>
+    /// The prologue read to its first question and its second option taken, then "Your story": the prologue's map,
+    /// the part after it, the same map in high contrast at the largest text, and a replay from that question with
+    /// the option taken before marked.
+    /// </summary>
+    public static string[] MapScript(int lang)
+    {
+        string contrast = "tap ComfortRow" + StoryBubbles.Comforts.ComfortSettings.Rows.ToList().IndexOf(StoryBubbles.Comforts.ComfortSettings.HighContrast);
+        var s = new List<string> { "pointer 719 1279", $"set Game.LangId {lang}", "wait 1", "tap StartBttn", "tap WarnContinueBttn", "wait 10.5" };
+        for (int i = 0; i < 7; i++) s.AddRange(new[] { "key space", "wait 0.3" });
+        s.AddRange(new[] { "wait 4.8", "key 2", "wait 5" });
+        for (int i = 0; i < 3; i++) s.AddRange(new[] { "key space", "wait 0.6" });
+        s.AddRange(new[]
+        {
+            "tap LeavePartBttn", "wait 0.5", "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot map-prologue.png",
+            "tap MapNextBttn", "wait 0.3", "shot map-not-begun.png", "tap YourStoryBackBttn", "key escape",
+            "tap SettingsBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap TextSizeBttn",
+            "tap ComfortsBttn", contrast, "tap ComfortBackBttn", "tap SettingsBackBttn",
+            "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.5", "shot map-contrast-largest.png", "tap YourStoryBackBttn", "key escape",
+            "tap SettingsBttn", "tap TextSizeBttn", "tap TextSizeBttn", "tap ComfortsBttn", contrast, "tap ComfortBackBttn", "tap SettingsBackBttn",
+            // The options come free 3 s after the prompt, which the part shows 3 s after it is entered.
+            "tap ChaptersBttn", "tap YourStoryBttn", "wait 0.3", "tap ReadAgainBttn", "wait 7.5", "shot map-replay-seen.png",
+            "quit",
+        });
+        return s.ToArray();
+    }
+
     /// <summary>Jumps a part to a whole page (its restore rule shows the bubbles) and takes its picture.</summary>
     private static IEnumerable<string> Page(string cls, string sfx, int change, int page, int number, string shot) => new[]
     {

@@ -205,8 +205,18 @@ public abstract class Painter
     private float LongestWord(string text, float size, bool bold)
     {
         float widest = 0;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries)) widest = Math.Max(widest, Text.Measure(word, size, bold));
+        foreach (var word in WordsOf(text)) widest = Math.Max(widest, Text.Measure(word, size, bold));
         return widest;
+    }
+
+    // A button's words, split once: its card is drawn in every frame that moves, which allocates nothing.
+    private readonly Dictionary<string, string[]> _words = new(StringComparer.Ordinal);
+
+    private string[] WordsOf(string text)
+    {
+        if (_words.TryGetValue(text, out var words)) return words;
+        if (_words.Count > 1000) _words.Clear();
+        return _words[text] = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
     }
 
     /// <summary>A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words.</summary>

@@ -7,7 +7,9 @@ namespace StoryBubbles.Desktop.Window;
 /// <summary>A part's question: its options with the keys that pick them, locked until they come free, and the note under them.</summary>
 public sealed class QuestionPainter : Painter
 {
-    public QuestionPainter(Canvas canvas) : base(canvas) { }
+    private readonly Marks _marks;
+
+    public QuestionPainter(Canvas canvas) : base(canvas) => _marks = new Marks(canvas);
 
     /// <summary>Whether a question's prompt is up: its options are shown, or are about to be.</summary>
     public static bool Asking(StoryController part) =>
@@ -29,7 +31,7 @@ public sealed class QuestionPainter : Painter
             string text = OptionText(part, n + 1);
             // A question of two options has nothing where the third would be (its button is still there, and does nothing).
             if (text.Length == 0) continue;
-            DrawOption(b, n + 1, text, left, c.Chosen, ghost);
+            DrawOption(b, n + 1, text, left, c.Chosen, ghost, SeenBefore(part, n + 1));
         }
         if (ghost) return;
         if (Child(part.Panel, "Consequence") is { Active: true } notice && c.Chosen == 0)
@@ -61,9 +63,34 @@ public sealed class QuestionPainter : Painter
         return LabelText(part.OptionButtons[n - 1]);
     }
 
+    private enum Seen { None, Taken, Read }
+
+    /// <summary>In a replay, what the reader saw before at this question: the option taken last time, or one whose outcome was read.</summary>
+    private Seen SeenBefore(StoryController part, int n)
+    {
+        if (World.Comforts.Seen is not { } seen || seen.Part != part.Script.Index) return Seen.None;
+        int k = part.State.question;
+        return seen.TakenBefore(k, n) ? Seen.Taken : seen.OutcomeRead(k, n) ? Seen.Read : Seen.None;
+    }
+
+    /// <summary>
+    /// A tick on the option taken last time, a page on one whose outcome was read: shapes, not colours, so high
+    /// contrast keeps them. Above the lock ring while it runs.
+    /// </summary>
+    private void DrawSeen(Seen mark, Rect r, bool ring, float alpha)
+    {
+        float x = r.Right - 38, y = ring ? r.CenterY - 20 : r.CenterY;
+        if (mark == Seen.Taken)
+        {
+            Circle(x, y, 16, Theme.WithAlpha(Theme.Lamp, alpha));
+            _marks.Tick(x, y, 20, Theme.InkText);
+        }
+        else if (mark == Seen.Read) _marks.Page(x, y, 26, Theme.WithAlpha(Theme.Text, alpha));
+    }
+
     private static readonly string[] Digits = { "1", "2", "3" };
 
-    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost)
+    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen)
     {
         var r = Scaled(b.Rect, b.Scale);
         bool locked = ghost || !b.Interactable && chosen == 0;
@@ -85,8 +112,9 @@ public sealed class QuestionPainter : Painter
         {
             // Not yet: a ring that empties as the options come free.
             float frac = Math.Clamp(lockLeft / 3f, 0, 1);
-            Ring(r.Right - 38, r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
+            Ring(r.Right - 38, seen != Seen.None ? r.CenterY + 20 : r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
         }
+        DrawSeen(seen, r, locked && lockLeft > 0, alpha);
         DrawStates(r, b);
     }
 }

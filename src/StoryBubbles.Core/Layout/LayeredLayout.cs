@@ -1,4 +1,4 @@
-namespace StoryBubbles.Desktop.Tools;
+namespace StoryBubbles.Layout;
 
 /// <summary>
 /// A small layered ("Sugiyama") layout for the story maps: nodes go into rows by the longest path from
