@@ -34,10 +34,10 @@ public sealed class TextPainter : ITextMeasure
 
     /// <summary>
     /// The larger line spacing of the reading settings: 1.6 times the size up to one and a half times the default
-    /// body, closing to 1.34 at twice it. The air it adds between lines stays about the same on the screen at every
-    /// size (11 stage units at the default, 9.5 at twice it), and the longest passage still stands whole in the view.
+    /// body, closing to 1.31 at twice it. The air it adds between lines stays close on the screen at every
+    /// size (11 stage units at the default, 7.5 at twice it), and the longest passage still stands whole in the view.
     /// </summary>
-    public static float WideLineHeight(float size) => size * (1.6f - 0.26f * Math.Clamp((size - 51f) / 17f, 0, 1));
+    public static float WideLineHeight(float size) => size * (1.6f - 0.29f * Math.Clamp((size - 51f) / 17f, 0, 1));
 
     /// <summary>
     /// The line height in a box of fixed height (an option's button, the header): the spacing chosen, closed
