@@ -76,7 +76,7 @@ public class HostServicesWindowTests
         using var x = XvfbSession.Start("720x1280x24");
         string dir = WithSettings("speech", new Dictionary<string, string>
         {
-            ["Save"] = "{\"LangId\":0}",
+            ["Save"] = StoryBubbles.Shell.SaveSystem.FreshText().Replace("\"LangId\":1", "\"LangId\":0", StringComparison.Ordinal),
             [ComfortSettings.SelfVoicing.Key] = "1",
             [StoryBubbles.Shell.PlayerSettings.ReduceMotionKey] = "1",
         });

@@ -20,7 +20,7 @@ public class ReadAloudWindowTests
         using var x = XvfbSession.Start("720x1280x24");
         string dir = HostServicesWindowTests.WithSettings("said", new Dictionary<string, string>
         {
-            ["Save"] = "{\"LangId\":0}",
+            ["Save"] = StoryBubbles.Shell.SaveSystem.FreshText().Replace("\"LangId\":1", "\"LangId\":0", StringComparison.Ordinal),
             [ComfortSettings.SelfVoicing.Key] = "1",
             [PlayerSettings.ReduceMotionKey] = "1",
             // Twice the default text: the history of a few passages is longer than its card, and scrolls.
