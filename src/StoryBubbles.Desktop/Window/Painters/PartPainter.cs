@@ -188,13 +188,9 @@ public sealed class PartPainter : Painter
         if (t < 1) Canvas.FastMotion = true;
         var pal = Canvas.Looks.Of(index);
         Text.Draw(PartTitle(index), new Rect(60, 280, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);
-        // The banner's words are the name Max saved the chat under, as he typed it; our line above says so.
-        string saved = Words("UI.SavedAs");
-        float ss = Text.FitSize(saved, 600, Math.Max(BubbleLayout.SmallText, 22 * Ui), BubbleLayout.SmallText, false);
-        Text.Draw(saved, new Rect(60, 350, 600, 44), ss, Theme.WithAlpha(Theme.Dim, t), Align.Center);
         string text = LabelText(banner);
         float size = FitSize(text, 600, 46 * Ui, 30, true, 2, 200);
-        Text.Draw(text, new Rect(60, 396, 600, 200), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
+        Text.Draw(text, new Rect(60, 370, 600, 220), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
         Fill(new Rect(330, 610, 60, 2), Theme.WithAlpha(pal.Lamp, t));
         if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, t);
         if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, t);
