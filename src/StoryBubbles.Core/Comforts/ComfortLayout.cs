@@ -37,9 +37,9 @@ public static class ComfortLayout
 
     public static string ReplayButton(int part) => "ReplayBttn" + part;
 
-    public static Rect ReplayButtonRect(int part)
+    public static Rect ReplayButtonRect(int part, int entries)
     {
-        var entry = StageLayout.ChapterEntry(part);
+        var entry = StageLayout.ChapterEntry(part, entries);
         return new Rect(entry.Right - 68, entry.Y + 20, 56, entry.Height - 40);
     }
 
@@ -62,7 +62,9 @@ public static class ComfortLayout
     /// </summary>
     public static Rect YourStoryButton(int entries)
     {
-        var under = new Rect(150, StageLayout.ChapterEntry(entries - 1).Bottom + 48, 420, 84);
+        float lowest = 0;
+        for (int i = 0; i < entries; i++) lowest = Math.Max(lowest, StageLayout.ChapterEntry(i, entries).Bottom);
+        var under = new Rect(150, lowest + 48, 420, 84);
         return under.Bottom + 24 <= StageLayout.BackButton.Y ? under : new Rect(540, 28, 168, 64);
     }
 
@@ -143,7 +145,7 @@ public static class ComfortLayout
         Button(chapters, "YourStoryBttn", YourStoryButton(parts.Count), "YourStoryText");
         // Beside a finished entry, away from its middle: the entry itself keeps doing what it always did.
         for (int i = 0; i < parts.Count; i++)
-            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i), "ReplayText" + i, RenderRole.Corner));
+            Hidden(Button(chapters, ReplayButton(i), ReplayButtonRect(i, parts.Count), "ReplayText" + i, RenderRole.Corner));
         var offer = chapters.Add(Hidden(new ScreenObject("ReplayConfirmPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Dialog }));
         offer.Add(new Label("ReplayQuestion", StageLayout.DialogText) { Role = RenderRole.Notice });
         Button(offer, "ReplayYesBttn", StageLayout.DialogButton(0), "ReplayYesText", RenderRole.Primary);

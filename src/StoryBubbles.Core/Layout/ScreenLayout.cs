@@ -70,7 +70,7 @@ public static class ScreenLayout
 
         var chapters = main.Add(Hidden(new ScreenObject("ChaptersPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));
         foreach (var row in parts.Rows)
-            LabelledButton(chapters, row.EntryButton, StageLayout.ChapterEntry(row.Index), row.TitleLabel, RenderRole.Chapter);
+            LabelledButton(chapters, row.EntryButton, StageLayout.ChapterEntry(row.Index, parts.Count), row.TitleLabel, RenderRole.Chapter);
         LabelledButton(chapters, "ChaptersBackBttn", StageLayout.BackButton, "Episodes6");
 
         var settings = main.Add(Hidden(new ScreenObject("SettingPanel", StageLayout.Full) { TakesTaps = true, Role = RenderRole.Menu }));

@@ -63,7 +63,29 @@ public static class StageLayout
 
     public static readonly Rect Subtitle = new(0, 330, 720, 60);
 
+    /// <summary>An entry of the shipped chapter list (eight rows fit as they are).</summary>
     public static Rect ChapterEntry(int row) => new(70, 150 + row * 116, 580, 100);
+
+    /// <summary>The rows the list's first form has room for above its Exit.</summary>
+    public const int RoomyEntries = 8;
+
+    /// <summary>The lowest entry a row keeps: its name line and one title line at the largest text size.</summary>
+    public const float EntryFloor = 76;
+
+    /// <summary>
+    /// Entry <paramref name="row"/> of a list of <paramref name="count"/>: as shipped up to eight; then the rows
+    /// close up between the heading and Exit down to <see cref="EntryFloor"/>; past that, two columns.
+    /// </summary>
+    public static Rect ChapterEntry(int row, int count)
+    {
+        if (count <= RoomyEntries) return ChapterEntry(row);
+        const float top = 150, bottom = 1096, gap = 12;
+        float pitch = (bottom - top) / count;
+        if (pitch - gap >= EntryFloor) return new Rect(70, top + row * pitch, 580, pitch - gap);
+        int rows = (count + 1) / 2;
+        pitch = Math.Min(116, (bottom - top) / rows);
+        return new Rect(row < rows ? 20 : 366, top + row % rows * pitch, 334, pitch - gap);
+    }
 
     public static readonly Rect BackButton = new(150, 1120, 420, 96);
 

@@ -7,9 +7,10 @@ namespace StoryBubbles.Shell;
 /// <summary>
 /// The progress of the parts the save record does not know (a chapter added after the design's six), kept
 /// beside it in the preference file under <see cref="Key"/> as one versioned JSON object:
-/// <c>{"Version":1,"PartSeven.NumberP7":3,"Game.part7":0,...}</c>. Each such part keeps what the record keeps of
-/// the others: its position, its end flag, the fields it declares, and the menu's finished flag. It is read and
-/// written with the record, at the same moments; a game without added parts never writes it.
+/// <c>{"Version":1,"Game.part6":1,"PartSeven.NumberP7":3,"Game.part7":0,...}</c>. Each such part keeps what the record keeps of
+/// the others: its position, its end flag, the fields it declares, and the menu's finished flag. The finished
+/// flag of a known part the record lacks (<c>Game.part6</c>), which the added part's gate reads, is kept here
+/// too. It is read and written with the record, at the same moments; a game without added parts never writes it.
 /// <para>
 /// Built with a check: a part the record does know may not declare a field the record lacks, since nothing
 /// would keep it; such a registry is refused with one line per field.
@@ -30,6 +31,13 @@ public sealed class AddedPartsRecord
     {
         var problems = new List<string>();
         var fields = new List<NamedField>();
+        // A later part's gate asks every part before it whether it is finished; a flag the record has no
+        // member for (chapter 6's) is kept here, so that part opens after a restart too. Only when such a
+        // later part exists: the shipped story writes nothing beside the record.
+        if (parts.Rows.Any(r => !SaveKnows(r.Class)))
+            foreach (var row in parts.Rows)
+                if (SaveKnows(row.Class) && !Save.Members.Any(m => m.Class == "Game" && m.Name == row.FinishedFlag))
+                    fields.Add(table.Find("Game." + row.FinishedFlag)!);
         foreach (var row in parts.Rows)
         {
             if (SaveKnows(row.Class))

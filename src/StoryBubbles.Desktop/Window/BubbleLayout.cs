@@ -12,6 +12,9 @@ public interface ITextMeasure
 
     /// <summary>The height of a line at a size (wider with the reading settings' larger spacing).</summary>
     float LineHeightOf(float size) => TextPainter.LineHeight(size);
+
+    /// <summary>Lines set with the reading settings' wide spacing.</summary>
+    bool Wide => false;
 }
 
 public enum Side { Left, Right, Center }
@@ -87,18 +90,20 @@ public static class BubbleLayout
     /// the default, then widens to 92 % at twice it, so a line of the largest text still holds a few words and
     /// a long passage stays whole in the view. The side it speaks from stays plain by the column left free.
     /// </summary>
-    public static float MaxWidth(Side side, float body)
+    public static float MaxWidth(Side side, float body, bool wide = false)
     {
         if (side == Side.Center) return StageLayout.BubbleColumn.Width;
         float grown = Math.Clamp((body - DefaultBody * 1.5f) / (DefaultBody * 0.5f), 0, 1);
-        return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + 0.08f * grown));
+        // The wide spacing's taller lines take back their height in width: up to 96 % of the column at twice the default.
+        return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + (wide ? 0.12f : 0.08f) * grown));
     }
 
     /// <summary>
     /// The width a line's words wrap in. The player's choice is centred, as wide as its words, and wraps like a
     /// bubble, so it reads as a choice carried down from the options, never as a message Max sent.
     /// </summary>
-    public static float WrapWidth(Side side, EntryKind kind, float body) => (kind == EntryKind.Answer ? MaxWidth(Side.Left, body) : MaxWidth(side, body)) - 2 * PadX;
+    public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) =>
+        (kind == EntryKind.Answer ? MaxWidth(Side.Left, body, wide) : MaxWidth(side, body, wide)) - 2 * PadX;
 
     public static Side SideOf(Voice voice, EntryKind kind) => kind switch
     {
@@ -140,7 +145,7 @@ public static class BubbleLayout
     {
         var side = SideOf(voice, kind);
         float size = TextSizeOf(voice, kind, body);
-        float inner = WrapWidth(side, kind, body);
+        float inner = WrapWidth(side, kind, body, m.Wide);
         var lines = m.Wrap(text, inner, size, false);
         float widest = 0;
         for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));

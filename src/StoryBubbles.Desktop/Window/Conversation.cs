@@ -74,6 +74,7 @@ public sealed class Conversation
     private readonly List<ConversationEntry> _entries = new(Keep + 12);
     private int _panelShown = -1;
     private float _body = -1;
+    private bool _wide;
     private long _frame = -1;
     private bool _answered;
 
@@ -127,10 +128,12 @@ public sealed class Conversation
         var panel = _part.Panel;
         int lang = world.State.Game.LangId;
         var content = world.Options.Content;
-        if (panel.Shown != _panelShown || body != _body)
+        // The spacing changes a bubble's width as well as its height, so it is laid out afresh like a new text size.
+        if (panel.Shown != _panelShown || body != _body || measure.Wide != _wide)
         {
             _panelShown = panel.Shown;
             _body = body;
+            _wide = measure.Wide;
             Clear();
             if (_part.State.IDsms == 10) RecallContext(world.State, content, lang, time);
         }

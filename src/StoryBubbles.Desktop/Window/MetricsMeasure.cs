@@ -16,6 +16,14 @@ public sealed class MetricsMeasure : ITextMeasure
     public static MetricsMeasure? ForGame() =>
         GlyphMetrics.ForWeight(FontSet.RegularWeight) is { } r && GlyphMetrics.ForWeight(FontSet.BoldWeight) is { } b ? new MetricsMeasure(r, b) : null;
 
+    /// <summary>Lines laid out with the reading settings' wide spacing.</summary>
+    public bool Wide { get; init; }
+
+    /// <summary>The same font laid out with the wide spacing.</summary>
+    public MetricsMeasure Widened() => new(_regular, _bold) { Wide = true };
+
+    public float LineHeightOf(float size) => Wide ? TextPainter.WideLineHeight(size) : TextPainter.LineHeight(size);
+
     public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size, TextPainter.Spacing(size));
 
     public List<string> Wrap(string text, float width, float size, bool bold) => TextWrap.Wrap(text, width, t => Measure(t, size, bold));

@@ -32,8 +32,19 @@ public sealed class TextPainter : ITextMeasure
     /// </summary>
     public static float LineHeight(float size) => size * (1.28f - 0.08f * Math.Clamp((size - 51f) / 17f, 0, 1));
 
-    /// <summary>The larger line spacing of the reading settings.</summary>
-    public static float WideLineHeight(float size) => size * 1.6f;
+    /// <summary>
+    /// The larger line spacing of the reading settings: 1.6 times the size up to one and a half times the default
+    /// body, closing to 1.31 at twice it. The air it adds between lines stays close on the screen at every
+    /// size (11 stage units at the default, 7.5 at twice it), and the longest passage still stands whole in the view.
+    /// </summary>
+    public static float WideLineHeight(float size) => size * (1.6f - 0.29f * Math.Clamp((size - 51f) / 17f, 0, 1));
+
+    /// <summary>
+    /// The line height in a box of fixed height (an option's button, the header): the spacing chosen, closed
+    /// where its lines would overflow the box, but never tighter than the normal spacing.
+    /// </summary>
+    public static float BoxedLineHeight(float chosen, float size, int lines, float room) =>
+        lines * chosen <= room ? chosen : Math.Max(LineHeight(size), room / Math.Max(1, lines));
 
     /// <summary>Lines set wider apart (the reading settings' larger spacing).</summary>
     public bool Wide { get; set; }
@@ -112,7 +123,7 @@ public sealed class TextPainter : ITextMeasure
     {
         if (text.Length == 0) return;
         var lines = Wrap(text, r.Width, size, bold);
-        float lh = LineHeightOf(size);
+        float lh = middle ? BoxedLineHeight(LineHeightOf(size), size, lines.Count, r.Height) : LineHeightOf(size);
         if (HighContrast) color = Contrast.OfText(color);
         float total = lines.Count * lh;
         float y = middle ? r.Y + (r.Height - total) / 2 : r.Y;

@@ -17,6 +17,11 @@ public class BubbleFitTests
     private static readonly MetricsMeasure Font = MetricsMeasure.ForGame()
         ?? throw new InvalidOperationException("the Inter font was not found next to the game");
 
+    // The same font with the reading settings' wide line spacing.
+    private static readonly MetricsMeasure WideFont = Font.Widened();
+
+    private static MetricsMeasure Spaced(bool wide) => wide ? WideFont : Font;
+
     // The shipped languages and the test's pseudo-language, 40 % longer than English.
     private static readonly ContentTables Content = StoryBubbles.Tests.Support.PseudoLanguage.Content;
 
@@ -29,19 +34,21 @@ public class BubbleFitTests
         _ => Array.Empty<(string, string)>(),
     };
 
-    public static TheoryData<int, int> Cases()
+    /// <summary>Every language at every text size and every line spacing.</summary>
+    public static TheoryData<int, int, bool> Cases()
     {
-        var d = new TheoryData<int, int>();
+        var d = new TheoryData<int, int, bool>();
         foreach (int lang in new[] { 0, 1, StoryBubbles.Tests.Support.PseudoLanguage.LangId })
-            for (int step = 0; step < BubbleLayout.BaseSizes.Length; step++) d.Add(lang, step);
+            for (int step = 0; step < BubbleLayout.BaseSizes.Length; step++)
+                foreach (bool wide in new[] { false, true }) d.Add(lang, step, wide);
         return d;
     }
 
-    private static BubbleShape Shape(string id, string text, int step, EntryKind kind = EntryKind.Passage)
+    private static BubbleShape Shape(string id, string text, int step, bool wide, EntryKind kind = EntryKind.Passage)
     {
         var voice = id.Length > 0 ? VoiceTable.Shipped.Of(id) : VoiceLine.Narration;
         bool meta = voice.Who != null || voice.Time != null;
-        return BubbleLayout.Shape(text, voice.Voice, kind, meta, BubbleLayout.BodySize(step), Font);
+        return BubbleLayout.Shape(text, voice.Voice, kind, meta, BubbleLayout.BodySize(step), Spaced(wide));
     }
 
     [Fact(DisplayName = "The smallest body text is at least 16 px in the smallest window the game allows")]
@@ -53,7 +60,7 @@ public class BubbleFitTests
 
     [Theory(DisplayName = "Every passage is set at the chosen body size, and a whole bubble fits the view")]
     [MemberData(nameof(Cases))]
-    public void Passages_are_set_at_the_body_size_and_fit_the_view(int lang, int step)
+    public void Passages_are_set_at_the_body_size_and_fit_the_view(int lang, int step, bool wide)
     {
         var problems = new List<string>();
         float view = BubbleLayout.ViewBottom(false) - BubbleLayout.ViewTop - BubbleLayout.TypingHeight;
@@ -64,12 +71,12 @@ public class BubbleFitTests
                 var page = new List<(string Id, string Text)>();
                 foreach (var w in block.Writes.Where(w => w.Label.StartsWith("SMS")))
                     foreach (var t in Texts(w.Source, lang).Where(t => t.Text.Length > 0)) page.Add(t);
-                var alone = page.Select(t => Shape(t.Id, t.Text, step)).ToList();
+                var alone = page.Select(t => Shape(t.Id, t.Text, step, wide)).ToList();
                 for (int i = 0; i < page.Count; i++)
                 {
                     if (alone[i].TextSize != BubbleLayout.BodySize(step)) problems.Add($"{page[i].Id}: set at {alone[i].TextSize}, not the body size");
                     if (alone[i].Height + alone[i].MetaHeight > view) problems.Add($"{page[i].Id}: {alone[i].Height:0} tall, the view is {view:0}");
-                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side, BubbleLayout.BodySize(step))) problems.Add($"{page[i].Id}: wider than the column");
+                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side, BubbleLayout.BodySize(step), wide)) problems.Add($"{page[i].Id}: wider than the column");
                 }
             }
         }
@@ -78,7 +85,7 @@ public class BubbleFitTests
 
     [Theory(DisplayName = "A page longer than the view scrolls so its newest bubble is whole, and never shrinks its text")]
     [MemberData(nameof(Cases))]
-    public void Long_pages_scroll_rather_than_shrink(int lang, int step)
+    public void Long_pages_scroll_rather_than_shrink(int lang, int step, bool wide)
     {
         float bottom = BubbleLayout.ViewBottom(false);
         int scrolled = 0;
@@ -91,7 +98,7 @@ public class BubbleFitTests
                 {
                     var t = Texts(w.Source, lang).Where(x => x.Text.Length > 0).OrderByDescending(x => x.Text.Length).FirstOrDefault();
                     if (t.Text == null) continue;
-                    var s = Shape(t.Id, t.Text, step);
+                    var s = Shape(t.Id, t.Text, step, wide);
                     y += s.MetaHeight + s.Height;
                     // The view's scroll: the newest bubble's bottom sits on the view's bottom, its top below the view's top.
                     float scroll = Math.Max(0, y - bottom);
@@ -107,7 +114,7 @@ public class BubbleFitTests
 
     [Theory(DisplayName = "Every prompt fits above its options, and every option label fits two lines of its button")]
     [MemberData(nameof(Cases))]
-    public void Prompts_and_options_fit(int lang, int step)
+    public void Prompts_and_options_fit(int lang, int step, bool wide)
     {
         var problems = new List<string>();
         float room = StageLayout.PromptBottom - BubbleLayout.ViewTop;
@@ -117,7 +124,7 @@ public class BubbleFitTests
             {
                 foreach (var (id, text) in Texts(block.Writes.First(w => w.Label == "SMS1Text").Source, lang))
                 {
-                    var s = Shape(id, text, step, EntryKind.Prompt);
+                    var s = Shape(id, text, step, wide, EntryKind.Prompt);
                     if (s.Height > room) problems.Add($"{script.Code} q{block.Key}: the prompt is {s.Height:0} tall, above the options there is {room:0}");
                 }
                 foreach (var w in block.Writes.Where(w => w.Label.StartsWith("Option")))
@@ -127,7 +134,8 @@ public class BubbleFitTests
                         if (label.Length == 0) continue;
                         float size = BubbleLayout.OptionSize(label, step, Font);
                         int lines = Font.Wrap(label, BubbleLayout.OptionTextWidth, size, true).Count;
-                        if (lines > 2 || lines * TextPainter.LineHeight(size) > StageLayout.Option(1).Height - 12)
+                        float held = StageLayout.Option(1).Height - 12;
+                        if (lines > 2 || lines * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(size), size, lines, held) > held)
                             problems.Add($"{script.Code} q{block.Key} {w.Label}: '{label}' needs {lines} lines at {size}");
                     }
                 }
@@ -138,9 +146,9 @@ public class BubbleFitTests
 
     [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two, never below the secondary text's size")]
     [MemberData(nameof(Cases))]
-    public void Titles_fit_the_header(int lang, int step)
+    public void Titles_fit_the_header(int lang, int step, bool wide)
     {
-        var wide = BubbleLayout.HeaderTitleArea();
+        var area = BubbleLayout.HeaderTitleArea();
         var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
         float min = BubbleLayout.SmallText;
         Assert.True(min * BubbleLayout.SmallestScale >= 13, "secondary text is 13 px or more in the smallest window");
@@ -148,8 +156,8 @@ public class BubbleFitTests
         {
             string title = Content.Text(lang, InterfaceTexts.ContentId(label));
             Assert.NotEqual("", title);
-            var lines = Font.Wrap(title, wide.Width, min, true);
-            Assert.True(lines.Count <= 2 && lines.Count * TextPainter.LineHeight(min) <= wide.Height, $"'{title}' does not fit the header at text size {step}");
+            var lines = Font.Wrap(title, area.Width, min, true);
+            Assert.True(lines.Count <= 2 && lines.Count * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(min), min, lines.Count, area.Height) <= area.Height, $"'{title}' does not fit the header at text size {step}");
         }
     }
 }

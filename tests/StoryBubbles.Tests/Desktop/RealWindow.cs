@@ -47,12 +47,13 @@ public sealed class RealWindow : IDisposable
     /// <summary>
     /// Starts the game on <paramref name="x"/> with its data in <paramref name="dir"/>. A <paramref name="setup"/>
     /// script brings it to where a test begins (it ends with "mark ready" and a long wait, so it then does nothing);
-    /// <paramref name="env"/> sets or (with null) removes variables of its environment.
+    /// <paramref name="env"/> sets or (with null) removes variables of its environment; <paramref name="game"/> is
+    /// another build of the program to run (one with added chapters).
     /// </summary>
-    public static RealWindow Start(XvfbSession x, string dir, IEnumerable<string>? setup = null, IDictionary<string, string?>? env = null)
+    public static RealWindow Start(XvfbSession x, string dir, IEnumerable<string>? setup = null, IDictionary<string, string?>? env = null, string? game = null)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(game ?? GameDll);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dir);
         if (setup != null)
@@ -248,6 +249,15 @@ public sealed record DrawnAt(int Part, int Page, int Number, int Ids, int Questi
 public sealed class RealWindowFactAttribute : FactAttribute
 {
     public RealWindowFactAttribute()
+    {
+        if (!RealWindow.Available) Skip = "needs Xvfb, xdotool and ImageMagick (/usr/bin/import) to play the window from outside";
+    }
+}
+
+/// <summary>A table of cases that each need Xvfb, xdotool and ImageMagick's import.</summary>
+public sealed class RealWindowTheoryAttribute : TheoryAttribute
+{
+    public RealWindowTheoryAttribute()
     {
         if (!RealWindow.Available) Skip = "needs Xvfb, xdotool and ImageMagick (/usr/bin/import) to play the window from outside";
     }

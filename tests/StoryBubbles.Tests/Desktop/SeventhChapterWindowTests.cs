@@ -55,10 +55,12 @@ public class SeventhChapterWindowTests
             Assert.Equal(77, save.RootElement.EnumerateObject().Count());
         }
 
-        var again = new List<string> { "pointer 719 1279", "wait 1", "get " + Finished, "get " + AddedPart.NumberField, "tap ChaptersBttn", "wait 0.8", "shot list-after.png", "mark listed", "quit" };
+        var again = new List<string> { "pointer 719 1279", "wait 1", "get " + Finished, "get " + AddedPart.NumberField, "get Game.part" + (AddedPart.Index - 1), "tap ChaptersBttn", "wait 0.8", "shot list-after.png", "mark listed", "quit" };
         var (after, _) = RunUntilMark(x, dir, again, "listed");
         Assert.Contains(Finished + "=1", after);
         Assert.Contains(AddedPart.NumberField + "=20", after);
+        // The chapter before it, whose finished flag the record has no member for, came back from beside it.
+        Assert.Contains($"Game.part{AddedPart.Index - 1}=1", after);
 
         // The list draws the seventh entry as read: its tick, not the open chapter's lamp dot nor the padlock.
         var before = Raylib.LoadImage(Path.Combine(dir, "list-before.png"));

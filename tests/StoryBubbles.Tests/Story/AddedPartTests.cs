@@ -1,3 +1,4 @@
+using StoryBubbles.Comforts;
 using StoryBubbles.Platform;
 using StoryBubbles.Story;
 using StoryBubbles.Shell;
@@ -108,8 +109,9 @@ public class AddedPartStoreTests
         Assert.Equal(AddedPartsRecord.Version, added.GetProperty("Version").GetInt32());
         Assert.Equal(3, added.GetProperty(AddedPart.NumberField).GetInt32());
 
-        // part6 is in neither record: after a restart chapter 6 opens again first, and its return sets it again.
-        again.State.Game.Finished(6) = 1;
+        // Chapter 6's finished flag, which the record has no member for, is kept beside it: no replay of chapter 6 first.
+        Assert.Equal(1, added.GetProperty("Game.part" + (AddedPart.Index - 1)).GetInt32());
+        Assert.Equal(1, again.State.Game.Finished(AddedPart.Index - 1));
         var p = new StoryDriver(again, again.Parts[AddedPart.Index]);
         again.TapOn("StartBttn");
         again.Wait(3);
@@ -134,6 +136,42 @@ public class AddedPartStoreTests
         w.Quit();
         Assert.True(prefs.HasKey(SaveSystem.Key));
         Assert.False(prefs.HasKey(AddedPartsRecord.Key));
+    }
+
+    /// <summary>Chapter 6 entered from the menu and played to its end in a game stored in <paramref name="dir"/>; not quit.</summary>
+    private static World ChapterSixPlayed(string dir, PartRegistry registry, StoryBubbles.Content.ContentTables content)
+    {
+        var w = new World(WorldOptions.InMemory(new FilePreferenceStore(dir)) with { Registry = registry, Content = content });
+        MenuEntry.Enter(w, 6);
+        new StoryDriver(w, w.Parts[6]).PlayUntil(_ => w.Parts[6].EndBanner.Visible);
+        Assert.Equal(1, w.State.Game.Finished(6));
+        w.Wait(1);
+        return w;
+    }
+
+    [Fact(DisplayName = "Chapter 6 finished before an added seventh is kept on disk: after a kill the seventh is open and chapter 6 shows finished")]
+    public void Chapter_six_stays_finished_with_an_added_chapter()
+    {
+        using var dir = new TempDir();
+        ChapterSixPlayed(dir.Path, AddedPart.Registry, AddedPart.Content);
+        // Killed: a new game reads the same file.
+        var again = new World(WorldOptions.InMemory(new FilePreferenceStore(dir.Path)) with { Registry = AddedPart.Registry, Content = AddedPart.Content });
+        Assert.Equal(ChapterState.Finished, ChapterStates.Of(again, PartRegistry.Shipped[6].EntryButton));
+        Assert.Equal(ChapterState.Open, ChapterStates.Of(again, AddedPart.Row.EntryButton));
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir[FilePreferenceStore.FileName]));
+        using var save = System.Text.Json.JsonDocument.Parse(file.RootElement.GetProperty(SaveSystem.Key).GetString()!);
+        Assert.Equal(Save.Members.Select(m => m.Name), save.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact(DisplayName = "The shipped story writes nothing beside the record when chapter 6 is finished")]
+    public void Shipped_story_keeps_chapter_six_out_of_the_file()
+    {
+        using var dir = new TempDir();
+        ChapterSixPlayed(dir.Path, PartRegistry.Shipped, StoryBubbles.Content.ContentTables.Shipped).Quit();
+        string text = File.ReadAllText(dir[FilePreferenceStore.FileName]);
+        Assert.DoesNotContain(AddedPartsRecord.Key, text);
+        Assert.DoesNotContain("Game.part6", text);
+        Assert.Equal(ChapterState.Open, ChapterStates.Of(new World(WorldOptions.InMemory(new FilePreferenceStore(dir.Path))), PartRegistry.Shipped[6].EntryButton));
     }
 
     // A later version, no version, a text where a number goes, and no JSON at all.

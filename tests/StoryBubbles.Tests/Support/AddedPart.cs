@@ -31,23 +31,25 @@ internal static class AddedPart
     public static ChapterScript Script { get; } = Build(Index);
 
     /// <summary>The same chapter at another place of a registry, with fields of its own.</summary>
-    public static ChapterScript Build(int index, params PartField[] fields) => new()
+    public static ChapterScript Build(int index, params PartField[] fields) => Build(index, Code, fields);
+
+    private static ChapterScript Build(int index, string code, params PartField[] fields) => new()
     {
         Index = index,
-        Code = Code,
+        Code = code,
         Fields = fields,
         EndNumber = 20,
         Blocks = new[]
         {
-            new TextBlock(BlockKind.Page, 1, 9, Slots(Code + ".p1")),
+            new TextBlock(BlockKind.Page, 1, 9, Slots(code + ".p1")),
             new TextBlock(BlockKind.Page, 2, 30, Enumerable.Range(1, 9).Select(k => new SlotWrite($"SMS{k}Text", EmptyText.Instance)).ToArray()),
-            new TextBlock(BlockKind.Outcome, 1, 19, Slots(Code + ".q1.r1")),
-            new TextBlock(BlockKind.Outcome, 2, 19, Slots(Code + ".q1.r2")),
+            new TextBlock(BlockKind.Outcome, 1, 19, Slots(code + ".q1.r1")),
+            new TextBlock(BlockKind.Outcome, 2, 19, Slots(code + ".q1.r2")),
             new TextBlock(BlockKind.Prompt, 1, 10, new[]
             {
-                new SlotWrite("SMS1Text", new FixedText(Code + ".q1.prompt")),
-                new SlotWrite("Option1Text", new FixedText(Code + ".q1.o1")),
-                new SlotWrite("Option2Text", new FixedText(Code + ".q1.o2")),
+                new SlotWrite("SMS1Text", new FixedText(code + ".q1.prompt")),
+                new SlotWrite("Option1Text", new FixedText(code + ".q1.o1")),
+                new SlotWrite("Option2Text", new FixedText(code + ".q1.o2")),
                 new SlotWrite("Option3Text", EmptyText.Instance),
             }),
         },
@@ -58,21 +60,23 @@ internal static class AddedPart
     };
 
     // Named by the pattern of the shipped chapters (PartSix, Part6End, Oth16..Oth18), at its own index.
-    public static PartRow Row { get; } = new()
+    public static PartRow Row { get; } = RowAt(Index, Script);
+
+    private static PartRow RowAt(int index, ChapterScript script) => new()
     {
-        Script = Script,
-        Class = "Part" + Words[Index],
-        Panel = "Part" + Words[Index] + "Panel",
-        EntryButton = "Episode" + Words[Index] + "Bttn",
-        TitleLabel = "Episodes" + (Index + 3),
-        EndBanner = "Part" + Index + "End",
-        ConsequenceLabel = "Oth" + (3 * Index - 2),
-        EndBannerLabel = "Oth" + (3 * Index - 1),
-        ReturnLabel = "Oth" + 3 * Index,
-        FirstSound = "Part" + Index + "Audio",
+        Script = script,
+        Class = "Part" + Words[index],
+        Panel = "Part" + Words[index] + "Panel",
+        EntryButton = "Episode" + Words[index] + "Bttn",
+        TitleLabel = "Episodes" + (index + 3),
+        EndBanner = "Part" + index + "End",
+        ConsequenceLabel = "Oth" + (3 * index - 2),
+        EndBannerLabel = "Oth" + (3 * index - 1),
+        ReturnLabel = "Oth" + 3 * index,
+        FirstSound = "Part" + index + "Audio",
         FirstSoundClip = "summer",
-        MenuOpening = "open_Part" + Index + "Panel",
-        SecondOpening = "open_Part" + Words[Index] + "PanelTwo",
+        MenuOpening = "open_Part" + index + "Panel",
+        SecondOpening = "open_Part" + Words[index] + "PanelTwo",
     };
 
     public static PartRegistry Registry { get; } = PartRegistry.Shipped.With(Row);
@@ -80,19 +84,32 @@ internal static class AddedPart
     /// <summary>The shipped texts and the added chapter's: "en:ID" and "ru:ID".</summary>
     public static ContentTables Content { get; } = BuildContent();
 
-    private static ContentTables BuildContent()
+    private static ContentTables BuildContent() => BuildContent(new[] { Row });
+
+    /// <summary>The shipped story with <paramref name="count"/> added chapters after it, each like this one, and their texts.</summary>
+    public static (PartRegistry Registry, ContentTables Content) Several(int count)
     {
-        var ids = Script.TextIds.ToList();
+        if (count < 1 || Index + count > Words.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        var rows = Enumerable.Range(Index, count).Select(i => i == Index ? Row : RowAt(i, Build(i, "CH" + i))).ToArray();
+        return (PartRegistry.Shipped.With(rows), BuildContent(rows));
+    }
+
+    private static ContentTables BuildContent(PartRow[] rows)
+    {
         var ru = new Dictionary<string, string>(ContentTables.Shipped.Russian);
         var en = new Dictionary<string, string>(ContentTables.Shipped.English);
-        foreach (var id in ids)
+        foreach (var row in rows)
         {
-            ru[id] = "ru:" + id;
-            en[id] = "en:" + id;
+            int index = row.Index;
+            foreach (var id in row.Script.TextIds)
+            {
+                ru[id] = "ru:" + id;
+                en[id] = "en:" + id;
+            }
+            // Its entry in the chapter list and its end banner.
+            (ru["UI." + row.TitleLabel], en["UI." + row.TitleLabel]) = ($"{index}. Добавленная глава.", $"{index}. The added chapter.");
+            (ru["UI." + row.EndBannerLabel], en["UI." + row.EndBannerLabel]) = ($"ЧАСТЬ {index} ПРОЙДЕНА", $"PART {index} PASSED");
         }
-        // Its entry in the chapter list and its end banner.
-        (ru["UI." + Row.TitleLabel], en["UI." + Row.TitleLabel]) = ($"{Index}. Добавленная глава.", TitleEn);
-        (ru["UI." + Row.EndBannerLabel], en["UI." + Row.EndBannerLabel]) = ($"ЧАСТЬ {Index} ПРОЙДЕНА", $"PART {Index} PASSED");
         return new ContentTables(ru, en);
     }
 }

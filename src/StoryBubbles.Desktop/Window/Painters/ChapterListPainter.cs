@@ -58,8 +58,10 @@ public sealed class ChapterListPainter : Painter
         bool locked = state == ChapterState.Locked;
         string text = LabelText(b);
         string name = PartName(b.Name);
-        // Where Max's name for it is ours too ("Пролог"), it is said once.
-        if (string.Equals(name, text, StringComparison.CurrentCultureIgnoreCase)) (name, ch) = ("", 0);
+        // Where Max's name for it is ours too ("Пролог"), it is said once. A row of a list in two columns gives
+        // its whole height to his name, which carries the chapter's number already (and its padlock says it is not saved).
+        bool narrow = b.Rect.Width < 400;
+        if (narrow || string.Equals(name, text, StringComparison.CurrentCultureIgnoreCase)) (name, ch) = ("", 0);
         if (name.Length > 0)
         {
             var nameInk = state switch { ChapterState.Open => Theme.Lamp, ChapterState.Finished => Theme.Dim, _ => Theme.DisabledText };
@@ -68,7 +70,9 @@ public sealed class ChapterListPainter : Painter
         }
         var titleRect = new Rect(inner.X, inner.Y + ch, inner.Width, inner.Height - ch);
         // Set as large as in the rows that carry our line too, so the list keeps one size.
-        float size = FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
+        float size = narrow
+            ? FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 3, titleRect.Height)
+            : FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
         Text.Draw(text, titleRect, size, ink, Align.Left, bold: !locked);
         float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)

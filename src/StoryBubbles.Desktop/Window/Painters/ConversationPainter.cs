@@ -225,7 +225,7 @@ public sealed class ConversationPainter : Painter
         }
         if (textAlpha <= 0) return;
         // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
-        float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body);
+        float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body, Text.Wide);
         var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
         float ink = dimmed ? Math.Max(alpha, PastInkAlpha) : alpha;
         Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, ink * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
