@@ -49,20 +49,25 @@ public sealed class ChapterListPainter : Painter
             _ => (Theme.Disabled, Theme.Disabled, Theme.DisabledText),
         };
         Rounded(r, fill, edge, 24);
-        // Our own line names the part; under it the chat's name as Max saved it. A chat not yet saved has no name to show.
+        // Our own line names the part; under it the chat's name as Max saved it, dimmed while the chat is not saved yet.
         // A finished entry carries its replay button at its end, so its tick stands just before it.
         bool finished = state == ChapterState.Finished;
         var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
         float cs = Math.Max(BubbleLayout.SmallText, Math.Min(20 * Ui, 30));
         float ch = TextPainter.LineHeight(cs);
         bool locked = state == ChapterState.Locked;
-        string text = locked ? Words("UI.NotSaved") : LabelText(b);
+        string text = LabelText(b);
         string name = PartName(b.Name);
         // Where Max's name for it is ours too ("Пролог"), it is said once. A row of a list in two columns gives
-        // its whole height to his name, which carries the chapter's number already.
+        // its whole height to his name, which carries the chapter's number already (and its padlock says it is not saved).
         bool narrow = b.Rect.Width < 400;
         if (narrow || string.Equals(name, text, StringComparison.CurrentCultureIgnoreCase)) (name, ch) = ("", 0);
-        if (name.Length > 0) Text.DrawLine(name, inner.X, inner.Y, cs, state == ChapterState.Open ? Theme.Lamp : Theme.Dim, bold: true);
+        if (name.Length > 0)
+        {
+            var nameInk = state switch { ChapterState.Open => Theme.Lamp, ChapterState.Finished => Theme.Dim, _ => Theme.DisabledText };
+            Text.DrawLine(name, inner.X, inner.Y, cs, nameInk, bold: true);
+            if (locked) Text.DrawLine(Words("UI.NotSaved"), inner.X + Text.Measure(name, cs, true) + cs * 0.8f, inner.Y, cs, Theme.DisabledText);
+        }
         var titleRect = new Rect(inner.X, inner.Y + ch, inner.Width, inner.Height - ch);
         // Set as large as in the rows that carry our line too, so the list keeps one size.
         float size = narrow
