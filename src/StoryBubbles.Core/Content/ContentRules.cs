@@ -71,6 +71,10 @@ public static partial class ContentRules
     /// <summary>The languages written in Cyrillic, by code: their texts must hold Cyrillic letters, every other language's none.</summary>
     public static bool WritesInCyrillic(string code) => code is "ru" or "uk" or "be" or "bg" or "sr" or "mk" or "kk";
 
+    /// <summary>A spaced dash after a plain space, which a line may break before, so the dash starts the next line;
+    /// the space before a spaced dash is a no-break one.</summary>
+    public static bool HasBreakableDash(string text) => text.Contains(" \u2014", StringComparison.Ordinal) || text.Contains(" \u2013 ", StringComparison.Ordinal);
+
     /// <summary>A text that is still a stand-in: it names a text id, or is filler.</summary>
     public static bool LooksLikePlaceholder(string id, string text) =>
         text.Contains(id, StringComparison.Ordinal)

@@ -89,6 +89,8 @@ public static class ContentCheck
                     problems.Add(new(where, id, $"has Cyrillic letters in {language.Name}: {Quote(text)}"));
                 if (ContentRules.LooksLikePlaceholder(id, text))
                     problems.Add(new(where, id, $"looks like a placeholder: {Quote(text)}"));
+                if (ContentRules.HasBreakableDash(text))
+                    problems.Add(new(where, id, $"has a plain space before a dash (a no-break space keeps the dash off the next line's start): {Quote(text)}"));
             }
             if (untranslated > 0)
                 problems.Add(new(where, "", $"has {checkedIds.Count - untranslated} of {checkedIds.Count} texts; the other {untranslated} are read in {tables.Languages[fallback].Name}") { Warning = true });

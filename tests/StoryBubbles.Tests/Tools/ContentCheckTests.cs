@@ -84,6 +84,7 @@ public sealed class ContentCheckTests : IDisposable
         { "long option", "en.json: CH1.q1.o1 has 61 characters, at most 60: " },
         { "empty text", "en.json: PRO.q8.prompt is empty" },
         { "placeholder", "en.json: CH5.p2.s2 looks like a placeholder: \"CH5.p2.s2\"" },
+        { "breakable dash", "ru.json: CH4.p2.s3 has a plain space before a dash" },
     };
 
     [Theory(DisplayName = "A broken copy fails with one readable line naming the file, the id and the fault")]
@@ -102,6 +103,7 @@ public sealed class ContentCheckTests : IDisposable
                 case ("long option", 1): t["CH1.q1.o1"] = new string('a', 61); break;
                 case ("empty text", 1): t["PRO.q8.prompt"] = "  "; break;
                 case ("placeholder", 1): t["CH5.p2.s2"] = "CH5.p2.s2"; break;
+                case ("breakable dash", 0): t["CH4.p2.s3"] = "Он ушёл — и не обернулся."; break;
             }
         });
         var (code, lines) = Run("--check-content", _dir);
