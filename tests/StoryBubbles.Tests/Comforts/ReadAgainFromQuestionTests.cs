@@ -9,24 +9,7 @@ public class ReadAgainFromQuestionTests
 {
     private static readonly Dictionary<int, int> AllFirst = new() { [1] = 1, [2] = 1, [3] = 1, [4] = 1, [5] = 1 };
 
-    /// <summary>A player who finished chapter 2 (the mother dead, the first answer everywhere), stored and quit, with the store on disk.</summary>
-    private static World Finished(string dir)
-    {
-        var w = new World(WorldOptions.InMemory(new FilePreferenceStore(dir)));
-        var s = w.State;
-        s.Game.startGame = s.Game.startGameTwo = 1;
-        s.Game.qqq = 5;
-        s.Game.prologueid = s.Game.part1 = 1;
-        (s.Prologue.stage, s.Prologue.Page, s.Prologue.Number, s.Prologue["deadParent"]) = (1, 8, 126, 2);
-        s.PartOne.stage = 1;
-        MenuEntry.Enter(w, 2);
-        new StoryDriver(w, w.Parts[2]) { Route = Route.Of(AllFirst) }.PlayUntil(p => w.PartTwo.EndBanner.Visible && !w.PartTwo.OtherPanel.Visible);
-        w.Wait(2);
-        w.Tap(w.PartTwo.BackMainPanelBttn);
-        w.Frame();
-        w.Quit();
-        return w;
-    }
+    private static World Finished(string dir) => ReplayTests.Finished(dir);
 
     private static int[] Progress(World w) => StoryBubbles.Story.StateFields.All.Select(f => f.Field(w.State)).ToArray();
 

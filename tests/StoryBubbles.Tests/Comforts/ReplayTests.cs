@@ -6,8 +6,8 @@ namespace StoryBubbles.Tests.Comforts;
 
 public class ReplayTests
 {
-    /// <summary>A player who finished chapter 2 with the mother dead, stored and quit.</summary>
-    private static World Finished(string dir)
+    /// <summary>A player who finished chapter 2 with the mother dead (the first answer everywhere), stored and quit, with the store on disk.</summary>
+    internal static World Finished(string dir)
     {
         var w = new World(WorldOptions.InMemory(new FilePreferenceStore(dir)));
         var s = w.State;
