@@ -166,13 +166,13 @@ public sealed class MomentPainter : Painter
                 DrawKnockDots(shown, t);
                 break;
             case Moment.Scream:
-                if (Still) Edges(Theme.Danger, 0.55f, 150);
+                if (Still) Edges(Theme.Danger, 0.55f, 150, foot: false);
                 else
                 {
                     var c = t < 0.18f ? Theme.Danger : Theme.Mix(Theme.Danger, Theme.Ink, Math.Clamp((t - 0.18f) / 0.5f, 0, 1));
                     float a = t < 0.18f ? 0.38f : 0.55f * Math.Clamp(1 - (t - 0.5f) / 1.3f, 0, 1);
                     Fill(stage, Theme.WithAlpha(c, a));
-                    Edges(Theme.Danger, 0.5f * Math.Clamp(1 - t / 1.8f, 0, 1), 150);
+                    Edges(Theme.Danger, 0.5f * Math.Clamp(1 - t / 1.8f, 0, 1), 150, foot: false);
                 }
                 break;
             case Moment.LightsOut:
@@ -227,8 +227,9 @@ public sealed class MomentPainter : Painter
         }
     }
 
-    /// <summary>The room's edges in a colour, fading inwards: the heartbeat's dark, the scream's red.</summary>
-    private void Edges(Color c, float alpha, float depth)
+    /// <summary>The room's edges in a colour, fading inwards: the heartbeat's dark, the scream's red. Without
+    /// <paramref name="foot"/> the bottom edge is left out, so the hint at the foot keeps its contrast.</summary>
+    private void Edges(Color c, float alpha, float depth, bool foot = true)
     {
         if (alpha <= 0) return;
         var full = StageLayout.Full;
@@ -239,7 +240,7 @@ public sealed class MomentPainter : Painter
         var left = Stage.ToWindow(new Rect(0, 0, depth * 0.6f, full.Height));
         var right = Stage.ToWindow(new Rect(full.Width - depth * 0.6f, 0, depth * 0.6f, full.Height));
         Raylib.DrawRectangleGradientV((int)top.X, (int)top.Y, (int)Math.Ceiling(top.Width), (int)Math.Ceiling(top.Height), on, off);
-        Raylib.DrawRectangleGradientV((int)bottom.X, (int)bottom.Y, (int)Math.Ceiling(bottom.Width), (int)Math.Ceiling(bottom.Height), off, on);
+        if (foot) Raylib.DrawRectangleGradientV((int)bottom.X, (int)bottom.Y, (int)Math.Ceiling(bottom.Width), (int)Math.Ceiling(bottom.Height), off, on);
         Raylib.DrawRectangleGradientH((int)left.X, (int)left.Y, (int)Math.Ceiling(left.Width), (int)Math.Ceiling(left.Height), on, off);
         Raylib.DrawRectangleGradientH((int)right.X, (int)right.Y, (int)Math.Ceiling(right.Width), (int)Math.Ceiling(right.Height), off, on);
     }
