@@ -231,7 +231,8 @@ public sealed class MomentPainter : Painter
     /// <paramref name="foot"/> the bottom edge is left out, so the hint at the foot keeps its contrast.</summary>
     private void Edges(Color c, float alpha, float depth, bool foot = true)
     {
-        if (alpha <= 0) return;
+        // High contrast keeps to black, white and yellow: a tinted edge would be none of them.
+        if (alpha <= 0 || Text.HighContrast) return;
         var full = StageLayout.Full;
         var on = Ink(Theme.WithAlpha(c, alpha));
         var off = Ink(Theme.WithAlpha(c, 0));
