@@ -24,7 +24,7 @@ public static class ComfortLayout
     public static Rect Row(int i)
     {
         var r = StageLayout.SettingsRow(i);
-        return ComfortSettings.Rows[i].StepWord == null ? r : new Rect(r.X + 100, r.Y, r.Width - 200, r.Height);
+        return ComfortSettings.Rows[i].StepWord == null ? r : new Rect(r.X + 96, r.Y, r.Width - 192, r.Height);
     }
 
     /// <summary>The − (down) and + (up) buttons of a stepped row.</summary>

@@ -19,23 +19,102 @@ public static class TextWrap
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
-            var words = GlueDashes(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            var words = GlueShortWords(GlueDashes(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
             string line = "";
             foreach (var joined in words)
             {
-                string word = joined.Replace(NoBreakSpace, ' ');
+                if (joined.Contains(Held) && measure(joined.Replace(Held, ' ').Replace(NoBreakSpace, ' ')) > width)
+                {
+                    // Words held together that no line holds whole go word by word, from a line of their own.
+                    if (line.Length > 0) lines.Add(line);
+                    line = "";
+                    foreach (var piece in joined.Split(Held)) Place(piece);
+                    continue;
+                }
+                Place(joined);
+            }
+            lines.Add(line);
+
+            void Place(string joined)
+            {
+                string word = joined.Replace(Held, ' ').Replace(NoBreakSpace, ' ');
                 string candidate = line.Length == 0 ? word : line + " " + word;
                 if (measure(candidate) <= width)
                 {
                     line = candidate;
-                    continue;
+                    return;
                 }
                 if (line.Length > 0) lines.Add(line);
                 line = Break(word, width, measure, lines);
             }
-            lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>Joins a word the wrap keeps with its neighbour (<see cref="GlueShortWords"/>); drawn as a space.</summary>
+    private const char Held = '\u2060';
+
+    /// <summary>
+    /// Keeps the words a line should not be left with alone: a one-letter word ("I", «я», «и», «в») goes with the
+    /// word after it (with the one before it when it ends the paragraph: "Had I?"), and an emoticon (":)", a Russian
+    /// ")") with the word before it, so neither ends or starts a line by itself. Linear in the words, so a hostile
+    /// run of them costs no more than its length.
+    /// </summary>
+    private static string[] GlueShortWords(string[] words)
+    {
+        int n = words.Length;
+        if (n < 2) return words;
+        // Where a group of held words starts: a word starts one unless the word before holds on to it.
+        var starts = new bool[n];
+        starts[0] = true;
+        for (int i = 1; i < n; i++) starts[i] = !IsOneLetter(words[i - 1]) && !IsEmoticon(words[i]);
+        // A paragraph's last word standing alone as one letter goes with the group before it.
+        if (starts[n - 1] && IsOneLetter(words[n - 1])) starts[n - 1] = false;
+        var result = new List<string>(n);
+        var group = new System.Text.StringBuilder();
+        for (int i = 0; i < n; i++)
+        {
+            if (starts[i] && group.Length > 0)
+            {
+                result.Add(group.ToString());
+                group.Clear();
+            }
+            if (group.Length > 0) group.Append(Held);
+            group.Append(words[i]);
+        }
+        result.Add(group.ToString());
+        return result.ToArray();
+    }
+
+    /// <summary>A word of one letter, whatever punctuation and quotes stand round it: "I", "I?", «я», "(a".</summary>
+    private static bool IsOneLetter(string word)
+    {
+        int letters = 0;
+        foreach (char c in word)
+        {
+            if (char.IsLetterOrDigit(c)) letters++;
+            else if (!char.IsPunctuation(c) && !char.IsSymbol(c)) return false;
+        }
+        return letters == 1 && word.Length <= 3 && char.IsLetter(word.First(char.IsLetterOrDigit));
+    }
+
+    /// <summary>A smiley of punctuation: ":)", ":-(", ";)", ":D", or the Russian ")" and "))".</summary>
+    private static bool IsEmoticon(string word)
+    {
+        if (word.Length == 0 || word.Length > 4) return false;
+        int i = 0;
+        if (word[0] is ':' or ';')
+        {
+            i = 1;
+            if (i < word.Length && word[i] == '-') i++;
+            if (i == word.Length) return false;
+            for (; i < word.Length; i++)
+                if (word[i] is not (')' or '(' or 'D' or 'P' or 'p')) return false;
+            return true;
+        }
+        foreach (char c in word)
+            if (c is not (')' or '(')) return false;
+        return true;
     }
 
     /// <summary>Adds the full-width pieces of <paramref name="word"/> to <paramref name="lines"/>; returns the last piece, which fits.</summary>

@@ -85,13 +85,13 @@ public sealed class SettingsPainter : Painter
     private void DrawStepValue(Label l)
     {
         var r = l.Rect;
-        var room = new Rect(r.X + StepRoom, r.Y, r.Width - 2 * StepRoom, r.Height);
-        float size = Text.FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true);
+        var room = new Rect(r.X + StepRoom, r.Y + 4, r.Width - 2 * StepRoom, r.Height - 8);
+        float size = FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, room.Height);
         Text.Draw(l.Text, room, size, Theme.Text, Align.Center, bold: true);
     }
 
-    /// <summary>The width of a step button and the space beside it.</summary>
-    private const float StepRoom = 92 + 10;
+    /// <summary>The width of a step button and the clear space beside it.</summary>
+    private const float StepRoom = 84 + 22;
 
     private void DrawLanguage(Button b)
     {

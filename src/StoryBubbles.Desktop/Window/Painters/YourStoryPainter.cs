@@ -71,6 +71,9 @@ public sealed class YourStoryPainter : Painter
 
     private string PartLine(PartRecall part)
     {
+        // A part not reached yet has no chat's name to give away: it reads as the chapter list has it.
+        if (StoryBubbles.Shell.ChapterStates.Of(World.State, part.Part) == StoryBubbles.Shell.ChapterState.Locked)
+            return $"{PartNames.Of(World, part.Part)} — {Words("UI.NotSaved")}";
         string name = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
         string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
         // A title that ends in its own full stop loses it before the state, so the line never reads ". —".
