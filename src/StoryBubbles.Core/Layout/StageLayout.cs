@@ -10,8 +10,8 @@ public static class StageLayout
     /// <summary>The header strip of a part screen.</summary>
     public static readonly Rect Header = new(0, 0, Screen.StageWidth, 96);
 
-    /// <summary>The small menu button at the left of a part's header.</summary>
-    public static readonly Rect LeavePart = new(12, 18, 132, 60);
+    /// <summary>The small menu button at the left of a part's header, wide enough for «История» beside it at a large text size.</summary>
+    public static readonly Rect LeavePart = new(12, 18, 150, 60);
 
     /// <summary>The column the conversation scrolls in; the renderer stacks the bubbles inside it.</summary>
     public static readonly Rect BubbleColumn = new(24, 112, 672, 1072);

@@ -52,7 +52,7 @@ public static class BubbleLayout
     public static float HeaderHeight(float body) => Math.Max(AvatarSize, MetaSize(body) * 1.35f) + 22;
 
     /// <summary>A message's time and a receipt: secondary text, never under the smallest size, growing with the body.</summary>
-    public static float StampSize(float body) => Math.Max(SmallText, body * 0.72f);
+    public static float StampSize(float body) => Math.Max(SmallText, body * 0.76f);
 
     /// <summary>Room between a message's last line and its time.</summary>
     public const float StampGap = 14;

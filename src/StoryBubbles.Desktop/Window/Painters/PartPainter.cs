@@ -136,7 +136,7 @@ public sealed class PartPainter : Painter
         while (s > BubbleLayout.SmallText && (!Clear(leave, s) || !Clear(history, s))) s -= 1;
         return s;
 
-        bool Clear(Button? b, float size) => b is not { Active: true } || Text.Measure(LabelText(b), size, true) <= b.Rect.Width - 2 * 16;
+        bool Clear(Button? b, float size) => b is not { Active: true } || Text.Measure(LabelText(b), size, true) <= b.Rect.Width - 2 * 12;
     }
 
     /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
