@@ -131,35 +131,24 @@ public sealed class MenuPainter : Painter
             for (int n = 1; n < World.Registry.Count && part < 0; n++)
                 if (g.PartGate(n)) part = n;
         }
-        var key = part < 0 || !World.Options.Content.IsLanguage(lang) ? default : (lang, part, Position(part));
+        (int Lang, int Part, (int, int, int, int) Position) key = part < 0 || !World.Options.Content.IsLanguage(lang) ? NoNote : (lang, part, Position(part));
         if (key == _startNoteKey) return _startNote;
         _startNoteKey = key;
-        if (part < 0 || key == default) return _startNote = "";
-        int page = PageAsHistoryCounts(part);
+        if (key.Part < 0) return _startNote = "";
+        int page = World.Comforts.Recall.PagesMet(part);
         _startNote = part == 0
             ? string.Format(CultureInfo.InvariantCulture, Words("UI.ContinuePrologue"), page)
             : string.Format(CultureInfo.InvariantCulture, Words("UI.ContinueChapter"), part, page);
         return _startNote;
     }
 
-    private (int Lang, int Part, (int, int, int, int) Position) _startNoteKey = (-1, -1, default);
+    private static readonly (int Lang, int Part, (int, int, int, int) Position) NoNote = (-1, -1, default);
+    private (int Lang, int Part, (int, int, int, int) Position) _startNoteKey = NoNote;
 
     /// <summary>What moves a part's place: its position, question, outcome and page.</summary>
     private (int, int, int, int) Position(int part)
     {
         var p = World.State.Part(part);
         return (p.Number, p.question, p.Change, p.Page);
-    }
-
-    /// <summary>
-    /// The page the reader is on, counted as the history counts them (every page met, outcome pages too), so the
-    /// menu and the history name one place alike.
-    /// </summary>
-    private int PageAsHistoryCounts(int part)
-    {
-        int pages = 0;
-        foreach (var e in World.Comforts.Recall.Of(part).Entries)
-            if (e.StartsPage) pages++;
-        return Math.Max(1, pages);
     }
 }

@@ -88,10 +88,12 @@ public sealed class SettingsPainter : Painter
     private void DrawStepValue(Label l)
     {
         var r = l.Rect;
-        float beside = l.Name == "VolumeText" && !World.Settings.SoundDevice ? 24 : StepRoom;
+        // Without steps (no sound device) the words only say so: quieter, as a note across the row.
+        bool steps = l.Name != "VolumeText" || World.Settings.SoundDevice;
+        float beside = steps ? StepRoom : 24;
         var room = new Rect(r.X + beside, r.Y + 4, r.Width - 2 * beside, r.Height - 8);
-        float size = FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true, 2, room.Height);
-        Text.Draw(l.Text, room, size, Theme.Text, Align.Center, bold: true);
+        float size = FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, steps, 2, room.Height);
+        Text.Draw(l.Text, room, size, steps ? Theme.Text : Theme.Dim, Align.Center, bold: steps);
     }
 
     /// <summary>The width of a step button and the clear space beside it.</summary>
