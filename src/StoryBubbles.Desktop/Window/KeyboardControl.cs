@@ -23,8 +23,9 @@ public sealed class KeyboardControl
     /// </summary>
     public void Advance()
     {
-        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter.
-        Focused = null;
+        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter. WAKE UP!
+        // keeps its focus: Space goes on tapping the heart, and Enter is still the way out of the dream.
+        if (!IsWakeUp(Focused)) Focused = null;
         var part = ShownPart;
         if (part == null)
         {
@@ -170,6 +171,11 @@ public sealed class KeyboardControl
     /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
     public void DropFocus() => Focused = null;
 
+    private bool IsWakeUp(ScreenObject? o) => o != null && o == _world.Prologue.ContinueObj;
+
+    // Whether WAKE UP! could be reached at the last look: the focus moves to it once, as it comes.
+    private bool _wakeUpShown;
+
     /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
     private bool IsReachable(Button b) =>
         b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj"
@@ -218,5 +224,10 @@ public sealed class KeyboardControl
             _lastSwallowed = long.MinValue;
         }
         if (Focused != null && ReachableFocus == null) Focused = null;
+        // The bar is full: the focus goes to WAKE UP! (its ring and Enter key cap show), so Enter presses it. Only as it
+        // comes: a click that takes the focus away later is not overruled.
+        bool wakeUp = IsReachable(_world.Prologue.ContinueObj);
+        if (wakeUp && !_wakeUpShown) Focused = _world.Prologue.ContinueObj;
+        _wakeUpShown = wakeUp;
     }
 }
