@@ -23,8 +23,9 @@ public sealed class KeyboardControl
     /// </summary>
     public void Advance()
     {
-        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter.
-        Focused = null;
+        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter. WAKE UP!
+        // keeps its focus: Space goes on tapping the heart, and Enter is still the way out of the dream.
+        if (!IsWakeUp(Focused)) Focused = null;
         var part = ShownPart;
         if (part == null)
         {
@@ -90,7 +91,17 @@ public sealed class KeyboardControl
         var part = ShownPart;
         if (part == null) return;
         var o = _world.Screen.Find(part.Name + "/Option" + n, out _);
-        if (o is { Visible: true }) _world.Tap(o);
+        // In the moment before the options come they are drawn already: the key taps where its option is, and what
+        // covers it takes the tap, as a click there would, so the press is heard and answers nothing.
+        if (o is { Visible: true } || o != null && Asking(part)) _world.Tap(o);
+    }
+
+    private bool Asking(ScreenObject panel)
+    {
+        var parts = _world.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel == panel) return QuestionPainter.Asking(parts[i]);
+        return false;
     }
 
     /// <summary>Esc: out of a part to the menu (through its menu button, so a page turn holds it back), or out of a menu panel.</summary>
@@ -160,6 +171,11 @@ public sealed class KeyboardControl
     /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
     public void DropFocus() => Focused = null;
 
+    private bool IsWakeUp(ScreenObject? o) => o != null && o == _world.Prologue.ContinueObj;
+
+    // Whether WAKE UP! could be reached at the last look: the focus moves to it once, as it comes.
+    private bool _wakeUpShown;
+
     /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
     private bool IsReachable(Button b) =>
         b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj"
@@ -208,5 +224,10 @@ public sealed class KeyboardControl
             _lastSwallowed = long.MinValue;
         }
         if (Focused != null && ReachableFocus == null) Focused = null;
+        // The bar is full: the focus goes to WAKE UP! (its ring and Enter key cap show), so Enter presses it. Only as it
+        // comes: a click that takes the focus away later is not overruled.
+        bool wakeUp = IsReachable(_world.Prologue.ContinueObj);
+        if (wakeUp && !_wakeUpShown) Focused = _world.Prologue.ContinueObj;
+        _wakeUpShown = wakeUp;
     }
 }
