@@ -184,6 +184,7 @@ public sealed class DesktopApp : IDisposable
         }
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
+        _session.Renderer.BannerArming = _session.Keys.BannerArming;
         _session.Renderer.TextSizeStep = w.Settings.TextSize;
         if (w.Settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         return input || resized || focusChanged;
