@@ -1,9 +1,13 @@
 namespace StoryBubbles.Desktop.Window;
 
+/// <summary>The width of a piece of text as it is drawn.</summary>
+public delegate float SpanMeasure(ReadOnlySpan<char> text);
+
 /// <summary>
 /// Greedy word wrap against a width, measured with the font that is drawn. Its cost grows with the text, not with its
 /// square: a word too long for a line is cut by searching for the longest piece that fits, measuring only pieces a
-/// little longer than a line, so even a hostile 100,000-letter word wraps at once.
+/// little longer than a line, so even a hostile 100,000-letter word wraps at once. The lines are written into a
+/// <see cref="LineStore"/>, each candidate line measured where it lies there, so a wrap makes no strings.
 /// </summary>
 public static class TextWrap
 {
@@ -16,97 +20,129 @@ public static class TextWrap
     /// <summary>Splits <paramref name="text"/> into lines no wider than <paramref name="width"/> (a word longer than the width is broken).</summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            var words = GlueShortWords(GlueDashes(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
-            string line = "";
-            foreach (var joined in words)
-            {
-                if (joined.Contains(Held) && measure(joined.Replace(Held, ' ').Replace(NoBreakSpace, ' ')) > width)
-                {
-                    // Words held together that no line holds whole go word by word, from a line of their own.
-                    if (line.Length > 0) lines.Add(line);
-                    line = "";
-                    foreach (var piece in joined.Split(Held)) Place(piece);
-                    continue;
-                }
-                Place(joined);
-            }
-            lines.Add(line);
-
-            void Place(string joined)
-            {
-                string word = joined.Replace(Held, ' ').Replace(NoBreakSpace, ' ');
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (measure(candidate) <= width)
-                {
-                    line = candidate;
-                    return;
-                }
-                if (line.Length > 0) lines.Add(line);
-                line = Break(word, width, measure, lines);
-            }
-        }
-        return lines;
+        var store = new LineStore(Math.Max(16, text.Length + 1), Math.Max(16, text.Length + 2));
+        return new List<string>(Wrap(text, width, t => measure(t.ToString()), store));
     }
 
-    /// <summary>Joins a word the wrap keeps with its neighbour (<see cref="GlueShortWords"/>); drawn as a space.</summary>
-    private const char Held = '\u2060';
+    /// <summary>Wraps <paramref name="text"/> into <paramref name="store"/> (made room for first); the lines are valid until its next wrap.</summary>
+    public static WrappedLines Wrap(ReadOnlySpan<char> text, float width, SpanMeasure measure, LineStore store)
+    {
+        store.MakeRoom(text.Length);
+        int first = store.LineCount;
+        var chars = store.Chars;
+        int at = store.CharCount;
+        int i = 0;
+        while (true)
+        {
+            // One paragraph: its words are copied one by one after the line being made and measured with it.
+            int lineStart = at, lineLength = 0;
+            while (true)
+            {
+                int wordStart = lineStart + lineLength + (lineLength > 0 ? 1 : 0);
+                int wordLength = NextWord(text, ref i, chars, wordStart);
+                if (wordLength < 0) break;
+                if (wordLength == 1 && chars[wordStart] is '—' or '–')
+                {
+                    // A dash that opens an attribution ("— Victor Fisher") stays on the line of the name it introduces.
+                    int save = i;
+                    int next = NextWord(text, ref i, chars, wordStart + 2);
+                    if (next >= 0)
+                    {
+                        chars[wordStart + 1] = ' ';
+                        wordLength += 1 + next;
+                    }
+                    else i = save;
+                }
+                int afterFirst = i, firstLength = wordLength;
+                wordLength = HoldShortWords(text, ref i, chars, wordStart, wordLength);
+                if (lineLength > 0) chars[wordStart - 1] = ' ';
+                int candidate = wordStart + wordLength - lineStart;
+                if (measure(new ReadOnlySpan<char>(chars, lineStart, candidate)) <= width)
+                {
+                    lineLength = candidate;
+                    continue;
+                }
+                if (lineLength > 0)
+                {
+                    store.AddLine(lineStart, lineLength);
+                    lineStart += lineLength;
+                    Array.Copy(chars, wordStart, chars, lineStart, wordLength);
+                }
+                if (wordLength != firstLength && measure(new ReadOnlySpan<char>(chars, lineStart, wordLength)) > width)
+                {
+                    // Words held together that no line holds whole go word by word, from a line of their own.
+                    wordLength = firstLength;
+                    i = afterFirst;
+                }
+                lineLength = Break(chars, lineStart, wordLength, width, measure, store, out lineStart);
+            }
+            store.AddLine(lineStart, lineLength);
+            at = lineStart + lineLength;
+            if (i >= text.Length) break;
+            i++; // past the paragraph's '\n'
+        }
+        store.CharCount = at;
+        return store.Lines(first);
+    }
 
     /// <summary>
-    /// Keeps the words a line should not be left with alone: a one-letter word ("I", «я», «и», «в») goes with the
-    /// word after it (with the one before it when it ends the paragraph: "Had I?"), and an emoticon (":)", a Russian
-    /// ")") with the word before it, so neither ends or starts a line by itself. Linear in the words, so a hostile
-    /// run of them costs no more than its length.
+    /// Takes on the words a line should not be left with alone, after the word (or dash and name) at
+    /// <paramref name="start"/>: a one-letter word ("I", «я», «и», «в») goes with the word after it, an emoticon
+    /// (":)", a Russian ")") with the word before it, and a paragraph's last word of one letter with the words
+    /// before it ("Had I?"), so none of them ends or starts a line by itself. Returns the held words' length.
     /// </summary>
-    private static string[] GlueShortWords(string[] words)
+    private static int HoldShortWords(ReadOnlySpan<char> text, ref int i, char[] chars, int start, int length)
     {
-        int n = words.Length;
-        if (n < 2) return words;
-        // Where a group of held words starts: a word starts one unless the word before holds on to it.
-        var starts = new bool[n];
-        starts[0] = true;
-        for (int i = 1; i < n; i++) starts[i] = !IsOneLetter(words[i - 1]) && !IsEmoticon(words[i]);
-        // A paragraph's last word standing alone as one letter goes with the group before it.
-        if (starts[n - 1] && IsOneLetter(words[n - 1])) starts[n - 1] = false;
-        var result = new List<string>(n);
-        var group = new System.Text.StringBuilder();
-        for (int i = 0; i < n; i++)
+        int lastWord = start;
+        while (true)
         {
-            if (starts[i] && group.Length > 0)
+            int save = i;
+            int nextStart = start + length + 1;
+            int next = NextWord(text, ref i, chars, nextStart);
+            if (next < 0)
             {
-                result.Add(group.ToString());
-                group.Clear();
+                i = save;
+                return length;
             }
-            if (group.Length > 0) group.Append(Held);
-            group.Append(words[i]);
+            var nextWord = new ReadOnlySpan<char>(chars, nextStart, next);
+            bool hold = IsOneLetter(new ReadOnlySpan<char>(chars, lastWord, start + length - lastWord)) || IsEmoticon(nextWord);
+            if (!hold && IsOneLetter(nextWord))
+            {
+                int peek = i;
+                hold = NextWord(text, ref peek, chars, nextStart + next + 1) < 0;
+            }
+            if (!hold)
+            {
+                i = save;
+                return length;
+            }
+            chars[nextStart - 1] = ' ';
+            length += 1 + next;
+            lastWord = nextStart;
         }
-        result.Add(group.ToString());
-        return result.ToArray();
     }
 
     /// <summary>A word of one letter, whatever punctuation and quotes stand round it: "I", "I?", «я», "(a".</summary>
-    private static bool IsOneLetter(string word)
+    private static bool IsOneLetter(ReadOnlySpan<char> word)
     {
+        if (word.Length > 3) return false;
         int letters = 0;
         foreach (char c in word)
         {
-            if (char.IsLetterOrDigit(c)) letters++;
-            else if (!char.IsPunctuation(c) && !char.IsSymbol(c)) return false;
+            if (char.IsLetter(c)) letters++;
+            else if (char.IsDigit(c) || !char.IsPunctuation(c) && !char.IsSymbol(c)) return false;
         }
-        return letters == 1 && word.Length <= 3 && char.IsLetter(word.First(char.IsLetterOrDigit));
+        return letters == 1;
     }
 
     /// <summary>A smiley of punctuation: ":)", ":-(", ";)", ":D", or the Russian ")" and "))".</summary>
-    private static bool IsEmoticon(string word)
+    private static bool IsEmoticon(ReadOnlySpan<char> word)
     {
         if (word.Length == 0 || word.Length > 4) return false;
         int i = 0;
         if (word[0] is ':' or ';')
         {
-            i = 1;
-            if (i < word.Length && word[i] == '-') i++;
+            i = word.Length > 1 && word[1] == '-' ? 2 : 1;
             if (i == word.Length) return false;
             for (; i < word.Length; i++)
                 if (word[i] is not (')' or '(' or 'D' or 'P' or 'p')) return false;
@@ -117,30 +153,54 @@ public static class TextWrap
         return true;
     }
 
-    /// <summary>Adds the full-width pieces of <paramref name="word"/> to <paramref name="lines"/>; returns the last piece, which fits.</summary>
-    private static string Break(string word, float width, Func<string, float> measure, List<string> lines)
+    /// <summary>
+    /// Copies the next word of the paragraph (letters up to a space or the paragraph's end, a carriage return
+    /// dropped, a no-break space made an ordinary one) to <paramref name="to"/>; its length, or -1 at the
+    /// paragraph's end, where <paramref name="i"/> is left on the '\n' or the text's end.
+    /// </summary>
+    private static int NextWord(ReadOnlySpan<char> text, ref int i, char[] chars, int to)
     {
-        int start = 0;
+        while (i < text.Length && (text[i] == ' ' || text[i] == '\r')) i++;
+        if (i >= text.Length || text[i] == '\n') return -1;
+        int n = 0;
+        for (; i < text.Length && text[i] != ' ' && text[i] != '\n'; i++)
+        {
+            if (text[i] == '\r') continue;
+            chars[to + n++] = text[i] == NoBreakSpace ? ' ' : text[i];
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Adds the full-width pieces of the word at <paramref name="start"/> as lines; returns the length of the last
+    /// piece, which fits and is where the line goes on (<paramref name="lineStart"/>).
+    /// </summary>
+    private static int Break(char[] chars, int start, int length, float width, SpanMeasure measure, LineStore store, out int lineStart)
+    {
+        int done = 0;
         while (true)
         {
-            int n = LongestFit(word, start, width, measure);
-            if (start + n >= word.Length) return start == 0 ? word : word[start..];
-            lines.Add(word.Substring(start, n));
-            start += n;
+            int n = LongestFit(chars, start + done, length - done, width, measure);
+            if (done + n >= length)
+            {
+                lineStart = start + done;
+                return length - done;
+            }
+            store.AddLine(start + done, n);
+            done += n;
         }
     }
 
     /// <summary>
-    /// The length of the longest piece of <paramref name="word"/> from <paramref name="start"/> that fits the width
-    /// (at least one letter, never half of a surrogate pair): doubled until it no longer fits, then halved back.
+    /// The length of the longest piece of the <paramref name="left"/> letters at <paramref name="start"/> that fits
+    /// the width (at least one letter, never half of a surrogate pair): doubled until it no longer fits, then halved back.
     /// </summary>
-    private static int LongestFit(string word, int start, float width, Func<string, float> measure)
+    private static int LongestFit(char[] chars, int start, int left, float width, SpanMeasure measure)
     {
-        int left = word.Length - start;
         int fits = 0, over = -1;
         for (int n = 1; ; n = Math.Min(n * 2, left))
         {
-            if (measure(word.Substring(start, n)) <= width) fits = n;
+            if (measure(new ReadOnlySpan<char>(chars, start, n)) <= width) fits = n;
             else
             {
                 over = n;
@@ -151,34 +211,12 @@ public static class TextWrap
         while (over - fits > 1)
         {
             int mid = fits + (over - fits) / 2;
-            if (measure(word.Substring(start, mid)) <= width) fits = mid;
+            if (measure(new ReadOnlySpan<char>(chars, start, mid)) <= width) fits = mid;
             else over = mid;
         }
         int cut = Math.Max(fits, 1);
-        if (cut < left && char.IsHighSurrogate(word[start + cut - 1]) && char.IsLowSurrogate(word[start + cut]))
+        if (cut < left && char.IsHighSurrogate(chars[start + cut - 1]) && char.IsLowSurrogate(chars[start + cut]))
             cut = cut > 1 ? cut - 1 : cut + 1;
         return cut;
-    }
-
-    /// <summary>A dash that opens an attribution ("— Victor Fisher") stays on the line of the name it introduces.</summary>
-    private static string[] GlueDashes(string[] words)
-    {
-        int glued = 0;
-        for (int i = 0; i < words.Length - 1; i++)
-            if (words[i] is "—" or "–") glued++;
-        if (glued == 0) return words;
-        var result = new string[words.Length - glued];
-        int k = 0;
-        for (int i = 0; i < words.Length; i++)
-        {
-            if (words[i] is "—" or "–" && i + 1 < words.Length)
-            {
-                result[k++] = words[i] + " " + words[i + 1];
-                i++;
-                continue;
-            }
-            result[k++] = words[i];
-        }
-        return result;
     }
 }
