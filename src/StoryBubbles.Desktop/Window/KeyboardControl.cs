@@ -15,7 +15,17 @@ public sealed class KeyboardControl
     public ScreenObject? Focused { get; private set; }
 
     /// <summary>The shown part panel, if any.</summary>
-    private ScreenObject? ShownPart => _world.Screen.PartPanels.LastOrDefault(p => p.Visible);
+    private ScreenObject? ShownPart
+    {
+        get
+        {
+            // A loop, not a query: a key's first press would otherwise make the query's delegate.
+            var panels = _world.Screen.PartPanels;
+            for (int i = panels.Count - 1; i >= 0; i--)
+                if (panels[i].Visible) return panels[i];
+            return null;
+        }
+    }
 
     /// <summary>
     /// The advance key: a tap on the header strip, where only the advance button (or what covers it) lies.
