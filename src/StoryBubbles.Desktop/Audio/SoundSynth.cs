@@ -8,7 +8,7 @@ public static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click" };
+    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click", "notyet" };
 
     public static float[] Make(string clip) => clip switch
     {
@@ -24,6 +24,7 @@ public static class SoundSynth
         "steps" => Steps(),
         "frost" => Frost(),
         "click" => Click(),
+        "notyet" => NotYet(),
         _ => Array.Empty<float>(),
     };
 
@@ -228,6 +229,24 @@ public static class SoundSynth
             double thump = Math.Sin(2 * Math.PI * 120 * t) * Math.Exp(-t * 40) * 0.4;
             double hum = Math.Sin(2 * Math.PI * 50 * t) * 0.05 * Math.Max(0, 1 - t / 0.4);
             s[i] = (float)((click + thump + hum) * 0.6);
+        }
+        return s;
+    }
+
+    /// <summary>A soft, muffled double tap, like a knuckle on a padded door: a press that came before the options were free.</summary>
+    private static float[] NotYet()
+    {
+        var s = new float[(int)(Rate * 0.3)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate, v = 0;
+            foreach (var (at, gain) in new[] { (0.0, 1.0), (0.11, 0.6) })
+            {
+                double d = t - at;
+                if (d < 0) continue;
+                v += Math.Sin(2 * Math.PI * (210 - 60 * d) * d) * Math.Exp(-d * 38) * gain;
+            }
+            s[i] = (float)(v * 0.16);
         }
         return s;
     }

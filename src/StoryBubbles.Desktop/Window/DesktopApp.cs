@@ -197,6 +197,7 @@ public sealed class DesktopApp : IDisposable
             _audio.LoopLevel = _session.Renderer.LoopLevel(_picture.Current);
             _audio.Update(_session.World);
             _audio.PlayMoment(_session.Renderer.TakeMomentSound());
+            _audio.PlayMoment(_session.Renderer.TakeFeedbackSound());
         }
     }
 

@@ -90,7 +90,17 @@ public sealed class KeyboardControl
         var part = ShownPart;
         if (part == null) return;
         var o = _world.Screen.Find(part.Name + "/Option" + n, out _);
-        if (o is { Visible: true }) _world.Tap(o);
+        // In the moment before the options come they are drawn already: the key taps where its option is, and what
+        // covers it takes the tap, as a click there would, so the press is heard and answers nothing.
+        if (o is { Visible: true } || o != null && Asking(part)) _world.Tap(o);
+    }
+
+    private bool Asking(ScreenObject panel)
+    {
+        var parts = _world.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Panel == panel) return QuestionPainter.Asking(parts[i]);
+        return false;
     }
 
     /// <summary>Esc: out of a part to the menu (through its menu button, so a page turn holds it back), or out of a menu panel.</summary>

@@ -55,7 +55,7 @@ public sealed class Renderer
         _yourStory = new YourStoryPainter(_canvas, _lines);
         _conversation = new ConversationPainter(_canvas, _echo);
         _moments = new MomentPainter(_canvas);
-        _part = new PartPainter(_canvas, _conversation, new QuestionPainter(_canvas), new WakePainter(_canvas, _echo), new HistoryPainter(_canvas, _lines), _echo, _moments);
+        _part = new PartPainter(_canvas, _conversation, new QuestionPainter(_canvas, _echo), new WakePainter(_canvas, _echo), new HistoryPainter(_canvas, _lines), _echo, _moments);
         _notice = new NoticeBarPainter(_canvas);
     }
 
@@ -193,6 +193,9 @@ public sealed class Renderer
 
     /// <summary>The clip of a designed moment that has just begun, once (the sound plays it); null otherwise.</summary>
     public string? TakeMomentSound() => _moments.TakeSound();
+
+    /// <summary>The clip of an answer to the player's own press (a locked option's "not yet"), once; null otherwise.</summary>
+    public string? TakeFeedbackSound() => _echo.TakeSound();
 
     private bool CurtainUp(int part) => part >= 0 && _world.Game.MainPanel.Active;
 

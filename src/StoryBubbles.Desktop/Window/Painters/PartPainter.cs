@@ -78,7 +78,7 @@ public sealed class PartPainter : Painter
         var conversation = _conversation[index];
         _moments.DrawUnder(conversation, time);
         _conversation.Draw(conversation, time);
-        _question.Draw(part, conversation);
+        _question.Draw(part, conversation, time);
         _moments.Draw(conversation, time);
         // A held silence keeps the hint back; a lock shows as a shortening line; otherwise the hint.
         bool silent = _moments.HoldsHint(conversation, time);

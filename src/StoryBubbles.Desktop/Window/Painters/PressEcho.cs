@@ -5,8 +5,8 @@ using StoryBubbles.Shell;
 namespace StoryBubbles.Desktop.Window;
 
 /// <summary>
-/// The answers to taps: a faint ring where a tap landed that had to wait, a "+1" where a wake-up tap landed,
-/// and the chapter list's notice for an entry that cannot be opened.
+/// The answers to taps: a faint ring where a tap landed that had to wait, an option's nudge when it was pressed
+/// before it came free, where a wake-up tap landed, and the chapter list's notice for an entry that cannot be opened.
 /// </summary>
 public sealed class PressEcho : Painter
 {
@@ -32,7 +32,7 @@ public sealed class PressEcho : Painter
     /// <summary>Whether anything of these moves fast now.</summary>
     public bool Moving(double time)
     {
-        if (time - _heardAt < 0.5 || time - ToastAt < ToastSeconds) return true;
+        if (time - _heardAt < 0.5 || time - ToastAt < ToastSeconds || time - _refusedAt < RefusedSeconds) return true;
         for (int i = 0; i < FloatCount; i++)
             if (_floats[i].At > 0 && time - _floats[i].At < 0.8) return true;
         return false;
@@ -60,6 +60,14 @@ public sealed class PressEcho : Painter
             ToastAt = time;
             return;
         }
+        if (LockedOption.Refused(World, press) is var refused and > 0)
+        {
+            // The card answers for itself: it nudges and its lock ring pulses (no ring where the press landed).
+            _refusedOption = refused;
+            _refusedAt = time;
+            _refusedSound = true;
+            return;
+        }
         bool waiting = target.Role is RenderRole.Overlay or RenderRole.Curtain || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live);
         if (!waiting) return;
         _heardAt = time;
@@ -67,6 +75,33 @@ public sealed class PressEcho : Painter
         _heardY = press.Y;
         // The advance key taps the header strip: no ring there, the typing dots answer it alone.
         _heardRing = press.Y > StageLayout.Header.Height;
+    }
+
+    /// <summary>How long an option's answer to a press that came too soon lasts, in seconds.</summary>
+    public const double RefusedSeconds = 0.6;
+
+    private int _refusedOption;
+    private double _refusedAt = -10;
+    private bool _refusedSound;
+
+    /// <summary>
+    /// How far into its answer to a press that came too soon option <paramref name="n"/> is (0 just pressed, 1 over),
+    /// or -1 when it is not answering one.
+    /// </summary>
+    public float Refused(int n, double time)
+    {
+        double age = time - _refusedAt;
+        if (n != _refusedOption || age < 0 || age > RefusedSeconds) return -1;
+        Canvas.FastMotion = true;
+        return (float)(age / RefusedSeconds);
+    }
+
+    /// <summary>The soft "not yet" of a press on a locked option, once (the sound plays it); null otherwise.</summary>
+    public string? TakeSound()
+    {
+        if (!_refusedSound) return null;
+        _refusedSound = false;
+        return "notyet";
     }
 
     /// <summary>How strongly the last unheeded tap still shows (1 just after it, 0 after half a second).</summary>

@@ -8,15 +8,23 @@ namespace StoryBubbles.Desktop.Window;
 public sealed class QuestionPainter : Painter
 {
     private readonly Marks _marks;
+    private readonly PressEcho _echo;
 
-    public QuestionPainter(Canvas canvas) : base(canvas) => _marks = new Marks(canvas);
+    public QuestionPainter(Canvas canvas, PressEcho echo) : base(canvas)
+    {
+        _marks = new Marks(canvas);
+        _echo = echo;
+    }
 
     /// <summary>Whether a question's prompt is up: its options are shown, or are about to be.</summary>
     public static bool Asking(StoryController part) =>
         part.OptionButtons[0].Active || part.State.IDsms == 10 && part.State.question != 0 && !part.EndBanner.Active;
 
-    public void Draw(StoryController part, Conversation c)
+    private double _time;
+
+    public void Draw(StoryController part, Conversation c, double time)
     {
+        _time = time;
         if (!Asking(part)) return;
         // In the 1.5 s before the options appear they are drawn already, as not yet available, so the prompt never
         // sits alone wondering what to press.
@@ -31,7 +39,7 @@ public sealed class QuestionPainter : Painter
             string text = OptionText(part, n + 1);
             // A question of two options has nothing where the third would be (its button is still there, and does nothing).
             if (text.Length == 0) continue;
-            DrawOption(b, n + 1, text, left, c.Chosen, ghost, SeenBefore(part, n + 1));
+            DrawOption(b, n + 1, text, left, c.Chosen, ghost, SeenBefore(part, n + 1), _echo.Refused(n + 1, _time));
         }
         if (ghost) return;
         if (Child(part.Panel, "Consequence") is { Active: true } notice && c.Chosen == 0)
@@ -90,9 +98,11 @@ public sealed class QuestionPainter : Painter
 
     private static readonly string[] Digits = { "1", "2", "3" };
 
-    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen)
+    private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen, float refused)
     {
         var r = Scaled(b.Rect, b.Scale);
+        // Pressed before it was free: the card shakes its head, a short nudge that dies away (still, it only lights).
+        if (refused >= 0 && !Still) r = new Rect(r.X + 9 * MathF.Sin(refused * MathF.PI * 5) * (1 - refused), r.Y, r.Width, r.Height);
         bool locked = ghost || !b.Interactable && chosen == 0;
         // The options not taken stay readable behind the answer; before they come free only their cards are faint.
         float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.72f;
@@ -101,6 +111,7 @@ public sealed class QuestionPainter : Painter
         var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
         var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha * (locked ? 0.5f : 1)), 26);
+        if (refused >= 0) Rounded(r, Theme.WithAlpha(Theme.Lamp, 0), Theme.WithAlpha(Theme.Lamp, 0.7f * (Still ? 1 : 1 - refused)), 26, 2);
         // The key that picks it.
         float kx = r.X + 42, ky = r.CenterY;
         Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
@@ -112,7 +123,19 @@ public sealed class QuestionPainter : Painter
         {
             // Not yet: a ring that empties as the options come free.
             float frac = Math.Clamp(lockLeft / 3f, 0, 1);
-            Ring(r.Right - 38, seen != Seen.None ? r.CenterY + 20 : r.CenterY, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
+            float ry = seen != Seen.None ? r.CenterY + 20 : r.CenterY;
+            if (refused >= 0)
+            {
+                // The ring answers the press: lit, with a pulse going out from it (held still under Reduce motion).
+                float k = Still ? 0.5f : refused;
+                Ring(r.Right - 38, ry, 16 + 12 * k, 18 + 12 * k, 0, 360, Theme.WithAlpha(Theme.Lamp, 0.8f * (1 - k)));
+                Ring(r.Right - 38, ry, 8, 8 + 3, 0, 360, Theme.WithAlpha(Theme.Faint, 0.6f));
+                Ring(r.Right - 38, ry, 10, 15, -90, -90 + 360 * frac, Theme.Lamp);
+            }
+            else
+            {
+                Ring(r.Right - 38, ry, 11, 14, -90, -90 + 360 * frac, Theme.Faint);
+            }
         }
         DrawSeen(seen, r, locked && lockLeft > 0, alpha);
         DrawStates(r, b);
