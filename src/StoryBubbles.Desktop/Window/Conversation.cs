@@ -99,7 +99,11 @@ public sealed class Conversation
     /// Above a part's first page: who this conversation is ("Max · to you"), so the frame is plain from the first
     /// bubble; empty when the table has no such text.
     /// </summary>
-    public string Frame { get; private set; } = "";
+    public string Frame => _framed ? _frameText : "";
+
+    // A page that opens on a message has that conversation's own header instead: two headers would read as one.
+    private bool _framed = true;
+    private string _frameText = "";
 
     /// <summary>Where the first line starts: under the conversation's own header.</summary>
     public float Top => StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12 + (Frame.Length > 0 ? BubbleLayout.HeaderHeight(_body) : 0);
@@ -137,7 +141,7 @@ public sealed class Conversation
         var panel = _part.Panel;
         int lang = world.State.Game.LangId;
         var content = world.Options.Content;
-        Frame = content.Text(lang, FrameId);
+        _frameText = content.Text(lang, FrameId);
         _chatTo = content.Text(lang, "UI.ChatTo");
         _yourChoice = content.Text(lang, YourChoiceId);
         // The spacing changes a bubble's width as well as its height, so it is laid out afresh like a new text size.
@@ -200,6 +204,7 @@ public sealed class Conversation
         _answered = false;
         Chosen = 0;
         _pageStartPending = true;
+        _framed = true;
     }
 
     private bool _pageStartPending = true;
@@ -379,7 +384,11 @@ public sealed class Conversation
         e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt,
             e.Kind == EntryKind.Passage && e.Voice.IsMaxSpeaking);
         float y = prev == null ? Bottom : prev.Bottom + (newRun ? BubbleLayout.Gap + BubbleLayout.RunGap : BubbleLayout.InRunGap) + (e.PageStart ? BubbleLayout.RunGap : 0);
-        if (prev == null) y = Top;
+        if (prev == null)
+        {
+            _framed = !message;
+            y = Top;
+        }
         e.Y = y;
         Bottom = e.Bottom + BubbleLayout.Gap;
     }

@@ -277,6 +277,9 @@ public class ConversationTests
         Assert.All(e.Skip(1).Take(2), m => Assert.NotNull(m.Time));
         Assert.All(e.Skip(3).Take(4), n => Assert.True(n.Header == null && n.Time == null && n.Receipt == null));
         Assert.True(e[2].Y - e[1].Bottom < e[3].Y - e[2].Bottom, "bubbles of one run sit closer than a change of speaker");
+        // Opening on a message, the page has that conversation's header alone, not Max's over it as well.
+        Assert.Equal("", c.Frame);
+        Assert.Equal(StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12, e[0].Y);
     }
 
     [Fact(DisplayName = "A contact's initials come from the first two words of its name")]

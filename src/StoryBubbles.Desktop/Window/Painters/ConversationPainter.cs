@@ -176,7 +176,7 @@ public sealed class ConversationPainter : Painter
     private const float MorphSeconds = 0.22f;
 
     /// <summary>The page before a question, kept in view behind it: its cards sink back, its words stay readable.</summary>
-    private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f;
+    private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f, PastCaptionAlpha = 0.8f;
 
     private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll)
     {
@@ -213,7 +213,9 @@ public sealed class ConversationPainter : Painter
         }
         var voice = e.Kind == EntryKind.Passage ? e.Voice.Voice : Voice.Narration;
         var style = e.Kind == EntryKind.Passage ? Theme.StyleOf(e.Voice, e.Kind) : Theme.StyleOf(voice, e.Kind);
-        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, alpha * textAlpha);
+        // The word over a choice kept above a later page stays readable, as the words of the bubbles there do.
+        float metaAlpha = e.Kind == EntryKind.Answer && dimmed ? Math.Max(alpha, PastCaptionAlpha) : alpha;
+        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, metaAlpha * textAlpha);
         var textColor = style.Ink;
         if (voice == Voice.Sound && e.Kind == EntryKind.Passage)
         {
