@@ -66,7 +66,7 @@ namespace StoryBubbles.Desktop
             try
             {
                 if (options.Headless) return HeadlessHost.Run(dataDir, Console.In, Console.Out, Console.Error);
-                return DesktopApp.Run(dataDir, options, story ?? StoryDefinition.Shipped);
+                return DesktopApp.Run(dataDir, options, story);
             }
             catch (PreferenceFileException e)
             {

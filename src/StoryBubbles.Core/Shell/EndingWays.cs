@@ -18,7 +18,7 @@ public sealed class EndingWays : Component
         "UI.Credits1", "UI.Credits2", "UI.Credits3", "UI.Credits4", "UI.Credits5", "UI.EndingBack",
         "UI.ContinuePrologue", "UI.ContinueChapter", "UI.ChapterRead", "UI.ChapterLocked", "UI.ReduceMotion",
         "UI.ChatTo", "UI.Delivered", "UI.Read", "UI.WakeGoal", "UI.WarningTitle",
-        "UI.ChaptersNote", "UI.PrologueName", "UI.ChapterName", "UI.NotSaved", "UI.WakeFaster",
+        "UI.ChaptersNote", "UI.PrologueName", "UI.ChapterName", "UI.NotSaved", "UI.WakeFaster", "UI.WakeHow",
         "UI.ChatFrame", "UI.YourChoice",
     };
 

@@ -11,9 +11,10 @@ namespace StoryBubbles.Desktop.Window;
 /// whole story drawn on top of them. One per window: the texture belongs to its GL context.
 /// </summary>
 /// <para>
-/// At a large window even the stretched copy is most of a frame: once the layer has stood still for two frames, it
+/// At a large window even the stretched copy is most of a frame: once the room has stood still for two frames, it
 /// is stretched once more into a texture of the window's size, and from then on that is copied to the window as
-/// it is (<see cref="WindowCopy"/>), the same pixels for about half the cost.
+/// it is (<see cref="WindowCopy"/>), the same pixels for about half the cost. Where only its lights move, only the
+/// rectangle they moved in is stretched into that copy again.
 /// </para>
 public sealed class AmbientLayer : IDisposable
 {
@@ -54,8 +55,10 @@ public sealed class AmbientLayer : IDisposable
     /// <summary>
     /// Covers the window with the layer that <paramref name="key"/> names, redrawing it first with
     /// <paramref name="paint"/> (in window coordinates) when the key or the window's size changed.
+    /// <paramref name="still"/> names the layer without its moving lights; <paramref name="moved"/>, when given,
+    /// holds (in window pixels) everything that differs from the layer of the call before.
     /// </summary>
-    public void Draw(long key, int windowWidth, int windowHeight, Action paint)
+    public void Draw(long key, long still, Rectangle? moved, int windowWidth, int windowHeight, Action paint)
     {
         int w = Math.Max(1, (windowWidth + Reduction - 1) / Reduction), h = Math.Max(1, (windowHeight + Reduction - 1) / Reduction);
         if (w != _width || h != _height)
@@ -71,7 +74,12 @@ public sealed class AmbientLayer : IDisposable
             _dither = Raylib.LoadShaderFromMemory(null, DitherShader);
         }
         bool dither = _dither.Id > 0 && Raylib.IsShaderValid(_dither);
-        if (!_drawn || key != _key)
+        long before = _key;
+        bool redrawn = !_drawn || key != _key;
+        // The small texture is painted whole each time: painted only where the lights moved, its long gradients
+        // would come out a step different in places. The copy of the window's size is stretched into only there.
+        var area = redrawn && _drawn && moved is Rectangle m ? Grown(m, windowWidth, windowHeight) : ((int X, int Y, int Width, int Height)?)null;
+        if (redrawn)
         {
             Raylib.BeginTextureMode(_target);
             if (dither) Raylib.BeginShaderMode(_dither);
@@ -89,14 +97,20 @@ public sealed class AmbientLayer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             Raylib.EndTextureMode();
             (_key, _drawn) = (key, true);
-            _stillFrames = 0;
         }
-        else _stillFrames++;
-        // The copy is made once the layer has stood still for two frames: one that changes at nearly every frame
-        // (the title's mist, eight steps a second) is stretched straight into the window, as a copy would be stale at once.
+        _stillFrames = still == _still ? _stillFrames + 1 : 0;
+        _still = still;
+        // The copy is made once the room has stood still for two frames; its moving lights (the title's mist, eight
+        // steps a second, the lamp's flicker) are then stretched into it where they moved, not over the whole window.
         if (_copy.Wanted(windowWidth, windowHeight))
         {
-            if (!_copy.Holds(key, windowWidth, windowHeight) && _stillFrames >= 2)
+            if (area is var (ax, ay, aw, ah) && _copy.Holds(before, windowWidth, windowHeight))
+            {
+                _copy.Update((ax, ay, aw, ah));
+                Stretch(w, h, windowWidth, windowHeight, dither);
+                _copy.End(key);
+            }
+            else if (!_copy.Holds(key, windowWidth, windowHeight) && _stillFrames >= 2)
             {
                 _copy.Begin(windowWidth, windowHeight);
                 Stretch(w, h, windowWidth, windowHeight, dither);
@@ -108,6 +122,19 @@ public sealed class AmbientLayer : IDisposable
     }
 
     private int _stillFrames;
+    private long _still;
+
+    /// <summary>
+    /// A window rectangle grown by the texels a stretched pixel reads around it, in whole pixels inside the window,
+    /// so every pixel that could differ is drawn again.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) Grown(Rectangle r, int windowWidth, int windowHeight)
+    {
+        const int margin = 2 * Reduction + 2;
+        int x0 = Math.Clamp((int)MathF.Floor(r.X) - margin, 0, windowWidth), y0 = Math.Clamp((int)MathF.Floor(r.Y) - margin, 0, windowHeight);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.X + r.Width) + margin, 0, windowWidth), y1 = Math.Clamp((int)MathF.Ceiling(r.Y + r.Height) + margin, 0, windowHeight);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
 
     /// <summary>The layer stretched over the target being drawn (the window, or its copy).</summary>
     private void Stretch(int w, int h, int windowWidth, int windowHeight, bool dither)

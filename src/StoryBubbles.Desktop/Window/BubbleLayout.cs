@@ -8,7 +8,10 @@ public interface ITextMeasure
 {
     float Measure(string text, float size, bool bold);
 
-    List<string> Wrap(string text, float width, float size, bool bold);
+    float Measure(ReadOnlySpan<char> text, float size, bool bold);
+
+    /// <summary>The lines of a text at a width; valid until the next wrap.</summary>
+    WrappedLines Wrap(string text, float width, float size, bool bold);
 
     /// <summary>The height of a line at a size (wider with the reading settings' larger spacing).</summary>
     float LineHeightOf(float size) => TextPainter.LineHeight(size);

@@ -27,7 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly StoreFailureReport _storeReport;
     private readonly DeviceSound _sound = new();
     private readonly HostServices _services;
-    private readonly StoryDefinition _story;
+    private StoryDefinition _story = null!;
     private readonly StageTransform _stage = new();
     private readonly AmbientLayer _ambient = new();
     private readonly FontSet _fonts;
@@ -57,7 +57,8 @@ public sealed class DesktopApp : IDisposable
     private int _drawn;
     private int _lastWidth, _lastHeight;
 
-    public static int Run(string dataDir, CommandLine options, StoryDefinition story)
+    /// <summary>Plays <paramref name="story"/>, or the shipped story when it is null (read while the window opens).</summary>
+    public static int Run(string dataDir, CommandLine options, StoryDefinition? story)
     {
         if (!HasDisplay())
         {
@@ -72,9 +73,8 @@ public sealed class DesktopApp : IDisposable
         return code;
     }
 
-    private DesktopApp(string dataDir, CommandLine options, StoryDefinition story)
+    private DesktopApp(string dataDir, CommandLine options, StoryDefinition? story)
     {
-        _story = story;
         _dataDir = dataDir;
         _options = options;
         _trace = new StartTrace();
@@ -82,13 +82,17 @@ public sealed class DesktopApp : IDisposable
         _store = new FilePreferenceStore(dataDir) { WriteBehind = true };
         _storeReport = new StoreFailureReport(Console.Error, dataDir);
         _services = DesktopServices.ForWindow(dataDir, _store, _sound);
-        // The world and the letters' atlases are made on other threads while the window opens, which is
-        // most of the wait before the first frame; the window's thread reads the store only before.
+        // The story's tables, the world and the letters' atlases are made on other threads while the window
+        // opens, which is most of the wait before the first frame; the window's thread reads the store only before.
         RaylibLog.Quiet();
         string? placement = _store.GetString(WindowKey);
         var atlases = FontSet.MakeAtlases();
         var services = _services;
-        var making = Task.Run(() => NewWorld(services, story));
+        var making = Task.Run(() =>
+        {
+            var told = story ?? StoryDefinition.Shipped;
+            return (told, NewWorld(services, told));
+        });
         OpenWindow(placement);
         // The frame is ended by FrameEnd, never by EndDrawing, which also runs raylib's capture keys.
         _frameEnd = new FrameEnd(60);
@@ -96,7 +100,7 @@ public sealed class DesktopApp : IDisposable
         World world;
         try
         {
-            world = making.GetAwaiter().GetResult();
+            (_story, world) = making.GetAwaiter().GetResult();
         }
         catch
         {
@@ -180,6 +184,7 @@ public sealed class DesktopApp : IDisposable
         }
         _session.Keys.Validate();
         _session.Renderer.Focused = _session.Keys.Focused;
+        _session.Renderer.BannerArming = _session.Keys.BannerArming;
         _session.Renderer.TextSizeStep = w.Settings.TextSize;
         if (w.Settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         return input || resized || focusChanged;

@@ -50,14 +50,14 @@ public sealed class GlyphMetrics
     public int BaseSize { get; }
 
     /// <summary>The width of one line at <paramref name="size"/> with <paramref name="spacing"/> between glyphs, as raylib measures it.</summary>
-    public float Measure(string text, float size, float spacing)
+    public float Measure(ReadOnlySpan<char> text, float size, float spacing)
     {
         if (text.Length == 0) return 0;
         float width = 0;
         int count = 0;
         for (int i = 0; i < text.Length; i++)
         {
-            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            int cp = i + 1 < text.Length && char.IsSurrogatePair(text[i], text[i + 1]) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
             width += _advance.TryGetValue(cp, out var a) ? a : _fallback;
             count++;
         }

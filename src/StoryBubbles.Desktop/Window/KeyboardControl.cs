@@ -15,7 +15,17 @@ public sealed class KeyboardControl
     public ScreenObject? Focused { get; private set; }
 
     /// <summary>The shown part panel, if any.</summary>
-    private ScreenObject? ShownPart => _world.Screen.PartPanels.LastOrDefault(p => p.Visible);
+    private ScreenObject? ShownPart
+    {
+        get
+        {
+            // A loop, not a query: a key's first press would otherwise make the query's delegate.
+            var panels = _world.Screen.PartPanels;
+            for (int i = panels.Count - 1; i >= 0; i--)
+                if (panels[i].Visible) return panels[i];
+            return null;
+        }
+    }
 
     /// <summary>
     /// The advance key: a tap on the header strip, where only the advance button (or what covers it) lies.
@@ -23,8 +33,9 @@ public sealed class KeyboardControl
     /// </summary>
     public void Advance()
     {
-        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter.
-        Focused = null;
+        // The advance key reads on: a focus left by a stray Tab must not wait there for the next Enter. WAKE UP!
+        // keeps its focus: Space goes on tapping the heart, and Enter is still the way out of the dream.
+        if (!IsWakeUp(Focused)) Focused = null;
         var part = ShownPart;
         if (part == null)
         {
@@ -52,34 +63,72 @@ public sealed class KeyboardControl
         return _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b ? b : null;
     }
 
-    // The banner's way on answers the advance key only after a moment, so the taps that finished the
-    // last page cannot skip the banner before it has been seen.
-    // The banner shows after its beat of silence and a short fade; only then does Space or Enter press its way on.
-    private const double BannerSettle = PartPainter.EndSilence + 0.6;
+    // The banner's ways take a press only once the banner has been up a moment: its beat of silence, its fade,
+    // then its buttons arming (they fade in), so the taps that finished the last page cannot skip it.
+    public const double ArmSeconds = 0.5;
+    private const double BannerSettle = PartPainter.EndSilence + 0.6 + ArmSeconds;
     private ScreenObject? _banner;
     private long _bannerSince;
 
-    // A reader tapping through the last page keeps tapping: the banner's way on takes only a press that comes after
+    // A reader tapping through the last page keeps tapping: the banner's ways take only a press that comes after
     // a pause in them, once the banner is up, so nobody walks past the end of a part without having seen it.
-    private const double DeliberatePause = 0.8;
+    public const double DeliberatePause = 0.8;
     private long _lastSwallowed = long.MinValue;
 
-    /// <summary>Whether the end banner is on screen but not yet up (its silence and fade): its buttons take no press then.</summary>
+    /// <summary>Whether the end banner is on screen but not yet armed (its silence, fade and arming): its buttons take no press then.</summary>
     public bool BannerSettling => _banner is { Visible: true } && _world.Scheduler.Now - _bannerSince < GameTime.FromSeconds(BannerSettle);
 
-    /// <summary>Whether a press at this point of the stage is held back: a way on of a banner still settling.</summary>
-    public bool HoldsPress(float x, float y) =>
-        BannerSettling && _world.Screen.HitTest(x, y) is Button { Name: "NextPartBttn" or "BackMainPanelBttn" };
-
-    private Button? EndWay(ScreenObject part)
+    /// <summary>
+    /// How ready the banner's ways are (0 held back, 1 they take a press): they arm after the banner is up, and a
+    /// run of presses holds them back until it pauses. 1 when there is no banner.
+    /// </summary>
+    public float BannerArming
     {
-        if (_banner == null || !_banner.Visible) return null;
+        get
+        {
+            if (_banner is not { Visible: true }) return 1;
+            long now = _world.Scheduler.Now;
+            double up = GameTime.ToSeconds(now - _bannerSince) - (BannerSettle - ArmSeconds);
+            double arm = Math.Clamp(up / ArmSeconds, 0, 1);
+            if (_lastSwallowed != long.MinValue) arm = Math.Min(arm, Math.Clamp(GameTime.ToSeconds(now - _lastSwallowed) / DeliberatePause, 0, 1));
+            return (float)arm;
+        }
+    }
+
+    /// <summary>
+    /// Whether a press now on a way of the banner is held back (still settling, or part of a run of presses); a
+    /// held press counts in the run, so only a fresh one after a pause goes on.
+    /// </summary>
+    private bool GateHolds()
+    {
+        if (_banner is not { Visible: true }) return false;
         long now = _world.Scheduler.Now;
         if (BannerSettling || _lastSwallowed != long.MinValue && now - _lastSwallowed < GameTime.FromSeconds(DeliberatePause))
         {
             _lastSwallowed = now;
-            return null;
+            return true;
         }
+        return false;
+    }
+
+    private static bool IsBannerWay(ScreenObject? o) => o is Button { Name: "NextPartBttn" or "BackMainPanelBttn" };
+
+    /// <summary>
+    /// Whether a click at this point of the stage is held back: a way on of a banner not yet armed, or pressed in a
+    /// run of presses. Any other press while the banner is up is one of the run.
+    /// </summary>
+    public bool HoldsPress(float x, float y)
+    {
+        if (_banner is not { Visible: true }) return false;
+        if (IsBannerWay(_world.Screen.HitTest(x, y))) return GateHolds();
+        _lastSwallowed = _world.Scheduler.Now;
+        return false;
+    }
+
+    private Button? EndWay(ScreenObject part)
+    {
+        if (_banner == null || !_banner.Visible) return null;
+        if (GateHolds()) return null;
         if (_world.Screen.Find(part.Name + "/NextPartBttn", out _) is Button { Visible: true } next && _world.Screen.HitTest(next.Rect.CenterX, next.Rect.CenterY) == next) return next;
         if (_world.Screen.Find(part.Name + "/BackMainPanelBttn", out _) is Button { Visible: true } back && _world.Screen.HitTest(back.Rect.CenterX, back.Rect.CenterY) == back) return back;
         return null;
@@ -170,6 +219,11 @@ public sealed class KeyboardControl
     /// <summary>A click of the mouse takes the focus away: its ring would tell of a key the player is not using.</summary>
     public void DropFocus() => Focused = null;
 
+    private bool IsWakeUp(ScreenObject? o) => o != null && o == _world.Prologue.ContinueObj;
+
+    // Whether WAKE UP! could be reached at the last look: the focus moves to it once, as it comes.
+    private bool _wakeUpShown;
+
     /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
     private bool IsReachable(Button b) =>
         b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj"
@@ -197,6 +251,8 @@ public sealed class KeyboardControl
     {
         if (ReachableFocus is { } focused)
         {
+            // Enter on a banner's way waits for it as Space does.
+            if (IsBannerWay(focused) && GateHolds()) return;
             _world.Tap(focused);
             return;
         }
@@ -218,5 +274,10 @@ public sealed class KeyboardControl
             _lastSwallowed = long.MinValue;
         }
         if (Focused != null && ReachableFocus == null) Focused = null;
+        // The bar is full: the focus goes to WAKE UP! (its ring and Enter key cap show), so Enter presses it. Only as it
+        // comes: a click that takes the focus away later is not overruled.
+        bool wakeUp = IsReachable(_world.Prologue.ContinueObj);
+        if (wakeUp && !_wakeUpShown) Focused = _world.Prologue.ContinueObj;
+        _wakeUpShown = wakeUp;
     }
 }

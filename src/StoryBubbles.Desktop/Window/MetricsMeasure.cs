@@ -24,7 +24,16 @@ public sealed class MetricsMeasure : ITextMeasure
 
     public float LineHeightOf(float size) => Wide ? TextPainter.WideLineHeight(size) : TextPainter.LineHeight(size);
 
-    public float Measure(string text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size, TextPainter.Spacing(size));
+    public float Measure(string text, float size, bool bold) => Measure(text.AsSpan(), size, bold);
 
-    public List<string> Wrap(string text, float width, float size, bool bold) => TextWrap.Wrap(text, width, t => Measure(t, size, bold));
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold) => (bold ? _bold : _regular).Measure(text, size, TextPainter.Spacing(size));
+
+    private readonly LineStore _lines = new();
+
+    /// <summary>The lines of a text at a width; valid until the next wrap.</summary>
+    public WrappedLines Wrap(string text, float width, float size, bool bold)
+    {
+        _lines.Clear();
+        return TextWrap.Wrap(text, width, t => Measure(t, size, bold), _lines);
+    }
 }

@@ -72,6 +72,13 @@ public sealed class Renderer
         set => _canvas.Focused = value;
     }
 
+    /// <summary>How ready the end banner's ways are to take a press (the keyboard's gate): they are drawn arming.</summary>
+    public float BannerArming
+    {
+        get => _canvas.BannerArming;
+        set => _canvas.BannerArming = value;
+    }
+
     public Vector2 Mouse
     {
         get => _canvas.Mouse;

@@ -6,12 +6,23 @@ namespace StoryBubbles.Desktop.Window;
 
 public enum Align { Left, Center, Right }
 
-/// <summary>Measures, wraps and draws text in stage units; wrapped lines are cached, not rebuilt every frame.</summary>
+/// <summary>
+/// Measures, wraps and draws text in stage units; wrapped lines are cached, not rebuilt every frame, in arrays
+/// made once (<see cref="LineStore"/>), so a text laid out for the first time allocates nothing either.
+/// </summary>
 public sealed class TextPainter : ITextMeasure
 {
+    /// <summary>Texts kept laid out (each wrap, each single line) before the caches start again.</summary>
+    private const int CacheTexts = 4096;
+
     private readonly FontSet _fonts;
-    private readonly Dictionary<(string, int, int, bool), List<string>> _wrapCache = new();
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, int, int, bool), (int First, int Count)> _wrapCache = new(CacheTexts);
+    private readonly LineStore _wrapped = new();
+    private readonly Dictionary<string, int> _single = new(CacheTexts, StringComparer.Ordinal);
+    private readonly LineStore _singles = new(32 * 1024, CacheTexts);
+    private float _wrapSize;
+    private bool _wrapBold;
+    private readonly SpanMeasure _measureWrapped;
     private readonly StageTransform _stage;
     private readonly GlyphMetrics? _regular;
     private readonly GlyphMetrics? _bold;
@@ -22,6 +33,7 @@ public sealed class TextPainter : ITextMeasure
         _stage = stage;
         _regular = fonts.Loaded ? new GlyphMetrics(fonts.Regular) : null;
         _bold = fonts.Loaded ? new GlyphMetrics(fonts.Bold) : null;
+        _measureWrapped = t => Measure(t, _wrapSize, _wrapBold);
     }
 
     public static float Spacing(float size) => size * 0.02f;
@@ -57,27 +69,31 @@ public sealed class TextPainter : ITextMeasure
     /// <summary>When set, every line drawn is noted here (window rectangle and colour), for the contrast checks on pictures of the window.</summary>
     public List<TracedText>? Traced { get; set; }
 
-    public float Measure(string text, float size, bool bold)
+    public float Measure(string text, float size, bool bold) => Measure(text.AsSpan(), size, bold);
+
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         var metrics = bold ? _bold : _regular;
         return metrics != null
             ? metrics.Measure(text, size, Spacing(size))
-            : Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, Spacing(size)).X;
+            : Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text.ToString(), size, Spacing(size)).X;
     }
 
-    public List<string> Wrap(string text, float width, float size, bool bold)
+    /// <summary>The lines of a text at a width and size, laid out once and kept; valid until the next wrap.</summary>
+    public WrappedLines Wrap(string text, float width, float size, bool bold)
     {
         var key = (text, (int)width, (int)(size * 10), bold);
-        if (_wrapCache.TryGetValue(key, out var lines)) return lines;
-        return WrapAndKeep(key, text, width, size, bold);
-    }
-
-    // Apart from Wrap, so the closure the measure needs is made only when a text is wrapped anew, not on every lookup.
-    private List<string> WrapAndKeep((string, int, int, bool) key, string text, float width, float size, bool bold)
-    {
-        if (_wrapCache.Count > 4000) _wrapCache.Clear();
-        var lines = TextWrap.Wrap(text, width, t => Measure(t, size, bold));
-        _wrapCache[key] = lines;
+        if (_wrapCache.TryGetValue(key, out var kept)) return new WrappedLines(_wrapped, kept.First, kept.Count);
+        if (_wrapCache.Count >= CacheTexts || !_wrapped.HasRoom(text.Length))
+        {
+            // Full: the texts in view are laid out again as they are drawn next.
+            _wrapCache.Clear();
+            _wrapped.Clear();
+        }
+        (_wrapSize, _wrapBold) = (size, bold);
+        int first = _wrapped.LineCount;
+        var lines = TextWrap.Wrap(text, width, _measureWrapped, _wrapped);
+        _wrapCache[key] = (first, lines.Count);
         return lines;
     }
 
@@ -95,17 +111,35 @@ public sealed class TextPainter : ITextMeasure
     /// Draws through raylib's pointer overload with the line's UTF-8 bytes kept from the last time: the string
     /// overload encodes the text into a new array on every call, which a redrawn screen would pay in every frame.
     /// </summary>
-    private unsafe void DrawText(Font font, string text, Vector2 pos, float size, float spacing, Color color)
+    private void DrawText(Font font, string text, Vector2 pos, float size, float spacing, Color color)
     {
-        if (!_utf8.TryGetValue(text, out var bytes))
+        if (!_single.TryGetValue(text, out int line))
         {
-            if (_utf8.Count > 4000) _utf8.Clear();
-            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-            System.Text.Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-            _utf8[text] = bytes;
+            if (_single.Count >= CacheTexts || !_singles.HasRoom(text.Length))
+            {
+                _single.Clear();
+                _singles.Clear();
+            }
+            line = _singles.Add(text);
+            _single[text] = line;
         }
-        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
+        DrawUtf8(font, _singles.Utf8(line), pos, size, spacing, color);
         Traced?.Add(new TracedText(text, pos.X, pos.Y, Raylib.MeasureTextEx(font, text, size, spacing).X, size, color));
+    }
+
+    private void DrawText(Font font, WrappedLines lines, int index, Vector2 pos, float size, float spacing, Color color)
+    {
+        DrawUtf8(font, lines.Utf8(index), pos, size, spacing, color);
+        if (Traced != null)
+        {
+            string text = lines[index].ToString();
+            Traced.Add(new TracedText(text, pos.X, pos.Y, Raylib.MeasureTextEx(font, text, size, spacing).X, size, color));
+        }
+    }
+
+    private static unsafe void DrawUtf8(Font font, ReadOnlySpan<byte> bytes, Vector2 pos, float size, float spacing, Color color)
+    {
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
     }
 
     /// <summary>The largest size, from <paramref name="size"/> down to <paramref name="min"/>, at which the text fits one line of <paramref name="width"/>.</summary>
@@ -129,13 +163,14 @@ public sealed class TextPainter : ITextMeasure
         float y = middle ? r.Y + (r.Height - total) / 2 : r.Y;
         var font = bold ? _fonts.Bold : _fonts.Regular;
         float s = _stage.Scale;
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             float x = r.X;
             if (align == Align.Center) x = r.X + (r.Width - Measure(line, size, bold)) / 2;
             else if (align == Align.Right) x = r.Right - Measure(line, size, bold);
             var pos = _stage.ToWindow(x, y + (lh - size) / 2);
-            DrawText(font, line, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
+            DrawText(font, lines, i, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size * s, Spacing(size) * s, color);
             y += lh;
         }
     }

@@ -44,8 +44,21 @@ public sealed class WindowCopy : IDisposable
         Raylib.BeginTextureMode(_texture);
     }
 
+    /// <summary>Starts drawing into the copy it holds, only inside a rectangle of the window (top-left pixels); the rest stays.</summary>
+    public void Update((int X, int Y, int Width, int Height) area)
+    {
+        _held = false;
+        Raylib.BeginTextureMode(_texture);
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        _scissored = true;
+    }
+
+    private bool _scissored;
+
     public void End(long key)
     {
+        if (_scissored) Raylib.EndScissorMode();
+        _scissored = false;
         Raylib.EndTextureMode();
         (_key, _held) = (key, true);
     }

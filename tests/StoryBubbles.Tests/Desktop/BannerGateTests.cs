@@ -64,7 +64,54 @@ public class BannerGateTests
         // The header's Menu is not the banner's: it answers as always.
         var leave = w.Screen.Get<Button>(w.PartOne.Panel, "LeavePartBttn");
         Assert.False(keys.HoldsPress(leave.Rect.CenterX, leave.Rect.CenterY));
-        Step(w, keys, (int)(60 * (PartPainter.EndSilence + 0.7)));
+        Step(w, keys, (int)(60 * (PartPainter.EndSilence + 0.6 + KeyboardControl.ArmSeconds + 0.1)));
         Assert.False(keys.HoldsPress(next.Rect.CenterX, next.Rect.CenterY));
+    }
+
+    /// <summary>A click as the window makes it: held back by the keyboard's gate, or pressed and released.</summary>
+    private static void Click(World w, KeyboardControl keys, Rect r)
+    {
+        if (keys.HoldsPress(r.CenterX, r.CenterY)) return;
+        w.Tap(r.CenterX, r.CenterY);
+    }
+
+    [Fact(DisplayName = "Clicks kept up steadily on the banner's way on never go on; the buttons arm once the clicks pause, and a fresh click then goes on")]
+    public void Steady_clicks_stop_at_the_banner()
+    {
+        var (w, keys) = AtEndOfChapterOne();
+        var next = w.Screen.Get<Button>(w.PartOne.Panel, "NextPartBttn");
+        Assert.Equal(0, keys.BannerArming);
+        for (int i = 0; i < 20; i++)
+        {
+            // Every other click lands beside the buttons: a run of clicks is a run wherever they land.
+            Click(w, keys, i % 2 == 0 ? next.Rect : new Rect(300, 900, 10, 10));
+            Step(w, keys, 15);
+            Assert.True(w.PartOne.EndBanner.Visible && !w.PartTwo.Panel.Visible, $"went on at click {i + 1}");
+            Assert.True(keys.BannerArming < 1, "the buttons stay unarmed while the clicks go on");
+        }
+        Step(w, keys, (int)(60 * KeyboardControl.DeliberatePause) + 1);
+        Assert.Equal(1, keys.BannerArming);
+        Click(w, keys, next.Rect);
+        Step(w, keys, 2);
+        w.Wait(3.5);
+        w.Frame();
+        Assert.True(w.PartTwo.Panel.Visible, "a click after the pause goes on to the next chapter");
+    }
+
+    [Theory(DisplayName = "Enter on a banner's way moved to by Tab waits for it as Space does: not while it arms, nor in a run of presses")]
+    [InlineData(1.0, false)]
+    [InlineData(2.5, false)]
+    [InlineData(3.0, true)]
+    public void Enter_on_a_focused_way_waits(double after, bool goesOn)
+    {
+        var (w, keys) = AtEndOfChapterOne();
+        Step(w, keys, (int)(60 * after));
+        keys.MoveFocus(1);
+        Assert.Equal("NextPartBttn", keys.Focused?.Name);
+        keys.Confirm();
+        Step(w, keys, 2);
+        w.Wait(3.5);
+        w.Frame();
+        Assert.Equal(goesOn, w.PartTwo.Panel.Visible);
     }
 }

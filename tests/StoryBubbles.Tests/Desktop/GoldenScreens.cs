@@ -67,7 +67,7 @@ public static class GoldenScreens
             "set Prologue.clickAwake 4", "set Prologue.Change 0", "set Prologue.IDsms 1", "set Prologue.Page 4", "set Prologue.Number 66",
             "wait 0.6", "shot wake.png",
             "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
-            "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 2.5", "shot end-banner.png",
+            "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 3.2", "shot end-banner.png",
             "tap BackMainPanelBttn", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",

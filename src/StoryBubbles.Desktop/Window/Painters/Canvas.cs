@@ -51,6 +51,9 @@ public sealed class Canvas
 
     public float Shake { get; set; }
 
+    /// <summary>How ready the end banner's ways are to take a press (0..1), from the keyboard's gate; 1 without a banner.</summary>
+    public float BannerArming { get; set; } = 1;
+
     /// <summary>Set when a frame left out a line that had only just arrived, which the next frame must show; cleared at the start of each frame.</summary>
     public bool HeldBack { get; set; }
 

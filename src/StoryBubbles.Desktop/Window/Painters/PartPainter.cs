@@ -227,7 +227,12 @@ public sealed class PartPainter : Painter
         float size = FitSize(text, 600, 46 * Ui, 30, true, 2, 200);
         Text.Draw(text, new Rect(60, 370, 600, 220), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
         Fill(new Rect(330, 610, 60, 2), Theme.WithAlpha(pal.Lamp, t));
-        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, t);
-        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, t);
+        // The ways arm after the banner is up, and stay held back while a run of taps goes on: they fade in as
+        // they come to take a press (still: dim, then lit).
+        float arm = Canvas.BannerArming;
+        if (arm < 1) Canvas.FastMotion = true;
+        float ways = t * (Still ? (arm < 1 ? 0.3f : 1) : 0.3f + 0.7f * arm * arm);
+        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, ways);
+        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, ways);
     }
 }

@@ -23,15 +23,63 @@ public sealed class RoomPainter : Painter
         float light = Flicker(time, shownPart, out bool danger) * Canvas.MomentLight;
         danger |= Canvas.MomentDanger;
         bool mist = !Still && palette == 0;
+        var before = _room;
+        bool mistBefore = _mist;
         _room = (palette, light, danger, mist ? (float)(Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz) : 0f);
+        _mist = mist;
         // What the layer shows depends on these alone (and on the window's size, which the layer watches).
-        long key = palette;
+        long still = palette;
+        still = still * 100_003 + Stage.Version;
+        still = still * 2 + (Text.HighContrast ? 1 : 0);
+        long key = still;
         key = key * 257 + (int)(light * 255);
         key = key * 2 + (danger ? 1 : 0);
         key = key * 100_003 + (mist ? (long)Math.Floor(time * Renderer.SlowHz) % 100_000 + 1 : 0);
-        key = key * 100_003 + Stage.Version;
-        key = key * 2 + (Text.HighContrast ? 1 : 0);
-        _ambient.Draw(key, Stage.WindowWidth, Stage.WindowHeight, _paintRoom);
+        // Between two pictures of one room only the lamp's glow and the mist move: what differs is inside them.
+        Rectangle? moved = null;
+        if (_stillKey == still)
+        {
+            if ((int)(before.Light * 255) != (int)(light * 255) || before.Danger != danger) moved = Union(moved, Glow());
+            if (before.Drift != _room.Drift || mistBefore != mist)
+            {
+                if (mistBefore) moved = Union(Union(moved, Mist(before.Drift, 0)), Mist(before.Drift, 1));
+                if (mist) moved = Union(Union(moved, Mist(_room.Drift, 0)), Mist(_room.Drift, 1));
+            }
+        }
+        _stillKey = still;
+        _ambient.Draw(key, still, moved, Stage.WindowWidth, Stage.WindowHeight, _paintRoom);
+    }
+
+    private long _stillKey = -1;
+    private bool _mist;
+
+    /// <summary>The lamp's glow at the top of the room: its centre and radius in window pixels.</summary>
+    private (int X, int Y, float Radius) GlowCircle()
+    {
+        var top = Stage.ToWindow(360, -120);
+        return ((int)top.X, (int)top.Y, 760 * Stage.Scale);
+    }
+
+    /// <summary>One of the title's two mists at a drift: its centre and radius in window pixels.</summary>
+    private (int X, int Y, float Radius) MistCircle(float drift, int which)
+    {
+        var m = which == 0
+            ? Stage.ToWindow(360 + 260 * MathF.Sin(drift * 0.05f), 980 + 40 * MathF.Sin(drift * 0.11f))
+            : Stage.ToWindow(360 - 300 * MathF.Sin(drift * 0.04f + 1.3f), 1120);
+        return ((int)m.X, (int)m.Y, (which == 0 ? 420 : 360) * Stage.Scale);
+    }
+
+    private Rectangle Glow() => Around(GlowCircle());
+
+    private Rectangle Mist(float drift, int which) => Around(MistCircle(drift, which));
+
+    private static Rectangle Around((int X, int Y, float Radius) c) => new(c.X - c.Radius, c.Y - c.Radius, 2 * c.Radius, 2 * c.Radius);
+
+    private static Rectangle Union(Rectangle? a, Rectangle b)
+    {
+        if (a is not Rectangle r) return b;
+        float x = Math.Min(r.X, b.X), y = Math.Min(r.Y, b.Y);
+        return new Rectangle(x, y, Math.Max(r.X + r.Width, b.X + b.Width) - x, Math.Max(r.Y + r.Height, b.Y + b.Height) - y);
     }
 
     /// <summary>Paints the room of <see cref="_room"/> in window coordinates.</summary>
@@ -66,15 +114,15 @@ public sealed class RoomPainter : Painter
             }
         }
         var glow = danger ? Theme.Mix(pal.Glow, Theme.Danger, 0.55f) : pal.Glow;
-        var top = Stage.ToWindow(360, -120);
-        Raylib.DrawCircleGradient((int)top.X, (int)top.Y, 760 * Stage.Scale, Theme.WithAlpha(glow, 0.22f * light), Theme.WithAlpha(glow, 0));
+        var top = GlowCircle();
+        Raylib.DrawCircleGradient(top.X, top.Y, top.Radius, Theme.WithAlpha(glow, 0.22f * light), Theme.WithAlpha(glow, 0));
         if (!Still && palette == 0)
         {
             // A slow mist across the title screen.
-            var m1 = Stage.ToWindow(360 + 260 * MathF.Sin(drift * 0.05f), 980 + 40 * MathF.Sin(drift * 0.11f));
-            var m2 = Stage.ToWindow(360 - 300 * MathF.Sin(drift * 0.04f + 1.3f), 1120);
-            Raylib.DrawCircleGradient((int)m1.X, (int)m1.Y, 420 * Stage.Scale, Theme.WithAlpha(pal.Glow, 0.07f), Theme.WithAlpha(pal.Glow, 0));
-            Raylib.DrawCircleGradient((int)m2.X, (int)m2.Y, 360 * Stage.Scale, Theme.WithAlpha(pal.Glow, 0.06f), Theme.WithAlpha(pal.Glow, 0));
+            var m1 = MistCircle(drift, 0);
+            var m2 = MistCircle(drift, 1);
+            Raylib.DrawCircleGradient(m1.X, m1.Y, m1.Radius, Theme.WithAlpha(pal.Glow, 0.07f), Theme.WithAlpha(pal.Glow, 0));
+            Raylib.DrawCircleGradient(m2.X, m2.Y, m2.Radius, Theme.WithAlpha(pal.Glow, 0.06f), Theme.WithAlpha(pal.Glow, 0));
         }
     }
 

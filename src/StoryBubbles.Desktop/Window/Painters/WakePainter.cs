@@ -3,7 +3,7 @@ using StoryBubbles.Platform;
 
 namespace StoryBubbles.Desktop.Window;
 
-/// <summary>The prologue's wake-up game: a heartbeat to tap, a bar that fills, "+1" where the tap landed, WAKE UP! when it is done.</summary>
+/// <summary>The prologue's wake-up game: a heart to tap that thumps with each tap, a bar that fills, WAKE UP! when it is done.</summary>
 public sealed class WakePainter : Painter
 {
     private readonly PressEcho _echo;
@@ -13,14 +13,29 @@ public sealed class WakePainter : Painter
 
     public WakePainter(Canvas canvas, PressEcho echo) : base(canvas) => _echo = echo;
 
-    /// <summary>A heart: two lobes and a point, centred on (x, y), <paramref name="s"/> its half width.</summary>
+    private readonly HeartShape _heart = new();
+
+    /// <summary>The heart, centred on (x, y), <paramref name="s"/> its half width, its edge smooth at any size.</summary>
     private void Heart(float x, float y, float s, Raylib_cs.Color c)
     {
-        var col = Ink(c);
-        Raylib_cs.Raylib.DrawCircleV(Stage.ToWindow(x - s * 0.5f, y - s * 0.22f), s * 0.56f * Stage.Scale, col);
-        Raylib_cs.Raylib.DrawCircleV(Stage.ToWindow(x + s * 0.5f, y - s * 0.22f), s * 0.56f * Stage.Scale, col);
-        Raylib_cs.Raylib.DrawTriangle(Stage.ToWindow(x - s * 1.04f, y - s * 0.06f), Stage.ToWindow(x, y + s * 1.08f), Stage.ToWindow(x + s * 1.04f, y - s * 0.06f), col);
+        var at = Stage.ToWindow(x, y);
+        _heart.Draw(at.X, at.Y, s * 2 * Stage.Scale, Ink(c));
     }
+
+    /// <summary>How fresh the last tap on the heart is: 1 as it lands, 0 a quarter of a second later.</summary>
+    private float TapPulse(double time)
+    {
+        double last = -10;
+        var floats = _echo.Floats;
+        for (int i = 0; i < floats.Count; i++)
+            if (floats[i].At > 0 && floats[i].At <= time && floats[i].At > last) last = floats[i].At;
+        double age = time - last;
+        if (age > TapPulseSeconds) return 0;
+        Canvas.FastMotion = true;
+        return (float)(1 - age / TapPulseSeconds);
+    }
+
+    private const double TapPulseSeconds = 0.25;
 
     public void Draw(double time)
     {
@@ -35,7 +50,11 @@ public sealed class WakePainter : Painter
         _lastValue = slider.Value;
         Rounded(bar, Theme.Disabled, Theme.ButtonEdge, bar.Height / 2);
         float inner = bar.Width - 10, head = bar.X + 5 + Math.Max(bar.Height - 10, inner * f);
-        if (f > 0) Solid(new Rect(bar.X + 5, bar.Y + 5, head - bar.X - 5, bar.Height - 10), Text.HighContrast ? Theme.Lamp : Theme.Mix(Theme.LampDeep, Theme.Lamp, f), (bar.Height - 10) / 2);
+        // Each tap is a heartbeat: the bar's blood brightens with it and the heart thumps (still, it only brightens).
+        float tap = TapPulse(time);
+        if (f > 0) Solid(new Rect(bar.X + 5, bar.Y + 5, head - bar.X - 5, bar.Height - 10), Text.HighContrast ? Theme.Lamp : Theme.Mix(Theme.Mix(Theme.LampDeep, Theme.Lamp, f), Theme.Answer, 0.35f * tap), (bar.Height - 10) / 2);
+        if (f > 0 && tap > 0 && !Still)
+            Rounded(Grow(new Rect(bar.X, bar.Y, head - bar.X + 5, bar.Height), 3 + 5 * (1 - tap)), Theme.WithAlpha(Theme.Lamp, 0), Theme.WithAlpha(Theme.Lamp, 0.45f * tap), (bar.Height + 10) / 2, 2);
         double drained = time - _drainAt;
         if (!done && f > 0 && drained is >= 0 and < 0.7)
         {
@@ -58,21 +77,31 @@ public sealed class WakePainter : Painter
         float beat = Still ? 0 : (float)(Math.Exp(-beatPhase * 9) + 0.6 * Math.Exp(-Math.Max(0, beatPhase - 0.18) * 11) * (beatPhase > 0.18 ? 1 : 0));
         float shake = Still || done ? 0 : Math.Max(0, f - 0.7f) / 0.3f * 5;
         float cx = t.CenterX + shake * MathF.Sin((float)time * 53), cy = t.CenterY + shake * MathF.Cos((float)time * 47);
-        float radius = t.Width / 2 * (0.92f + 0.08f * f) * (1 + 0.06f * beat * (0.4f + f)) * (p.ClickObj.Scale < 1 ? 0.96f : 1f);
+        float thump = Still ? 0 : tap;
+        float radius = t.Width / 2 * (0.9f + 0.06f * f) * (1 + 0.05f * beat * (0.4f + f)) * (p.ClickObj.Scale < 1 ? 0.96f : 1f);
         var heart = done ? Theme.Lamp : Theme.Mix(Theme.Danger, Theme.Lamp, f);
-        Circle(cx, cy, radius + 26 + 30 * beat, Theme.WithAlpha(heart, 0.06f + 0.1f * beat));
-        Circle(cx, cy, radius + 10, Theme.WithAlpha(heart, 0.12f + 0.1f * f));
+        // The glow breathes with the beat but never reaches the words under the heart.
+        float glowMax = t.Bottom + 12 - cy;
+        Circle(cx, cy, Math.Min(radius + 16 + 24 * beat, glowMax), Theme.WithAlpha(heart, 0.06f + 0.1f * beat));
+        Circle(cx, cy, Math.Min(radius + 8, glowMax), Theme.WithAlpha(heart, 0.12f + 0.1f * f));
         Circle(cx, cy, radius, Theme.Mix(Theme.Ink, heart, 0.18f + 0.12f * beat));
         Ring(cx, cy, radius - 3, radius, 0, 360, Theme.WithAlpha(heart, 0.9f));
         // The heart itself, drawn: it swells with each beat.
-        Heart(cx, cy - radius * 0.06f, radius * (0.42f + 0.05f * beat), Theme.Mix(Theme.Danger, heart, 0.6f + 0.4f * f));
+        Heart(cx, cy - radius * 0.02f, radius * (0.5f + 0.05f * beat + 0.06f * thump), Theme.Mix(Theme.Mix(Theme.Danger, heart, 0.6f + 0.4f * f), Theme.Answer, 0.3f * tap));
         if (!done)
         {
             // Its words under it, on one line where they fit, never broken in the middle of the phrase; the width is
             // fixed, so the words are not wrapped anew with each beat.
             string say = p.ClickText.Text;
             float size = Text.FitSize(say, 640, 34 * Ui, BubbleLayout.SmallText, true);
-            Text.Draw(say, new Rect(40, t.Bottom + 30, 640, TextPainter.LineHeight(size) * 2.2f), size, Theme.Text, Align.Center, bold: true);
+            float sayHeight = TextPainter.LineHeight(size) * 1.5f;
+            Text.Draw(say, new Rect(40, t.Bottom + 30, 640, sayHeight), size, Theme.Text, Align.Center, bold: true);
+            // How, in our words, under the fixed prompt: the keys as well as the mouse.
+            string how = Words("UI.WakeHow");
+            float hs = Text.FitSize(how, 640, 24 * Ui, BubbleLayout.SmallText, false);
+            float howHeight = TextPainter.LineHeight(hs) * 1.4f;
+            Text.Draw(how, new Rect(40, t.Bottom + 30 + sayHeight, 640, howHeight), hs, Theme.Dim, Align.Center);
+            sayHeight += howHeight;
             // Losing: the last drain took more than the taps gave back. Say so, in the colour of a heart that is losing.
             if (time - _drainAt < 2.2 && f < 1)
             {
@@ -80,39 +109,12 @@ public sealed class WakePainter : Painter
                 float fs = Text.FitSize(faster, 640, 28 * Ui, BubbleLayout.SmallText, true);
                 float pulse = Still ? 1 : 0.7f + 0.3f * MathF.Sin((float)time * 9);
                 var warn = Theme.Mix(Theme.Danger, Theme.Text, 0.5f);
-                Text.Draw(faster, new Rect(40, t.Bottom + 30 + TextPainter.LineHeight(size) * 2.2f + 4, 640, TextPainter.LineHeight(fs) * 1.3f), fs, Theme.WithAlpha(warn, pulse), Align.Center, bold: true);
+                Text.Draw(faster, new Rect(40, t.Bottom + 30 + sayHeight + 4, 640, TextPainter.LineHeight(fs) * 1.3f), fs, Theme.WithAlpha(warn, pulse), Align.Center, bold: true);
             }
         }
         Canvas.FastMotion |= !Still;
 
-        // "+1" rises from where each tap landed: bold, outlined in the night, so it reads over the heart.
-        string plus = ((Label)p.Panel.Children[IndexOfFloat(p.Panel)].Children[0]).Text;
-        if (plus.Length == 0) plus = "+1";
-        var floats = _echo.Floats;
-        float plusSize = 40 * Ui;
-        for (int i = 0; i < floats.Count; i++)
-        {
-            var (x, y, at) = floats[i];
-            double age = time - at;
-            if (at <= 0 || age < 0 || age > 0.8) continue;
-            float k = (float)(age / 0.8);
-            float px = x - 20, py = y - 60 - 90 * k;
-            var outline = Theme.WithAlpha(Theme.Ink, 0.9f * (1 - k));
-            Text.DrawLine(plus, px - 2, py, plusSize, outline, bold: true);
-            Text.DrawLine(plus, px + 2, py, plusSize, outline, bold: true);
-            Text.DrawLine(plus, px, py - 2, plusSize, outline, bold: true);
-            Text.DrawLine(plus, px, py + 2, plusSize, outline, bold: true);
-            Text.DrawLine(plus, px, py, plusSize, Theme.WithAlpha(Theme.Answer, 1 - k * k), bold: true);
-        }
-
         if (done) DrawWakeUpButton(p.ContinueObj, time);
-    }
-
-    private static int IndexOfFloat(ScreenObject panel)
-    {
-        for (int i = 0; i < panel.Children.Count; i++)
-            if (panel.Children[i].Role == RenderRole.Float) return i;
-        return 0;
     }
 
     private void DrawWakeUpButton(Button b, double time)
