@@ -122,6 +122,15 @@ public sealed class Conversation
     /// <summary>The option the player chose at the current prompt (1..3), or 0.</summary>
     public int Chosen { get; private set; }
 
+    /// <summary>When the option was chosen (window seconds): the options leave from then, before the reply's dots come.</summary>
+    public double ChosenAt { get; private set; } = -10;
+
+    /// <summary>How long the options take to leave after an answer.</summary>
+    public const double OptionsLeaveSeconds = 0.3;
+
+    /// <summary>Whether the options of an answered prompt are still leaving at <paramref name="time"/> (never under Reduce motion, where they go at once).</summary>
+    public bool OptionsLeaving(double time, bool still) => Chosen != 0 && !still && time - ChosenAt < OptionsLeaveSeconds;
+
     /// <summary>The voice of the passage the next tap reveals, for the typing indicator.</summary>
     public VoiceLine NextVoice(ContentTables content, VoiceTable voices)
     {
@@ -417,6 +426,7 @@ public sealed class Conversation
         if (label.Text.Length == 0) return;
         _answered = true;
         Chosen = chosen;
+        ChosenAt = time;
         // Labelled as the reader's own, so it is never taken for a message of Max's.
         var e = new ConversationEntry { Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text, Name = _yourChoice.Length > 0 ? _yourChoice : null };
         var prev = _entries.Count > 0 ? _entries[^1] : null;

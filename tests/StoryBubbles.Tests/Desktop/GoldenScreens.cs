@@ -86,7 +86,7 @@ public static class GoldenScreens
             "key escape", "wait 0.3", "set Game.part4 1", "set Game.part5 1",
             "tap ChaptersBttn", "tap EpisodeSixBttn", "wait 5.8", "shot chapter6.png",
             "set PartSix.IdOnP6 1", "set PartSix.questionP6 0", "set PartSix.IDsmsP6 9", "set PartSix.NumberP6 73",
-            "wait 2.5", "key space", "wait 0.8", "shot ending.png",
+            "wait 3.2", "key space", "wait 0.8", "shot ending.png",
             "quit",
         });
         return s.ToArray();

@@ -27,7 +27,13 @@ public sealed class ConversationPainter : Painter
     public Conversation this[int index] => _conversations[index];
 
     /// <summary>Keeps the shown part's conversation in step with its objects.</summary>
-    public void Sync(int shown, double time) => _conversations[shown].Sync(World, time, Body, Text, Canvas.Voices);
+    public void Sync(int shown, double time)
+    {
+        _now = time;
+        _conversations[shown].Sync(World, time, Body, Text, Canvas.Voices);
+    }
+
+    private double _now;
 
     private float ViewBottom(StoryController part, bool typing)
     {
@@ -51,6 +57,8 @@ public sealed class ConversationPainter : Painter
         if (part.EndBanner.Active) return null;
         // At a question the options speak for the wait until one is chosen; then the answer's page is on its way.
         if (part.OptionButtons[0].Active && Of(part).Chosen == 0 && !part.OtherPanel.Active) return null;
+        // Once one is chosen the options leave first: the dots never stand over options still in view.
+        if (part.OptionButtons[0].Active && Of(part).OptionsLeaving(_now, Still)) return null;
         if (!part.OtherPanel.Active) return MaxWriting(part);
         var s = part.State;
         var sch = World.Scheduler;

@@ -66,17 +66,19 @@ public sealed class MomentPainter : Painter
         t = (float)(time - _at);
         if (_entry == null || shown == null || shown != _conversation || _entry.Past || shown.Entries.Count == 0) return Moment.None;
         bool newest = ReferenceEquals(shown.Entries[^1], _entry);
+        // The handprint stays while its line is the newest and fades once the next bubble comes.
+        if (_moment == Moment.Handprint) return newest || !Still && time - shown.Entries[^1].At < HandFadeOut ? _moment : Moment.None;
         // Still: the moment's still frame holds while its line is the newest; the lasting ones hold for their page.
         if (Still) return newest || Lasts(_moment) ? _moment : Moment.None;
         return t <= Length(_moment) || Lasts(_moment) ? _moment : Moment.None;
     }
 
-    private static bool Lasts(Moment m) => m is Moment.Handprint or Moment.LightsOut;
+    private static bool Lasts(Moment m) => m is Moment.LightsOut;
 
     private static float Length(Moment m) => m switch
     {
         Moment.Creak => 0.6f,
-        Moment.Knock => 2.0f,
+        Moment.Knock => 2.4f,
         Moment.Scream => 1.8f,
         Moment.Handprint => 1.6f,
         Moment.Steps => 3.0f,
@@ -125,7 +127,7 @@ public sealed class MomentPainter : Painter
         float v = m switch
         {
             Moment.Creak when t < 0.35f => 3 * MathF.Sin(t * 42) * MathF.Exp(-t * 8),
-            Moment.Knock => 4 * KnockPulse(t) * (KnockIndex(t) % 2 == 0 ? 1 : -1),
+            Moment.Knock => 6 * KnockPulse(t) * (KnockIndex(t) % 2 == 0 ? 1 : -1),
             Moment.Scream when t < 1.2f => 7 * MathF.Sin(t * 57) * MathF.Exp(-t * 3.5f),
             _ => 0,
         };
@@ -142,13 +144,28 @@ public sealed class MomentPainter : Painter
     }
 
     /// <summary>Whether a held silence keeps the hint back for now.</summary>
-    public bool HoldsHint(Conversation? shown, double time) => Current(shown, time, out float t) == Moment.Silence && (Still || t < 1.5f);
+    public bool HoldsHint(Conversation? shown, double time) => Current(shown, time, out float t) switch
+    {
+        Moment.Silence => Still || t < 1.5f,
+        // A held beat after the third knock before anything asks for the next tap.
+        Moment.Knock => t < 2.4f,
+        _ => false,
+    };
 
     /// <summary>Draws what a moment leaves behind the conversation: the handprint on the glass, the footprints.</summary>
     public void DrawUnder(Conversation shown, double time)
     {
         var m = Current(shown, time, out float t);
-        if (m == Moment.Handprint) DrawHand(Still ? 0.13f : t < 1.6f ? 0.18f * t / 1.6f : 0.13f);
+        if (m == Moment.Handprint)
+        {
+            float a = Still ? 1 : Math.Clamp(t / 1.6f, 0, 1);
+            if (!ReferenceEquals(shown.Entries[^1], _entry))
+            {
+                a *= Math.Clamp(1 - (float)(time - shown.Entries[^1].At) / HandFadeOut, 0, 1);
+                Canvas.FastMotion = true;
+            }
+            if (a > 0) DrawHand(shown, a);
+        }
         else if (m == Moment.Steps) DrawSteps(t);
     }
 
@@ -162,7 +179,13 @@ public sealed class MomentPainter : Painter
         switch (m)
         {
             case Moment.Knock:
-                if (!Still) Fill(stage, Theme.WithAlpha(Theme.Ink, 0.38f * KnockPulse(t)));
+                // Each knock a thud: the room goes dark from its edges in, and the divider of the knock flashes.
+                float pulse = Still ? 0.7f : KnockPulse(t);
+                if (!Still) Fill(stage, Theme.WithAlpha(Theme.Ink, 0.3f * pulse));
+                // Still: a shallow dark held at the edges, so the lines under it keep their contrast.
+                if (Still) Edges(Theme.Ink, 0.45f, 90, foot: false);
+                else Edges(Theme.Ink, 0.75f * pulse, 240, foot: false);
+                DrawKnockRule(shown, pulse);
                 DrawKnockDots(shown, t);
                 break;
             case Moment.Scream:
@@ -215,6 +238,20 @@ public sealed class MomentPainter : Painter
         return Math.Min(1, v);
     }
 
+    /// <summary>The knock's divider struck: its rule runs the column's width in bone light, thick with each knock.</summary>
+    private void DrawKnockRule(Conversation c, float pulse)
+    {
+        if (_entry == null || _entry.Voice.Voice != Voice.Sound || pulse <= 0.02f) return;
+        var shape = _entry.Shape;
+        float y = _entry.Y + shape.MetaHeight + shape.Height / 2 - c.Scroll;
+        var col = StageLayout.BubbleColumn;
+        float w = Text.Measure(_entry.Text, shape.TextSize, false) / 2 + 24;
+        float thick = 1 + 2 * pulse;
+        var ink = Theme.WithAlpha(Theme.Answer, 0.85f * pulse);
+        Fill(new Rect(col.X + 24, y - thick / 2, Math.Max(0, col.Width / 2 - w - 24), thick), ink);
+        Fill(new Rect(col.CenterX + w, y - thick / 2, Math.Max(0, col.Width / 2 - w - 24), thick), ink);
+    }
+
     /// <summary>Three dots under the knock's bubble, lit with each knock (all at once when still): the title's three knocks.</summary>
     private void DrawKnockDots(Conversation c, float t)
     {
@@ -246,30 +283,22 @@ public sealed class MomentPainter : Painter
         Raylib.DrawRectangleGradientH((int)right.X, (int)right.Y, (int)Math.Ceiling(right.Width), (int)Math.Ceiling(right.Height), off, on);
     }
 
-    /// <summary>A hand pressed on the glass from outside, in frost: a palm and five fingers, spread.</summary>
-    private void DrawHand(float alpha)
-    {
-        // Opaque, mixed into the night: overlapping strokes of a translucent colour would show their seams.
-        var c = Ink(Theme.Mix(Night, Frost, alpha));
-        float cx = 430, cy = 640, s = 1;
-        var palm = Stage.ToWindow(cx, cy);
-        Raylib.DrawEllipse((int)palm.X, (int)palm.Y, 74 * s * Stage.Scale, 88 * s * Stage.Scale, c);
-        // Thumb low on the left, then four fingers fanning upwards.
-        Finger(cx - 70, cy + 10, -128, 92, 19, c);
-        Finger(cx - 46, cy - 70, -104, 118, 17, c);
-        Finger(cx - 12, cy - 84, -92, 138, 17, c);
-        Finger(cx + 24, cy - 80, -80, 128, 16, c);
-        Finger(cx + 56, cy - 62, -66, 100, 14, c);
-    }
+    private const float HandFadeOut = 0.4f;
+    private readonly FrostHand _hand = new();
 
-    private void Finger(float x, float y, float deg, float length, float width, Color c)
+    /// <summary>
+    /// A hand pressed on the glass from outside, in frost: one shape, drawn under the handprint's line, in the clear
+    /// night below it, never behind a bubble (higher up when the line sits low, smaller when the room is small).
+    /// </summary>
+    private void DrawHand(Conversation c, float alpha)
     {
-        float rad = deg * MathF.PI / 180;
-        var a = Stage.ToWindow(x, y);
-        var b = Stage.ToWindow(x + MathF.Cos(rad) * length, y + MathF.Sin(rad) * length);
-        float w = width * Stage.Scale;
-        Raylib.DrawLineEx(a, b, w * 2, c);
-        Raylib.DrawCircleV(b, w, c);
+        if (_entry == null) return;
+        float top = _entry.Bottom - c.Scroll + 36;
+        float room = StageLayout.Hint.Y - 24 - top;
+        if (room < 150) return;
+        float h = Math.Min(360, room), w = h * FrostHand.Width / FrostHand.Height;
+        var at = Stage.ToWindow(360 - w / 2 + 40, top);
+        _hand.Draw(at.X, at.Y, w * Stage.Scale, Ink(Theme.WithAlpha(Frost, 0.34f * alpha)));
     }
 
     /// <summary>Footprints crossing the foot of the stage one after another, with nobody making them.</summary>

@@ -21,6 +21,7 @@ public sealed class QuestionPainter : Painter
         part.OptionButtons[0].Active || part.State.IDsms == 10 && part.State.question != 0 && !part.EndBanner.Active;
 
     private double _time;
+    private float _gone;
 
     public void Draw(StoryController part, Conversation c, double time)
     {
@@ -29,6 +30,11 @@ public sealed class QuestionPainter : Painter
         // In the 1.5 s before the options appear they are drawn already, as not yet available, so the prompt never
         // sits alone wondering what to press.
         bool ghost = !part.OptionButtons[0].Active;
+        // Answered: the options leave (fade and sink) before the reply's dots come; under Reduce motion at once.
+        float gone = c.Chosen == 0 ? 0 : Still ? 1 : (float)Math.Clamp((time - c.ChosenAt) / Conversation.OptionsLeaveSeconds, 0, 1);
+        if (gone >= 1) return;
+        if (gone > 0) Canvas.FastMotion = true;
+        _gone = gone;
         float left = 0;
         long due = World.Scheduler.NextDue("Delay5Sec");
         if (due >= 0) left = (float)GameTime.ToSeconds(due - World.Scheduler.Now);
@@ -101,11 +107,12 @@ public sealed class QuestionPainter : Painter
     private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen, float refused)
     {
         var r = Scaled(b.Rect, b.Scale);
+        if (_gone > 0) r = new Rect(r.X, r.Y + 24 * _gone * _gone, r.Width, r.Height);
         // Pressed before it was free: the card shakes its head, a short nudge that dies away (still, it only lights).
         if (refused >= 0 && !Still) r = new Rect(r.X + 9 * MathF.Sin(refused * MathF.PI * 5) * (1 - refused), r.Y, r.Width, r.Height);
         bool locked = ghost || !b.Interactable && chosen == 0;
         // The options not taken stay readable behind the answer; before they come free only their cards are faint.
-        float alpha = ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.72f;
+        float alpha = (ghost ? 0.6f : chosen == 0 || chosen == n ? 1 : 0.72f) * (1 - _gone);
         float ink = ghost ? 1 : alpha;
         bool hover = Hovered(b) && b.Interactable;
         var fill = chosen == n ? Theme.LampDeep : locked ? Theme.Disabled : hover ? Theme.ButtonHover : Theme.Button;
