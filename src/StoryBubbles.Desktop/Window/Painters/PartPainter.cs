@@ -84,7 +84,7 @@ public sealed class PartPainter : Painter
         bool silent = _moments.HoldsHint(conversation, time);
         if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
         else if (!silent && Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
-            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
+            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Dim);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
     }
@@ -118,19 +118,41 @@ public sealed class PartPainter : Painter
         string title = PartTitle(index);
         // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
         // right), so it stays centred, in one line or two, never below the secondary text's size.
+        // A title that one line holds only much smaller than its size takes two lines instead, so at a large text
+        // size it never shrinks to a whisper beside the buttons.
         var area = BubbleLayout.HeaderTitleArea();
         float min = BubbleLayout.SmallText;
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
-        if (Text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
+        bool oneLine = Text.Measure(title, size, true) <= area.Width;
+        if (!oneLine || size < 26 * Ui * 0.8f)
+            size = Math.Max(oneLine ? size : 0, FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height));
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
-        DrawComforts(panel, covered);
+        var leave = Child(panel, "LeavePartBttn") as Button;
+        var history = Child(panel, "HistoryBttn") as Button;
+        float shared = HeaderButtonsSize(leave, history);
+        if (leave is { Active: true }) DrawButton(leave, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, shared);
+        DrawComforts(panel, covered, shared);
+    }
+
+    private const float HeaderButtonSize = 22;
+
+    /// <summary>
+    /// The corner buttons are a pair: their words share one size, the largest at which both stand clear of their
+    /// buttons' edges ("История" beside "Меню"), so neither reads smaller than the other.
+    /// </summary>
+    private float HeaderButtonsSize(Button? leave, Button? history)
+    {
+        float s = HeaderButtonSize * Ui;
+        while (s > BubbleLayout.SmallText && (!Clear(leave, s) || !Clear(history, s))) s -= 1;
+        return s;
+
+        bool Clear(Button? b, float size) => b is not { Active: true } || Text.Measure(LabelText(b), size, true) <= b.Rect.Width - 2 * 12;
     }
 
     /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
-    private void DrawComforts(ScreenObject panel, bool covered)
+    private void DrawComforts(ScreenObject panel, bool covered, float headerSize)
     {
-        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
+        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, headerSize);
         // The wake-up game is a dream with its own words at the foot: no sign of the reading comforts over it.
         if (Child(panel, "ComfortSign") is { Active: true } sign && !_waking)
         {
