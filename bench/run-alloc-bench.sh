@@ -3,8 +3,8 @@
 # under Xvfb: the game's --script brings it to a screen and marks it, then xdotool moves the pointer over
 # the window, clicks and presses keys from outside, as a player would, for MEASURE_SECONDS; the game
 # (STORYBUBBLES_REPORT_ALLOC=1) prints what its loop allocated between the marks, leaving out the
-# script's own commands. Goal: 0 B on every screen; what is left is a new passage's first layout (its
-# lines and their bytes, kept for the frames after) and a few single events of a run (the window's focus).
+# script's own commands. Goal: 0 B on every screen; what is left is the core's work in a page turn or a
+# wake-up tap and, once a run, a key's or a click's first press.
 #   - menu:     the title menu; the pointer over the buttons, Tab, Down and Up moving the focus;
 #   - settings: the settings; the pointer over them, Tab, Down and Up;
 #   - page:     a prologue page read by a quick player: Space every 0.7 s, the pointer moving;

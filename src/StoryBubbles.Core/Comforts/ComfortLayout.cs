@@ -10,7 +10,7 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public static class ComfortLayout
 {
-    public static readonly Rect HistoryButton = new(576, 18, 132, 60);
+    public static readonly Rect HistoryButton = new(Platform.Screen.StageWidth - StageLayout.LeavePart.Right, 18, StageLayout.LeavePart.Width, 60);
 
     /// <summary>The card the history is read in; a tap beside it closes the history.</summary>
     public static readonly Rect HistoryCard = new(24, 24, 672, 1232);
@@ -24,7 +24,7 @@ public static class ComfortLayout
     public static Rect Row(int i)
     {
         var r = StageLayout.SettingsRow(i);
-        return ComfortSettings.Rows[i].StepWord == null ? r : new Rect(r.X + 100, r.Y, r.Width - 200, r.Height);
+        return ComfortSettings.Rows[i].StepWord == null ? r : new Rect(r.X + 96, r.Y, r.Width - 192, r.Height);
     }
 
     /// <summary>The − (down) and + (up) buttons of a stepped row.</summary>

@@ -42,6 +42,18 @@ public sealed class StoryRecall
         return history;
     }
 
+    /// <summary>
+    /// The pages of a part the reader has met so far, counted as the history marks them (outcome pages too), so
+    /// the menu's "page 3" and the history's "Page 3" name one place; at least 1.
+    /// </summary>
+    public int PagesMet(int part)
+    {
+        int pages = 0;
+        foreach (var e in Of(part).Entries)
+            if (e.StartsPage) pages++;
+        return Math.Max(1, pages);
+    }
+
     /// <summary>The option taken at question <paramref name="k"/>: the flag it set, else the answer book.</summary>
     public int Answer(ChapterScript script, StoryState state, int k)
     {

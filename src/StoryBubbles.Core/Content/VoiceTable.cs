@@ -41,6 +41,14 @@ public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = n
     /// <summary>Whether the line is a message on a phone (received or sent): it belongs to a conversation with a contact.</summary>
     public bool IsMessage => Voice is Voice.Received or Voice.Sent;
 
+    /// <summary>Max saying something aloud: drawn on his own side, as his messages are, never like another speaker.</summary>
+    public bool IsMaxSpeaking => Voice == Voice.Spoken && Who == MaxKey;
+
+    /// <summary>A message Max writes to the reader (the present, after the night), not to someone in the story.</summary>
+    public bool IsToReader => Voice == Voice.Sent && Who == ReaderKey;
+
+    public const string MaxKey = "max", ReaderKey = "you";
+
     /// <summary>The content id of the speaker's display name, or null.</summary>
     public string? WhoTextId => Who == null ? null : WhoPrefix + Who;
 

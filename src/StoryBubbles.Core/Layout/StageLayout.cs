@@ -10,8 +10,8 @@ public static class StageLayout
     /// <summary>The header strip of a part screen.</summary>
     public static readonly Rect Header = new(0, 0, Screen.StageWidth, 96);
 
-    /// <summary>The small menu button at the left of a part's header.</summary>
-    public static readonly Rect LeavePart = new(12, 18, 132, 60);
+    /// <summary>The small menu button at the left of a part's header, wide enough for «История» beside it at a large text size.</summary>
+    public static readonly Rect LeavePart = new(12, 18, 150, 60);
 
     /// <summary>The column the conversation scrolls in; the renderer stacks the bubbles inside it.</summary>
     public static readonly Rect BubbleColumn = new(24, 112, 672, 1072);
@@ -54,10 +54,13 @@ public static class StageLayout
 
     public static readonly Rect WakeContinue = new(160, 980, 400, 112);
 
-    /// <summary>The main buttons: Start, with the line saying where it continues under it, then the rest.</summary>
-    public static Rect MenuButton(int row) => row == 0 ? new(150, 560, 420, 104) : new(150, 736 + (row - 1) * 112, 420, 92);
+    /// <summary>
+    /// The main buttons: Start, with the line saying where it continues under it, then the rest; the last ends
+    /// well above the roof of the house drawn at the foot of the title screen.
+    /// </summary>
+    public static Rect MenuButton(int row) => row == 0 ? new(150, 520, 420, 104) : new(150, 696 + (row - 1) * 112, 420, 92);
 
-    public static readonly Rect StartNote = new(80, 668, 560, 52);
+    public static readonly Rect StartNote = new(80, 628, 560, 52);
 
     public static readonly Rect Title = new(0, 210, 720, 120);
 
@@ -99,8 +102,13 @@ public static class StageLayout
 
     public static readonly Rect WarnContinue = new(150, 1090, 420, 100);
 
-    /// <summary>A settings row; rows 1..8 fit above the back button.</summary>
-    public static Rect SettingsRow(int row) => new(90, 190 + row * 104, 540, 92);
+    /// <summary>
+    /// A settings row; rows 0..8 fit above the back button. Rows stand a clear 20 apart and the last well above
+    /// the back button, so at the largest text no two cards read as one.
+    /// </summary>
+    public static Rect SettingsRow(int row) => new(90, SettingsTop + row * SettingsPitch, 540, SettingsRowHeight);
+
+    private const float SettingsTop = 160, SettingsPitch = 104, SettingsRowHeight = 84;
 
     public static Rect LanguageButton(int n) => LanguageButton(n, 2);
 
@@ -109,11 +117,12 @@ public static class StageLayout
     {
         const float left = 90, width = 540, gap = 20;
         float w = (width - gap * (count - 1)) / count;
-        return new(left + (n - 1) * (w + gap), 190, w, 92);
+        return new(left + (n - 1) * (w + gap), SettingsTop, w, SettingsRowHeight);
     }
 
     /// <summary>The small − and + buttons at the ends of a settings row.</summary>
-    public static Rect StepButton(int row, bool left) => new(left ? 90 : 538, 190 + row * 104, 92, 92);
+    public static Rect StepButton(int row, bool left) =>
+        new(left ? 90 : 630 - SettingsRowHeight, SettingsTop + row * SettingsPitch, SettingsRowHeight, SettingsRowHeight);
 
     public static readonly Rect DialogText = new(80, 430, 560, 160);
 

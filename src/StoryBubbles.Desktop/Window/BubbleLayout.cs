@@ -54,8 +54,8 @@ public static class BubbleLayout
 
     public static float HeaderHeight(float body) => Math.Max(AvatarSize, MetaSize(body) * 1.35f) + 22;
 
-    /// <summary>A message's time and a receipt: secondary text, never under the smallest size.</summary>
-    public static float StampSize(float body) => Math.Max(SmallText, body * 0.62f);
+    /// <summary>A message's time and a receipt: secondary text, never under the smallest size, growing with the body.</summary>
+    public static float StampSize(float body) => Math.Max(SmallText, body * 0.76f);
 
     /// <summary>Room between a message's last line and its time.</summary>
     public const float StampGap = 14;
@@ -83,7 +83,8 @@ public static class BubbleLayout
     /// <summary>The least size of secondary text: 13 px in the smallest window.</summary>
     public const float SmallText = 23.2f;
 
-    public static float MetaSize(float body) => Math.Max(SmallText, body * 0.66f);
+    /// <summary>A speaker's or a contact's name above a bubble: small beside the passage, but read at a glance (27 at the default body).</summary>
+    public static float MetaSize(float body) => Math.Max(SmallText, body * 0.8f);
 
     /// <summary>The widest a bubble may be at the default text size.</summary>
     public static float MaxWidth(Side side) => MaxWidth(side, DefaultBody);
@@ -108,12 +109,18 @@ public static class BubbleLayout
     public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) =>
         (kind == EntryKind.Answer ? MaxWidth(Side.Left, body, wide) : MaxWidth(side, body, wide)) - 2 * PadX;
 
-    public static Side SideOf(Voice voice, EntryKind kind) => kind switch
+    /// <summary>
+    /// Max's own words (his messages, and what he says aloud: <paramref name="max"/>) stand on the right; everyone
+    /// else's on the left; a sound and the player's choice in the middle.
+    /// </summary>
+    public static Side SideOf(Voice voice, EntryKind kind, bool max = false) => kind switch
     {
         EntryKind.Answer => Side.Center,
         EntryKind.Prompt => Side.Left,
-        _ => voice switch { Voice.Sent => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
+        _ => voice switch { Voice.Sent => Side.Right, Voice.Spoken when max => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
     };
+
+    public static Side SideOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) => SideOf(voice.Voice, kind, voice.IsMaxSpeaking);
 
     /// <summary>Every line of the story is set at the body size the player chose; a sound differs by its colour and place, not its size.</summary>
     public static float TextSizeOf(Voice voice, EntryKind kind, float body) => body;
@@ -124,8 +131,11 @@ public static class BubbleLayout
     /// <summary>The height a typing indicator takes under the last line.</summary>
     public const float TypingHeight = 60;
 
-    /// <summary>The text width of an option's label, the same whether it is still locked or free, so its lines never re-break.</summary>
-    public const float OptionTextWidth = 640 - 80 - 64;
+    /// <summary>
+    /// The text width of an option's label, the same whether it is still locked or free, so its lines never re-break;
+    /// it ends well short of the lock ring at the button's right.
+    /// </summary>
+    public const float OptionTextWidth = 640 - 80 - 76;
 
     /// <summary>The largest option label: two of its lines fill the button's height.</summary>
     public const float LargestOption = 39;
@@ -144,9 +154,9 @@ public static class BubbleLayout
     }
 
     public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m,
-        bool header = false, string? time = null, string? receipt = null)
+        bool header = false, string? time = null, string? receipt = null, bool max = false)
     {
-        var side = SideOf(voice, kind);
+        var side = SideOf(voice, kind, max);
         float size = TextSizeOf(voice, kind, body);
         float inner = WrapWidth(side, kind, body, m.Wide);
         var lines = m.Wrap(text, inner, size, false);
@@ -173,11 +183,14 @@ public static class BubbleLayout
         return new BubbleShape(side, width, height, metaH, size, lines.Count) { FootHeight = foot, StampInline = inline };
     }
 
-    /// <summary>Where a part's title goes in the header: between the Menu button and its mirror on the right.</summary>
+    /// <summary>
+    /// Where a part's title goes in the header: between the Menu button and its mirror on the right, with clear
+    /// air either side, so a long title shrinks or wraps before it crowds a button.
+    /// </summary>
     public static Platform.Rect HeaderTitleArea()
     {
-        float left = StageLayout.LeavePart.Right + 12;
-        return new Platform.Rect(left, 4, Platform.Screen.StageWidth - 2 * left, StageLayout.Header.Height - 16);
+        float left = StageLayout.LeavePart.Right + 24;
+        return new Platform.Rect(left, 6, Platform.Screen.StageWidth - 2 * left, StageLayout.Header.Height - 18);
     }
 
     /// <summary>The room the conversation has above the options, or above the hint when no question is up.</summary>

@@ -77,6 +77,12 @@ public sealed class FontSet : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, Padding, 0);
+        // Each glyph's own picture is in the atlas now; only its measures are read from here on, so the pictures go.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         Raylib.ImageMipmaps(&image);
         return new Atlas { Glyphs = glyphs, Recs = recs, Image = image, GlyphCount = cps.Length };
     }

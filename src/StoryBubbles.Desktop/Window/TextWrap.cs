@@ -53,6 +53,8 @@ public static class TextWrap
                     }
                     else i = save;
                 }
+                int afterFirst = i, firstLength = wordLength;
+                wordLength = HoldShortWords(text, ref i, chars, wordStart, wordLength);
                 if (lineLength > 0) chars[wordStart - 1] = ' ';
                 int candidate = wordStart + wordLength - lineStart;
                 if (measure(new ReadOnlySpan<char>(chars, lineStart, candidate)) <= width)
@@ -66,6 +68,12 @@ public static class TextWrap
                     lineStart += lineLength;
                     Array.Copy(chars, wordStart, chars, lineStart, wordLength);
                 }
+                if (wordLength != firstLength && measure(new ReadOnlySpan<char>(chars, lineStart, wordLength)) > width)
+                {
+                    // Words held together that no line holds whole go word by word, from a line of their own.
+                    wordLength = firstLength;
+                    i = afterFirst;
+                }
                 lineLength = Break(chars, lineStart, wordLength, width, measure, store, out lineStart);
             }
             store.AddLine(lineStart, lineLength);
@@ -75,6 +83,74 @@ public static class TextWrap
         }
         store.CharCount = at;
         return store.Lines(first);
+    }
+
+    /// <summary>
+    /// Takes on the words a line should not be left with alone, after the word (or dash and name) at
+    /// <paramref name="start"/>: a one-letter word ("I", «я», «и», «в») goes with the word after it, an emoticon
+    /// (":)", a Russian ")") with the word before it, and a paragraph's last word of one letter with the words
+    /// before it ("Had I?"), so none of them ends or starts a line by itself. Returns the held words' length.
+    /// </summary>
+    private static int HoldShortWords(ReadOnlySpan<char> text, ref int i, char[] chars, int start, int length)
+    {
+        int lastWord = start;
+        while (true)
+        {
+            int save = i;
+            int nextStart = start + length + 1;
+            int next = NextWord(text, ref i, chars, nextStart);
+            if (next < 0)
+            {
+                i = save;
+                return length;
+            }
+            var nextWord = new ReadOnlySpan<char>(chars, nextStart, next);
+            bool hold = IsOneLetter(new ReadOnlySpan<char>(chars, lastWord, start + length - lastWord)) || IsEmoticon(nextWord);
+            if (!hold && IsOneLetter(nextWord))
+            {
+                int peek = i;
+                hold = NextWord(text, ref peek, chars, nextStart + next + 1) < 0;
+            }
+            if (!hold)
+            {
+                i = save;
+                return length;
+            }
+            chars[nextStart - 1] = ' ';
+            length += 1 + next;
+            lastWord = nextStart;
+        }
+    }
+
+    /// <summary>A word of one letter, whatever punctuation and quotes stand round it: "I", "I?", «я», "(a".</summary>
+    private static bool IsOneLetter(ReadOnlySpan<char> word)
+    {
+        if (word.Length > 3) return false;
+        int letters = 0;
+        foreach (char c in word)
+        {
+            if (char.IsLetter(c)) letters++;
+            else if (char.IsDigit(c) || !char.IsPunctuation(c) && !char.IsSymbol(c)) return false;
+        }
+        return letters == 1;
+    }
+
+    /// <summary>A smiley of punctuation: ":)", ":-(", ";)", ":D", or the Russian ")" and "))".</summary>
+    private static bool IsEmoticon(ReadOnlySpan<char> word)
+    {
+        if (word.Length == 0 || word.Length > 4) return false;
+        int i = 0;
+        if (word[0] is ':' or ';')
+        {
+            i = word.Length > 1 && word[1] == '-' ? 2 : 1;
+            if (i == word.Length) return false;
+            for (; i < word.Length; i++)
+                if (word[i] is not (')' or '(' or 'D' or 'P' or 'p')) return false;
+            return true;
+        }
+        foreach (char c in word)
+            if (c is not (')' or '(')) return false;
+        return true;
     }
 
     /// <summary>

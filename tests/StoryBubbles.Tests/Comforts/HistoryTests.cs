@@ -67,7 +67,7 @@ public class HistoryTests
         }
     }
 
-    [Theory(DisplayName = "The history marks where each page began, the pages after an answer too, and nowhere else")]
+    [Theory(DisplayName = "The history marks where each page began, the pages after an answer too, and nowhere else; the menu counts the same pages")]
     [InlineData(0, 70)]
     [InlineData(0, 126)]
     [InlineData(2, 90)]
@@ -86,6 +86,8 @@ public class HistoryTests
         Assert.True(marked.Count >= 3, $"only {marked.Count} pages marked");
         Assert.Equal(begun, marked);
         Assert.True(history.Entries[0].StartsPage, "the first passage begins the first page");
+        // The menu's "page N" under Start counts the same pages.
+        Assert.Equal(marked.Count, w.Comforts.Recall.PagesMet(part));
     }
 
     private static World Restarted(Restart kind, int number, World w, StoryDriver player, string dir, out List<string> expected)

@@ -21,6 +21,36 @@ public class TextWrapTests
         Assert.Equal(new[] { "one two", "three" }, Wrap("one two three", 8));
     }
 
+    public static TheoryData<string, float, string[]> HeldWords => new()
+    {
+        // A one-letter word goes down with the word after it.
+        { "a second ago. I was sure of it.", 16, new[] { "a second ago.", "I was sure of", "it." } },
+        { "Он вошёл и прикрыл дверь", 10, new[] { "Он вошёл", "и прикрыл", "дверь" } },
+        { "дом в лесу", 5, new[] { "дом", "в", "лесу" } },
+        // A chain of them goes together: «и в доме».
+        { "тихо и в доме", 10, new[] { "тихо", "и в доме" } },
+        // Ending the paragraph, it stays with the word before it.
+        { "Then I had. Had I?", 12, new[] { "Then I had.", "Had I?" } },
+        // An emoticon never starts a line.
+        { "two a night :)", 12, new[] { "two", "a night :)" } },
+        { "Спи спокойно, Макс :)", 19, new[] { "Спи спокойно,", "Макс :)" } },
+        { "увидимся )", 9, new[] { "увидимся", ")" } },
+        // Where the words cannot share a line at all, they go one by one from a line of their own.
+        { "I am", 2, new[] { "I", "am" } },
+        { "Had I?", 4, new[] { "Had", "I?" } },
+        // Two-letter words and numbers are left to the wrap.
+        { "at 2 to 6", 4, new[] { "at 2", "to 6" } },
+    };
+
+    [Theory(DisplayName = "A one-letter word or an emoticon is carried to the next line with its neighbour instead of standing alone at a line's end or start")]
+    [MemberData(nameof(HeldWords))]
+    public void Short_words_keep_their_neighbour(string text, float width, string[] lines)
+    {
+        var wrapped = Wrap(text, width);
+        Assert.Equal(lines, wrapped);
+        Assert.DoesNotContain(wrapped, l => l.Contains('\u2060'));
+    }
+
     public static TheoryData<string, float, string[]> LongWords => new()
     {
         { "abcdefghij", 4, new[] { "abcd", "efgh", "ij" } },

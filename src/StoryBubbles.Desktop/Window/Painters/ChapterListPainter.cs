@@ -53,7 +53,7 @@ public sealed class ChapterListPainter : Painter
         // A finished entry carries its replay button at its end, so its tick stands just before it.
         bool finished = state == ChapterState.Finished;
         var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
-        float cs = Math.Max(BubbleLayout.SmallText, Math.Min(20 * Ui, 30));
+        float cs = Math.Max(BubbleLayout.SmallText, Math.Min(24 * Ui, 30));
         float ch = TextPainter.LineHeight(cs);
         bool locked = state == ChapterState.Locked;
         string text = LabelText(b);
@@ -104,7 +104,7 @@ public sealed class ChapterListPainter : Painter
         var rows = World.Registry.Rows;
         for (int i = 0; i < rows.Count; i++)
             if (rows[i].EntryButton == entryButton)
-                return i == 0 ? Words("UI.PrologueName") : Words("UI.ChapterName").Replace("{0}", i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                return PartNames.Of(World, i);
         return "";
     }
 

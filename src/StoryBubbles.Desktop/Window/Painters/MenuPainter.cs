@@ -8,7 +8,6 @@ namespace StoryBubbles.Desktop.Window;
 public sealed class MenuPainter : Painter
 {
     private string _startNote = "";
-    private int _startNoteKey = -1;
 
     public MenuPainter(Canvas canvas) : base(canvas) { }
 
@@ -114,7 +113,8 @@ public sealed class MenuPainter : Painter
             DrawButton(b, b.Name == "StartBttn" ? ButtonLook.Primary : ButtonLook.Quiet, b.Name == "StartBttn" ? 34 : 30);
         }
         string note = StartNote();
-        if (note.Length > 0) Text.Draw(note, StageLayout.StartNote, Small, Theme.Dim, Align.Center);
+        // Between Start and the next button: it grows with the text only as far as that gap holds it.
+        if (note.Length > 0) Text.Draw(note, StageLayout.StartNote, Math.Min(Small, 34), Theme.Dim, Align.Center);
     }
 
     /// <summary>Where Start will continue ("Chapter 2 · page 3"); empty on a fresh story and once it is all read.</summary>
@@ -123,29 +123,32 @@ public sealed class MenuPainter : Painter
         var st = World.State;
         var g = st.Game;
         int lang = g.LangId;
-        int part = -1, page = 0;
-        if (g.startGame == 1 && st.Prologue.stage == 0 && g.prologueid == 0)
-        {
-            part = 0;
-            page = Math.Max(1, st.Prologue.Page);
-        }
+        int part = -1;
+        if (g.startGame == 1 && st.Prologue.stage == 0 && g.prologueid == 0) part = 0;
         else
         {
             // Every chapter of the registry, in its order: at most one gate holds.
             for (int n = 1; n < World.Registry.Count && part < 0; n++)
-            {
-                if (!g.PartGate(n)) continue;
-                part = n;
-                page = Math.Max(1, st.Part(n).Page);
-            }
+                if (g.PartGate(n)) part = n;
         }
-        int key = part < 0 || !World.Options.Content.IsLanguage(lang) ? -1 : lang * 100000 + part * 1000 + page;
+        (int Lang, int Part, (int, int, int, int) Position) key = part < 0 || !World.Options.Content.IsLanguage(lang) ? NoNote : (lang, part, Position(part));
         if (key == _startNoteKey) return _startNote;
         _startNoteKey = key;
-        if (part < 0) return _startNote = "";
+        if (key.Part < 0) return _startNote = "";
+        int page = World.Comforts.Recall.PagesMet(part);
         _startNote = part == 0
             ? string.Format(CultureInfo.InvariantCulture, Words("UI.ContinuePrologue"), page)
             : string.Format(CultureInfo.InvariantCulture, Words("UI.ContinueChapter"), part, page);
         return _startNote;
+    }
+
+    private static readonly (int Lang, int Part, (int, int, int, int) Position) NoNote = (-1, -1, default);
+    private (int Lang, int Part, (int, int, int, int) Position) _startNoteKey = NoNote;
+
+    /// <summary>What moves a part's place: its position, question, outcome and page.</summary>
+    private (int, int, int, int) Position(int part)
+    {
+        var p = World.State.Part(part);
+        return (p.Number, p.question, p.Change, p.Page);
     }
 }

@@ -27,7 +27,13 @@ public abstract class Painter
     protected float Body => BubbleLayout.BodySize(Canvas.TextSizeStep);
 
     /// <summary>Secondary text (hints, notes, credits): it follows the text size but stays readable (13 px or more) in the smallest window.</summary>
-    protected float Small => Math.Max(BubbleLayout.SmallText, 22 * Ui);
+    protected float Small => Math.Max(BubbleLayout.SmallText, SmallAtDefault * Ui);
+
+    /// <summary>Secondary text at the default text size.</summary>
+    protected const float SmallAtDefault = 27;
+
+    /// <summary>The least size of a hint at the foot: it steps down this far to stay on one line.</summary>
+    private const float NoteFloor = 24;
 
     protected static Label? FirstLabel(ScreenObject o)
     {
@@ -164,7 +170,8 @@ public abstract class Painter
     }
 
     /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>
-    protected void DrawButton(Button b, ButtonLook look = ButtonLook.Quiet, float size = 30, float alpha = 1)
+    /// <param name="textSize">The size its words are set at when a row of buttons shares one; else fitted here.</param>
+    protected void DrawButton(Button b, ButtonLook look = ButtonLook.Quiet, float size = 30, float alpha = 1, float textSize = 0)
     {
         var r = Scaled(b.Rect, b.Scale);
         string text = LabelText(b);
@@ -176,6 +183,14 @@ public abstract class Painter
         else if (look == ButtonLook.Danger) (fill, edge, ink) = (hover ? Theme.Mix(Theme.Button, Theme.Danger, 0.35f) : Theme.Button, Theme.Danger, Theme.Mix(Theme.Danger, Theme.Text, 0.55f));
         else (fill, edge, ink) = (hover ? Theme.ButtonHover : Theme.Button, hover ? Theme.Dim : Theme.ButtonEdge, Theme.Text);
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha), Math.Min(28, r.Height / 2));
+        var (inner, s) = FitButton(r, text, size);
+        if (textSize > 0 && textSize < s) s = textSize;
+        Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
+        DrawStates(r, b);
+    }
+
+    private (Rect Inner, float Size) FitButton(Rect r, string text, float size)
+    {
         var inner = new Rect(r.X + 18, r.Y + 4, r.Width - 36, r.Height - 8);
         float s = FitSize(text, inner.Width, size * Ui, Math.Max(BubbleLayout.SmallText, size * 0.7f * Ui), true, 2, inner.Height);
         if (LongestWord(text, s, true) > inner.Width)
@@ -185,8 +200,7 @@ public abstract class Painter
             inner = new Rect(r.X + 8, inner.Y, r.Width - 16, inner.Height);
             while (s > BubbleLayout.SmallText && LongestWord(text, s, true) > inner.Width) s -= 1;
         }
-        Text.Draw(text, inner, s, Theme.WithAlpha(ink, alpha), Align.Center, bold: true);
-        DrawStates(r, b);
+        return (inner, s);
     }
 
     /// <summary>The largest size from <paramref name="size"/> down that sets the text in at most <paramref name="maxLines"/> lines of a width and height.</summary>
@@ -219,13 +233,19 @@ public abstract class Painter
         return _words[text] = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    /// <summary>A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words.</summary>
+    /// <summary>
+    /// A hint the interface writes with a leading "*": the mark is drawn smaller and quieter than the words. It grows
+    /// with the text size as far as one line holds it, never below its default size, so at the largest sizes it
+    /// stays a quiet line at the foot instead of two lines climbing into the conversation.
+    /// </summary>
     protected void DrawNote(string text, Rect r, float size, Color color)
     {
         if (text.Length == 0) return;
         if (text.Length > 2 && text[0] == '*' && text[1] == ' ')
         {
             string rest = NoteBody(text);
+            float floor = Math.Min(size, Math.Max(BubbleLayout.SmallText, NoteFloor));
+            size = Math.Max(floor, Text.FitSize(rest, r.Width - size, size, floor, false));
             float w = Text.Measure(rest, size, false);
             if (w <= r.Width - size)
             {

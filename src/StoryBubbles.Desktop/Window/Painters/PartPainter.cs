@@ -32,8 +32,17 @@ public sealed class PartPainter : Painter
         for (int i = 0; i < rows.Count; i++) _titles[i] = i == 0 ? "Other1" : rows[i].TitleLabel;
     }
 
+    private readonly PausedSign _paused = new();
+
+    /// <summary>Whether the paused line at the foot is about to shrink to its mark (a redraw is due then).</summary>
+    public bool SignChanging => _paused.Changing;
+    private double _now;
+    private bool _waking;
+
     public void Draw(ScreenObject panel, double time)
     {
+        _now = time;
+        _waking = false;
         int index = PartIndexOf(panel);
         if (index < 0) return;
         var part = World.Parts[index];
@@ -62,6 +71,7 @@ public sealed class PartPainter : Painter
         if (index == 0 && World.Prologue.SliderAwake.Active)
         {
             _wake.Draw(time);
+            _waking = true;
             DrawHeader(panel, index, covered: false);
             return;
         }
@@ -74,7 +84,7 @@ public sealed class PartPainter : Painter
         bool silent = _moments.HoldsHint(conversation, time);
         if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
         else if (!silent && Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
-            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Faint);
+            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Dim);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
     }
@@ -108,29 +118,76 @@ public sealed class PartPainter : Painter
         string title = PartTitle(index);
         // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
         // right), so it stays centred, in one line or two, never below the secondary text's size.
+        // A title that one line holds only much smaller than its size takes two lines instead, so at a large text
+        // size it never shrinks to a whisper beside the buttons.
         var area = BubbleLayout.HeaderTitleArea();
         float min = BubbleLayout.SmallText;
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
-        if (Text.Measure(title, size, true) > area.Width) size = FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height);
+        bool oneLine = Text.Measure(title, size, true) <= area.Width;
+        if (!oneLine || size < 26 * Ui * 0.8f)
+            size = Math.Max(oneLine ? size : 0, FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height));
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        if (Child(panel, "LeavePartBttn") is Button { Active: true } leave) DrawButton(leave, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
-        DrawComforts(panel, covered);
+        var leave = Child(panel, "LeavePartBttn") as Button;
+        var history = Child(panel, "HistoryBttn") as Button;
+        float shared = HeaderButtonsSize(leave, history);
+        if (leave is { Active: true }) DrawButton(leave, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, shared);
+        DrawComforts(panel, covered, shared);
+    }
+
+    private const float HeaderButtonSize = 22;
+
+    /// <summary>
+    /// The corner buttons are a pair: their words share one size, the largest at which both stand clear of their
+    /// buttons' edges ("История" beside "Меню"), so neither reads smaller than the other.
+    /// </summary>
+    private float HeaderButtonsSize(Button? leave, Button? history)
+    {
+        float s = HeaderButtonSize * Ui;
+        while (s > BubbleLayout.SmallText && (!Clear(leave, s) || !Clear(history, s))) s -= 1;
+        return s;
+
+        bool Clear(Button? b, float size) => b is not { Active: true } || Text.Measure(LabelText(b), size, true) <= b.Rect.Width - 2 * 12;
     }
 
     /// <summary>The comforts on a part's screen, over its header: the history button, the skip or auto-advance sign, and the history when it is open.</summary>
-    private void DrawComforts(ScreenObject panel, bool covered)
+    private void DrawComforts(ScreenObject panel, bool covered, float headerSize)
     {
-        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, 22, covered ? CoveredAlpha : 1);
-        if (Child(panel, "ComfortSign") is { Active: true } sign)
+        if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, headerSize);
+        // The wake-up game is a dream with its own words at the foot: no sign of the reading comforts over it.
+        if (Child(panel, "ComfortSign") is { Active: true } sign && !_waking)
         {
+            string words = LabelText(sign);
             // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
             var hint = StageLayout.Hint;
             float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
             Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
-            string words = LabelText(sign);
-            Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
+            if (_paused.Small(words == Words(StoryBubbles.Comforts.ComfortWords.Id("AutoPaused")), _now)) DrawPausedMark(hint);
+            else Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
         }
+        else _paused.Small(false, _now);
         if (Child(panel, "HistoryPanel") is { Active: true } open) _history.Draw(open);
+    }
+
+    /// <summary>
+    /// Auto-advance paused, once its line has been read: a small mark in the hint's place, two bars and the word,
+    /// with the key that resumes it on a cap, in the hint's quiet colour.
+    /// </summary>
+    private void DrawPausedMark(Rect hint)
+    {
+        string word = Words(StoryBubbles.Comforts.ComfortWords.Id("Auto"));
+        float size = BubbleLayout.SmallText * Math.Max(1, Ui * 0.9f);
+        float ww = Text.Measure(word, size, false), cap = size * 1.25f;
+        float bars = size * 0.5f, gap = size * 0.45f;
+        float total = bars + gap + ww + gap + cap;
+        float x = 360 - total / 2, cy = hint.CenterY;
+        var ink = Theme.Faint;
+        Fill(new Rect(x, cy - size * 0.3f, size * 0.16f, size * 0.6f), ink);
+        Fill(new Rect(x + size * 0.3f, cy - size * 0.3f, size * 0.16f, size * 0.6f), ink);
+        float lh = TextPainter.LineHeight(size);
+        Text.DrawLine(word, x + bars + gap, cy - lh / 2 + (lh - size) / 2, size, ink);
+        var key = new Rect(x + bars + gap + ww + gap, cy - cap / 2, cap, cap);
+        Rounded(key, Theme.Ink, Theme.WithAlpha(Theme.Lamp, 0.7f), 6, 1.5f);
+        Text.Draw("A", key, size * 0.8f, Theme.Lamp, Align.Center, bold: true);
     }
 
     private void DrawTitleCard(int index, double time)

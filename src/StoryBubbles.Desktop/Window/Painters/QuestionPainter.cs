@@ -54,7 +54,7 @@ public sealed class QuestionPainter : Painter
             float y = notice.Rect.Y;
             for (int n = 2; n >= 0; n--)
                 if (OptionText(part, n + 1).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
-            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Faint);
+            DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Dim);
         }
     }
 
@@ -104,6 +104,9 @@ public sealed class QuestionPainter : Painter
 
     private static readonly string[] Digits = { "1", "2", "3" };
 
+    /// <summary>The largest a key's digit is set: it stays inside its small square at every text size.</summary>
+    private const float KeySize = 28;
+
     private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen, float refused)
     {
         var r = Scaled(b.Rect, b.Scale);
@@ -122,7 +125,7 @@ public sealed class QuestionPainter : Painter
         // The key that picks it.
         float kx = r.X + 42, ky = r.CenterY;
         Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
-        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Small, Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, ink), Align.Center, bold: true);
+        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Math.Min(Small, KeySize), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, ink), Align.Center, bold: true);
         var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
         float size = BubbleLayout.OptionSize(text, Canvas.TextSizeStep, Text);
         Text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, ink), Align.Left, bold: true);

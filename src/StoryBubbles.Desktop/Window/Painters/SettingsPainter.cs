@@ -33,12 +33,15 @@ public sealed class SettingsPainter : Painter
                     Text.Draw(((Label)c).Text, c.Rect, 26 * Ui, Theme.Lamp, Align.Center);
                     break;
                 default:
-                    if (c is Button b) DrawButton(b, ButtonLook.Quiet, StepSign(b) ? 40 : 28);
+                    // Without a sound device the volume has no steps to offer: its row is only what it says.
+                    if (c is Button b && !(VolumeStep(b) && !World.Settings.SoundDevice)) DrawButton(b, ButtonLook.Quiet, StepSign(b) ? 40 : 28);
                     break;
             }
         }
         if (dialog != null) DrawConfirm(dialog, Theme.Danger, 30, "ResetYesBttn", ButtonLook.Danger);
     }
+
+    private static bool VolumeStep(Button b) => b.Name is "VolumeDownBttn" or "VolumeUpBttn";
 
     /// <summary>A − or + of a stepped row: the sign drawn large.</summary>
     private static bool StepSign(Button b) =>
@@ -80,18 +83,21 @@ public sealed class SettingsPainter : Painter
 
     /// <summary>
     /// The value between a row's − and + (the volume): in the room the two buttons leave, one line as far as the
-    /// text size allows, then two, so a large text never runs under them.
+    /// text size allows, then two, so a large text never runs under them; the whole row when there are no steps.
     /// </summary>
     private void DrawStepValue(Label l)
     {
         var r = l.Rect;
-        var room = new Rect(r.X + StepRoom, r.Y, r.Width - 2 * StepRoom, r.Height);
-        float size = Text.FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, true);
-        Text.Draw(l.Text, room, size, Theme.Text, Align.Center, bold: true);
+        // Without steps (no sound device) the words only say so: quieter, as a note across the row.
+        bool steps = l.Name != "VolumeText" || World.Settings.SoundDevice;
+        float beside = steps ? StepRoom : 24;
+        var room = new Rect(r.X + beside, r.Y + 4, r.Width - 2 * beside, r.Height - 8);
+        float size = FitSize(l.Text, room.Width, 28 * Ui, BubbleLayout.SmallText, steps, 2, room.Height);
+        Text.Draw(l.Text, room, size, steps ? Theme.Text : Theme.Dim, Align.Center, bold: steps);
     }
 
-    /// <summary>The width of a step button and the space beside it.</summary>
-    private const float StepRoom = 92 + 10;
+    /// <summary>The width of a step button and the clear space beside it.</summary>
+    private const float StepRoom = 84 + 22;
 
     private void DrawLanguage(Button b)
     {

@@ -71,6 +71,13 @@ public sealed class YourStoryPainter : Painter
 
     private string PartLine(PartRecall part)
     {
+        // A part not reached yet has no chat's name to give away: it reads as the chapter list has it.
+        if (StoryBubbles.Shell.ChapterStates.Of(World.State, part.Part) == StoryBubbles.Shell.ChapterState.Locked)
+        {
+            // Mid-line, after the dash, the state is in lower case, as "not begun yet" is.
+            string notSaved = Words("UI.NotSaved");
+            return $"{PartNames.Of(World, part.Part)} — {(notSaved.Length > 0 ? char.ToLowerInvariant(notSaved[0]) + notSaved[1..] : notSaved)}";
+        }
         string name = World.Screen.Get<Label>(World.Registry.Rows[part.Part].TitleLabel).Text;
         string state = !part.Started ? Word("NotStarted") : part.Finished ? Word("Finished") : "";
         // A title that ends in its own full stop loses it before the state, so the line never reads ". —".
