@@ -109,12 +109,18 @@ public static class BubbleLayout
     public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) =>
         (kind == EntryKind.Answer ? MaxWidth(Side.Left, body, wide) : MaxWidth(side, body, wide)) - 2 * PadX;
 
-    public static Side SideOf(Voice voice, EntryKind kind) => kind switch
+    /// <summary>
+    /// Max's own words (his messages, and what he says aloud: <paramref name="max"/>) stand on the right; everyone
+    /// else's on the left; a sound and the player's choice in the middle.
+    /// </summary>
+    public static Side SideOf(Voice voice, EntryKind kind, bool max = false) => kind switch
     {
         EntryKind.Answer => Side.Center,
         EntryKind.Prompt => Side.Left,
-        _ => voice switch { Voice.Sent => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
+        _ => voice switch { Voice.Sent => Side.Right, Voice.Spoken when max => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
     };
+
+    public static Side SideOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) => SideOf(voice.Voice, kind, voice.IsMaxSpeaking);
 
     /// <summary>Every line of the story is set at the body size the player chose; a sound differs by its colour and place, not its size.</summary>
     public static float TextSizeOf(Voice voice, EntryKind kind, float body) => body;
@@ -148,9 +154,9 @@ public static class BubbleLayout
     }
 
     public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m,
-        bool header = false, string? time = null, string? receipt = null)
+        bool header = false, string? time = null, string? receipt = null, bool max = false)
     {
-        var side = SideOf(voice, kind);
+        var side = SideOf(voice, kind, max);
         float size = TextSizeOf(voice, kind, body);
         float inner = WrapWidth(side, kind, body, m.Wide);
         var lines = m.Wrap(text, inner, size, false);

@@ -95,6 +95,19 @@ public sealed class Conversation
 
     public List<ConversationEntry> Entries => _entries;
 
+    /// <summary>
+    /// Above a part's first page: who this conversation is ("Max · to you"), so the frame is plain from the first
+    /// bubble; empty when the table has no such text.
+    /// </summary>
+    public string Frame => _framed ? _frameText : "";
+
+    // A page that opens on a message has that conversation's own header instead: two headers would read as one.
+    private bool _framed = true;
+    private string _frameText = "";
+
+    /// <summary>Where the first line starts: under the conversation's own header.</summary>
+    public float Top => StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12 + (Frame.Length > 0 ? BubbleLayout.HeaderHeight(_body) : 0);
+
     /// <summary>Where the next line would start.</summary>
     public float Bottom { get; private set; }
 
@@ -137,6 +150,9 @@ public sealed class Conversation
         var panel = _part.Panel;
         int lang = world.State.Game.LangId;
         var content = world.Options.Content;
+        _frameText = content.Text(lang, FrameId);
+        _chatTo = content.Text(lang, "UI.ChatTo");
+        _yourChoice = content.Text(lang, YourChoiceId);
         // The spacing changes a bubble's width as well as its height, so it is laid out afresh like a new text size.
         if (panel.Shown != _panelShown || body != _body || measure.Wide != _wide)
         {
@@ -191,12 +207,13 @@ public sealed class Conversation
     {
         _entries.Clear();
         Array.Clear(_bySlot);
-        Bottom = StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+        Bottom = Top;
         Anchor = Bottom;
         Scroll = 0;
         _answered = false;
         Chosen = 0;
         _pageStartPending = true;
+        _framed = true;
     }
 
     private bool _pageStartPending = true;
@@ -206,7 +223,7 @@ public sealed class Conversation
     {
         _entries.Remove(e);
         if (e.PageStart) Anchor = _anchorBefore;
-        Bottom = _entries.Count > 0 ? _entries[^1].Bottom + BubbleLayout.Gap : StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+        Bottom = _entries.Count > 0 ? _entries[^1].Bottom + BubbleLayout.Gap : Top;
     }
 
     private void ClearPage()
@@ -299,7 +316,8 @@ public sealed class Conversation
             _anchorBefore = Anchor;
             // After a question the view keeps the prompt and the answer above the page they led to.
             int k = _entries.Count - 2;
-            float anchor = e.Y;
+            // The conversation's own header stays in sight over its first line.
+            float anchor = _entries.Count == 1 && Frame.Length > 0 ? e.Y - BubbleLayout.HeaderHeight(_body) : e.Y;
             while (k >= 0 && _entries[k].Kind is EntryKind.Answer or EntryKind.Prompt)
             {
                 anchor = _entries[k].Y;
@@ -334,10 +352,12 @@ public sealed class Conversation
         };
         if (e.Receipt is { Length: 0 }) e.Receipt = null;
         e.Initials = e.Name == null ? null : InitialsOf(e.Name);
-        _chatTo = content.Text(lang, "UI.ChatTo");
     }
 
-    private string _chatTo = "";
+    /// <summary>The conversation's header, and the small word over the player's own choice.</summary>
+    public const string FrameId = "UI.ChatFrame", YourChoiceId = "UI.YourChoice";
+
+    private string _chatTo = "", _yourChoice = "";
 
     /// <summary>The first letters of a name's first two words ("Helen, Sleepwell" → "HS", "Tim" → "T").</summary>
     public static string InitialsOf(string name)
@@ -368,16 +388,22 @@ public sealed class Conversation
             ? e.Voice.Voice == Voice.Sent && _chatTo.Contains("{0}", StringComparison.Ordinal) ? _chatTo.Replace("{0}", e.Name, StringComparison.Ordinal) : e.Name
             : null;
         // The header names the messages' contact; a spoken line keeps its speaker above the first of its run.
-        bool meta = e.Header != null || !message && e.Name != null && e.Kind == EntryKind.Passage && e.Voice.Voice == Voice.Spoken && newRun;
-        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt);
+        bool meta = e.Header != null || !message && e.Name != null && e.Kind == EntryKind.Passage && e.Voice.Voice == Voice.Spoken && newRun
+            || e.Kind == EntryKind.Answer && e.Name != null;
+        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt,
+            e.Kind == EntryKind.Passage && e.Voice.IsMaxSpeaking);
         float y = prev == null ? Bottom : prev.Bottom + (newRun ? BubbleLayout.Gap + BubbleLayout.RunGap : BubbleLayout.InRunGap) + (e.PageStart ? BubbleLayout.RunGap : 0);
-        if (prev == null) y = StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12;
+        if (prev == null)
+        {
+            _framed = !message;
+            y = Top;
+        }
         e.Y = y;
         Bottom = e.Bottom + BubbleLayout.Gap;
     }
 
     /// <summary>Where the next line would begin, were it a new run on a new page (the typing dots wait there).</summary>
-    public float NextTop => _entries.Count == 0 ? StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12 : _entries[^1].Bottom + BubbleLayout.Gap + 2 * BubbleLayout.RunGap;
+    public float NextTop => _entries.Count == 0 ? Top : _entries[^1].Bottom + BubbleLayout.Gap + 2 * BubbleLayout.RunGap;
 
     private ITextMeasure? _measure;
     private VoiceTable _voices = VoiceTable.Empty;
@@ -401,7 +427,8 @@ public sealed class Conversation
         _answered = true;
         Chosen = chosen;
         ChosenAt = time;
-        var e = new ConversationEntry { Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text };
+        // Labelled as the reader's own, so it is never taken for a message of Max's.
+        var e = new ConversationEntry { Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text, Name = _yourChoice.Length > 0 ? _yourChoice : null };
         var prev = _entries.Count > 0 ? _entries[^1] : null;
         _entries.Add(e);
         Place(e, prev);

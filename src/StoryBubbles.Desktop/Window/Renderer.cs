@@ -258,7 +258,7 @@ public sealed class Renderer
         if (shown < 0) return !Still;
         var part = _world.Parts[shown];
         if (_world.Game.MainPanel.Active) return true;
-        if (_conversation.Typing(part) || _conversation.Waiting(part, out _, out _)) return true;
+        if (_conversation.Typing(part) || _conversation.Waiting(part, out _, out _) || _part.SignChanging) return true;
         if (QuestionPainter.Asking(part) && !part.OptionButtons[0].Interactable) return true;
         if (shown == 0 && _world.Prologue.SliderAwake.Active) return !Still;
         if (Still) return false;

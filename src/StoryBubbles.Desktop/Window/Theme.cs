@@ -32,6 +32,9 @@ public static class Theme
     public static readonly Color SentEdge = new(64, 82, 124, 255);
     public static readonly Color SpokenName = new(204, 170, 110, 255);
     public static readonly Color SpokenRule = new(120, 100, 66, 255);
+    /// <summary>Max's own spoken line: his messages' slate blue, so his words read as his wherever he says them.</summary>
+    public static readonly Color MaxName = new(150, 170, 214, 255);
+    public static readonly Color MaxRule = new(86, 108, 160, 255);
 
     /// <summary>The corner radius of a bubble, an answer and a prompt.</summary>
     public const float BubbleRadius = 24;
@@ -59,10 +62,14 @@ public static class Theme
     public static readonly VoiceStyle ReceivedStyle = new(Received, ReceivedEdge, 22, true, ReceivedName, Text);
     public static readonly VoiceStyle SentStyle = new(Sent, SentEdge, 22, true, Dim, Text);
     public static readonly VoiceStyle SpokenStyle = new(WithAlpha(Narration, 0.45f), null, 18, false, SpokenName, Text);
+    public static readonly VoiceStyle MaxSpokenStyle = new(WithAlpha(Sent, 0.5f), null, 18, false, MaxName, Text);
     public static readonly VoiceStyle SoundStyle = new(new Color(0, 0, 0, 0), null, 0, false, Dim, SoundText);
     public static readonly VoiceStyle PromptStyle = new(Narration, Lamp, 22, true, Dim, Text, 2.5f);
     /// <summary>The player's choice: the chosen option's own lamp-lit card, centred, with no tail; nobody sent it.</summary>
     public static readonly VoiceStyle AnswerStyle = new(LampDeep, Lamp, 30, false, Dim, Answer, 1.5f);
+
+    public static VoiceStyle StyleOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) =>
+        kind == EntryKind.Passage && voice.IsMaxSpeaking ? MaxSpokenStyle : StyleOf(voice.Voice, kind);
 
     public static VoiceStyle StyleOf(StoryBubbles.Content.Voice voice, EntryKind kind) => kind switch
     {

@@ -175,6 +175,48 @@ public class ConversationTests
         var labels = run.W.Prologue.Script.Blocks.SelectMany(b => b.Writes).Where(w => w.Label == "Option1Text")
             .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
         Assert.All(answers, a => Assert.Contains(a.Text, labels));
+        // ... and labelled as the reader's own, so it is never read as a message.
+        Assert.All(answers, a => Assert.Equal(run.W.Options.Content.Text(1, Conversation.YourChoiceId), a.Name));
+        Assert.All(answers, a => Assert.True(a.Shape.MetaHeight > 0));
+    }
+
+    [Theory(DisplayName = "Max's spoken words stand on his side like his messages, Dad's on the other, and a part opens under the conversation's own header")]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Max_speaks_from_his_own_side(int lang)
+    {
+        var run = new Run(lang, 1);
+        var first = run.C.Entries[0];
+        Assert.Equal(run.W.Options.Content.Text(lang, Conversation.FrameId), run.C.Frame);
+        Assert.NotEqual("", run.C.Frame);
+        Assert.Equal(run.C.Top, first.Y);
+        Assert.True(first.Y >= StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12 + BubbleLayout.HeaderHeight(BubbleLayout.BodySize(1)), "the first bubble sits under the header");
+
+        // The page after "Who's there?": Max, then Dad, then what Max tells.
+        var s = run.W.State.Prologue;
+        (s.IdOn, s.question, s.Change, s.IDsms, s.Page, s.Number) = (1, 0, 10, 9, 7, 104);
+        run.Frames(30);
+        var page = run.C.Entries.Where(e => !e.Past && e.Kind == EntryKind.Passage).ToList();
+        var max = page.Where(e => e.Voice.IsMaxSpeaking).ToList();
+        var others = page.Where(e => e.Voice.Voice == StoryBubbles.Content.Voice.Spoken && !e.Voice.IsMaxSpeaking).ToList();
+        Assert.NotEmpty(max);
+        Assert.NotEmpty(others);
+        Assert.All(max, e => Assert.Equal(Side.Right, e.Shape.Side));
+        Assert.All(others, e => Assert.Equal(Side.Left, e.Shape.Side));
+        Assert.All(page.Where(e => e.Voice.Voice == StoryBubbles.Content.Voice.Narration), e => Assert.Equal(Side.Left, e.Shape.Side));
+    }
+
+    [Theory(DisplayName = "The tap before Max's message to the reader is known to bring it, so he is seen typing it")]
+    [InlineData(8, true)]
+    [InlineData(7, false)]
+    public void The_next_message_to_the_reader_is_known(int shown, bool toReader)
+    {
+        var run = new Run(1, 1);
+        // The prologue's last page, its ninth bubble Max's message to the reader.
+        var s = run.W.State.Prologue;
+        (s.IdOn, s.question, s.Change, s.IDsms, s.Page, s.Number) = (1, 0, 14, shown, 7, 115 + shown);
+        run.Frames(30);
+        Assert.Equal(toReader, run.C.NextVoice(run.W.Options.Content, StoryBubbles.Content.VoiceTable.Shipped).IsToReader);
     }
 
     [Fact(DisplayName = "A part entered again at a question tells the page that led to it above the prompt again")]
@@ -235,6 +277,9 @@ public class ConversationTests
         Assert.All(e.Skip(1).Take(2), m => Assert.NotNull(m.Time));
         Assert.All(e.Skip(3).Take(4), n => Assert.True(n.Header == null && n.Time == null && n.Receipt == null));
         Assert.True(e[2].Y - e[1].Bottom < e[3].Y - e[2].Bottom, "bubbles of one run sit closer than a change of speaker");
+        // Opening on a message, the page has that conversation's header alone, not Max's over it as well.
+        Assert.Equal("", c.Frame);
+        Assert.Equal(StoryBubbles.Layout.StageLayout.BubbleColumn.Y + 12, e[0].Y);
     }
 
     [Fact(DisplayName = "A contact's initials come from the first two words of its name")]

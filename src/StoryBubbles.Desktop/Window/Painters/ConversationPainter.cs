@@ -59,7 +59,7 @@ public sealed class ConversationPainter : Painter
         if (part.OptionButtons[0].Active && Of(part).Chosen == 0 && !part.OtherPanel.Active) return null;
         // Once one is chosen the options leave first: the dots never stand over options still in view.
         if (part.OptionButtons[0].Active && Of(part).OptionsLeaving(_now, Still)) return null;
-        if (!part.OtherPanel.Active) return null;
+        if (!part.OtherPanel.Active) return MaxWriting(part);
         var s = part.State;
         var sch = World.Scheduler;
         long key = s.Number;
@@ -80,6 +80,17 @@ public sealed class ConversationPainter : Painter
             _upVoice = id == null ? null : id.StartsWith("UI.", StringComparison.Ordinal) || id.Contains(".prompt", StringComparison.Ordinal) ? VoiceLine.Narration : Canvas.Voices.Of(id);
         }
         return _upVoice;
+    }
+
+    /// <summary>
+    /// Before a message Max writes to the reader, while the page waits for the tap that shows it, he is seen
+    /// typing it on his side; the tap turns the dots into the message. Nothing waits on it.
+    /// </summary>
+    private VoiceLine? MaxWriting(StoryController part)
+    {
+        if (QuestionPainter.Asking(part) || !part.CLICKBTTN.Active) return null;
+        var next = Of(part).NextVoice(World.Options.Content, Canvas.Voices);
+        return next.IsToReader ? next : null;
     }
 
     /// <summary>
@@ -137,6 +148,7 @@ public sealed class ConversationPainter : Painter
 
         Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8));
         var entries = c.Entries;
+        if (c.Frame.Length > 0 && entries.Count > 0) DrawFrame(c, c.Top - BubbleLayout.HeaderHeight(Body) - c.Scroll + Canvas.Shake, entries[0].Past ? PastAlpha : 1f);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -172,7 +184,7 @@ public sealed class ConversationPainter : Painter
     private const float MorphSeconds = 0.22f;
 
     /// <summary>The page before a question, kept in view behind it: its cards sink back, its words stay readable.</summary>
-    private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f;
+    private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f, PastCaptionAlpha = 0.8f;
 
     private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll)
     {
@@ -208,8 +220,10 @@ public sealed class ConversationPainter : Painter
             r = new Rect(r.X, r.Y + rise, r.Width, r.Height);
         }
         var voice = e.Kind == EntryKind.Passage ? e.Voice.Voice : Voice.Narration;
-        var style = Theme.StyleOf(voice, e.Kind);
-        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, alpha * textAlpha);
+        var style = e.Kind == EntryKind.Passage ? Theme.StyleOf(e.Voice, e.Kind) : Theme.StyleOf(voice, e.Kind);
+        // The word over a choice kept above a later page stays readable, as the words of the bubbles there do.
+        float metaAlpha = e.Kind == EntryKind.Answer && dimmed ? Math.Max(alpha, PastCaptionAlpha) : alpha;
+        if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, metaAlpha * textAlpha);
         var textColor = style.Ink;
         if (voice == Voice.Sound && e.Kind == EntryKind.Passage)
         {
@@ -228,8 +242,10 @@ public sealed class ConversationPainter : Painter
             Color? edge = style.Edge is Color se ? Theme.WithAlpha(se, alpha) : null;
             Rounded(r, Theme.WithAlpha(style.Fill, alpha), edge, style.Radius, style.EdgeWidth);
             if (style.Tail && lastOfRun) DrawTail(r, shape.Side, Theme.WithAlpha(style.Fill, alpha), edge, style.EdgeWidth);
+            // A spoken line's rule runs down the side its speaker stands on: Max's on the right, in his blue.
             if (voice == Voice.Spoken && e.Kind == EntryKind.Passage)
-                Fill(new Rect(r.X, r.Y + 8, 4, Math.Max(0, r.Height - 16)), Theme.WithAlpha(Theme.SpokenRule, alpha));
+                Fill(new Rect(shape.Side == Side.Right ? r.Right - 4 : r.X, r.Y + 8, 4, Math.Max(0, r.Height - 16)),
+                    Theme.WithAlpha(e.Voice.IsMaxSpeaking ? Theme.MaxRule : Theme.SpokenRule, alpha));
         }
         if (textAlpha <= 0) return;
         // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
@@ -312,10 +328,32 @@ public sealed class ConversationPainter : Painter
             return;
         }
         if (e.Name == null) return;
-        var style = Theme.StyleOf(e.Voice.Voice, e.Kind);
+        var style = e.Kind == EntryKind.Passage ? Theme.StyleOf(e.Voice, e.Kind) : Theme.StyleOf(e.Voice.Voice, e.Kind);
         float w = Text.Measure(e.Name, size, true);
-        float nx = shape.Side == Side.Right ? x + shape.Width - 6 - w : x + 6;
-        Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(style.Name, alpha), bold: true);
+        float nx = shape.Side switch { Side.Right => x + shape.Width - 6 - w, Side.Center => x + (shape.Width - w) / 2, _ => x + 6 };
+        // The word over the player's own choice is in the lamp's light, as the options it came from.
+        var color = e.Kind == EntryKind.Answer ? Theme.Lamp : style.Name;
+        Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(color, alpha), bold: true);
+    }
+
+    /// <summary>
+    /// The conversation's own header over a part's first page: Max's face and "Max · to you", centred as a
+    /// contact's header is, so the reader knows from the first bubble that this is Max writing to them.
+    /// </summary>
+    private void DrawFrame(Conversation c, float y, float alpha)
+    {
+        if (y + BubbleLayout.HeaderHeight(Body) < 60) return;
+        var col = StageLayout.BubbleColumn;
+        float size = BubbleLayout.MetaSize(Body);
+        float d = BubbleLayout.AvatarSize, gap = 12;
+        float w = Text.Measure(c.Frame, size, true);
+        float left = col.CenterX - (d + gap + w) / 2;
+        float cy = y + 6 + d / 2;
+        var tone = Theme.MaxRule;
+        Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
+        Person(left + d / 2, cy, d, Theme.WithAlpha(Theme.Mix(tone, Theme.Text, 0.75f), alpha));
+        float lh = TextPainter.LineHeight(size);
+        Text.DrawLine(c.Frame, left + d + gap, cy - lh / 2 + (lh - size) / 2, size, Theme.WithAlpha(Theme.MaxName, alpha), bold: true);
     }
 
     /// <summary>
@@ -335,8 +373,7 @@ public sealed class ConversationPainter : Painter
                 break;
             case "tim" or "mom" or "dad" or "mila" or "gordon" or "hale":
                 if (e.Voice.Who is "mom" or "mila") Solid(new Rect(cx - d * 0.2f, cy - d * 0.3f, d * 0.4f, d * 0.42f), Theme.WithAlpha(Theme.Mix(tone, Theme.Ink, 0.35f), alpha), d * 0.18f);
-                Circle(cx, cy - d * 0.1f, d * 0.15f, ink);
-                Solid(new Rect(cx - d * 0.27f, cy + d * 0.1f, d * 0.54f, d * 0.3f), ink, d * 0.14f);
+                Person(cx, cy, d, ink);
                 break;
             default:
                 if (e.Initials is { Length: > 0 } ini)
@@ -346,6 +383,13 @@ public sealed class ConversationPainter : Painter
                 }
                 break;
         }
+    }
+
+    /// <summary>A head and shoulders inside an avatar of diameter <paramref name="d"/>.</summary>
+    private void Person(float cx, float cy, float d, Color ink)
+    {
+        Circle(cx, cy - d * 0.1f, d * 0.15f, ink);
+        Solid(new Rect(cx - d * 0.27f, cy + d * 0.1f, d * 0.54f, d * 0.3f), ink, d * 0.14f);
     }
 
     private static int ToneOf(string? key)
@@ -360,7 +404,7 @@ public sealed class ConversationPainter : Painter
     private void DrawTyping(VoiceLine next, float top, float scroll, double time)
     {
         float y = top - scroll;
-        var side = BubbleLayout.SideOf(next.Voice, EntryKind.Passage);
+        var side = BubbleLayout.SideOf(next, EntryKind.Passage);
         var col = StageLayout.BubbleColumn;
         double step = Still ? 0 : Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz;
         float heard = _echo.HeardFor(time);
@@ -374,9 +418,9 @@ public sealed class ConversationPainter : Painter
         }
         float w = 104, h = TypingHeight - 8;
         float x = side == Side.Right ? col.Right - w : col.X;
-        var style = Theme.StyleOf(next.Voice, EntryKind.Passage);
-        var edge = heard > 0 ? Theme.WithAlpha(Theme.Lamp, 0.4f + 0.6f * heard) : style.Edge ?? Theme.NarrationEdge;
-        Rounded(new Rect(x, y, w, h), next.Voice == Voice.Spoken ? Theme.Narration : style.Fill, edge, h / 2);
+        var style = Theme.StyleOf(next, EntryKind.Passage);
+        var edge = heard > 0 ? Theme.WithAlpha(Theme.Lamp, 0.4f + 0.6f * heard) : style.Edge ?? (next.IsMaxSpeaking ? Theme.SentEdge : Theme.NarrationEdge);
+        Rounded(new Rect(x, y, w, h), next.Voice == Voice.Spoken ? (next.IsMaxSpeaking ? Theme.Sent : Theme.Narration) : style.Fill, edge, h / 2);
         for (int k = 0; k < 3; k++)
         {
             double phase = (step * 1.25 - k * 0.22) % 1.0;

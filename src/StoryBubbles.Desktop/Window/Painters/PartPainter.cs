@@ -32,8 +32,17 @@ public sealed class PartPainter : Painter
         for (int i = 0; i < rows.Count; i++) _titles[i] = i == 0 ? "Other1" : rows[i].TitleLabel;
     }
 
+    private readonly PausedSign _paused = new();
+
+    /// <summary>Whether the paused line at the foot is about to shrink to its mark (a redraw is due then).</summary>
+    public bool SignChanging => _paused.Changing;
+    private double _now;
+    private bool _waking;
+
     public void Draw(ScreenObject panel, double time)
     {
+        _now = time;
+        _waking = false;
         int index = PartIndexOf(panel);
         if (index < 0) return;
         var part = World.Parts[index];
@@ -62,6 +71,7 @@ public sealed class PartPainter : Painter
         if (index == 0 && World.Prologue.SliderAwake.Active)
         {
             _wake.Draw(time);
+            _waking = true;
             DrawHeader(panel, index, covered: false);
             return;
         }
@@ -143,16 +153,41 @@ public sealed class PartPainter : Painter
     private void DrawComforts(ScreenObject panel, bool covered, float headerSize)
     {
         if (Child(panel, "HistoryBttn") is Button { Active: true } history) DrawButton(history, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, headerSize);
-        if (Child(panel, "ComfortSign") is { Active: true } sign)
+        // The wake-up game is a dream with its own words at the foot: no sign of the reading comforts over it.
+        if (Child(panel, "ComfortSign") is { Active: true } sign && !_waking)
         {
+            string words = LabelText(sign);
             // The sign takes the hint's place at the foot of the screen: its band covers the hint whole.
             var hint = StageLayout.Hint;
             float top = Math.Min(sign.Rect.Y, hint.Y) - 6, bottom = Math.Max(sign.Rect.Bottom, hint.Bottom) + 6;
             Fill(new Rect(0, top, 720, bottom - top), Theme.Ink);
-            string words = LabelText(sign);
-            Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
+            if (_paused.Small(words == Words(StoryBubbles.Comforts.ComfortWords.Id("AutoPaused")), _now)) DrawPausedMark(hint);
+            else Text.Draw(words, sign.Rect, Text.FitSize(words, sign.Rect.Width, 22 * Ui, BubbleLayout.SmallText, true), Theme.Lamp, Align.Center, bold: true);
         }
+        else _paused.Small(false, _now);
         if (Child(panel, "HistoryPanel") is { Active: true } open) _history.Draw(open);
+    }
+
+    /// <summary>
+    /// Auto-advance paused, once its line has been read: a small mark in the hint's place, two bars and the word,
+    /// with the key that resumes it on a cap, in the hint's quiet colour.
+    /// </summary>
+    private void DrawPausedMark(Rect hint)
+    {
+        string word = Words(StoryBubbles.Comforts.ComfortWords.Id("Auto"));
+        float size = BubbleLayout.SmallText * Math.Max(1, Ui * 0.9f);
+        float ww = Text.Measure(word, size, false), cap = size * 1.25f;
+        float bars = size * 0.5f, gap = size * 0.45f;
+        float total = bars + gap + ww + gap + cap;
+        float x = 360 - total / 2, cy = hint.CenterY;
+        var ink = Theme.Faint;
+        Fill(new Rect(x, cy - size * 0.3f, size * 0.16f, size * 0.6f), ink);
+        Fill(new Rect(x + size * 0.3f, cy - size * 0.3f, size * 0.16f, size * 0.6f), ink);
+        float lh = TextPainter.LineHeight(size);
+        Text.DrawLine(word, x + bars + gap, cy - lh / 2 + (lh - size) / 2, size, ink);
+        var key = new Rect(x + bars + gap + ww + gap, cy - cap / 2, cap, cap);
+        Rounded(key, Theme.Ink, Theme.WithAlpha(Theme.Lamp, 0.7f), 6, 1.5f);
+        Text.Draw("A", key, size * 0.8f, Theme.Lamp, Align.Center, bold: true);
     }
 
     private void DrawTitleCard(int index, double time)
