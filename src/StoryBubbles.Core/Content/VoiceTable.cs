@@ -99,9 +99,10 @@ public sealed class VoiceTable
     {
         using var stream = typeof(VoiceTable).Assembly.GetManifestResourceStream("content/" + FileName);
         if (stream == null) return Empty;
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return Parse(ms.ToArray());
+        // Read at its own length: a growing copy would be garbage before the first frame.
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return Parse(bytes);
     }
 
     public static VoiceTable Parse(ReadOnlySpan<byte> json)
