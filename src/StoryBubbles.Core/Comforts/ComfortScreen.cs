@@ -42,7 +42,7 @@ public sealed class ComfortScreen : Component
             ("YourStoryText", "YourStory"), ("EndingStoryText", "YourStory"), ("YourStoryBackText", "Back"), ("SpeechNotice", "NoSpeech"),
             ("ReplayQuestion", "ReplayQuestion"), ("ReplayYesText", "ReplayYes"), ("ReplayNoText", "ReplayNo"),
         })
-            foreach (var l in s.All().OfType<Label>().Where(l => l.Name == label)) _words.Add((l, word));
+            foreach (var l in s.Named<Label>(label)) _words.Add((l, word));
 
         _rowNames = Enumerable.Range(0, ComfortSettings.Rows.Count).Select(i => s.Get<Label>("ComfortRow" + i + "Name")).ToArray();
         _rowValues = Enumerable.Range(0, ComfortSettings.Rows.Count).Select(i => s.Get<Label>("ComfortRow" + i + "Value")).ToArray();

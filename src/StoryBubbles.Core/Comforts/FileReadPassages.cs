@@ -61,9 +61,22 @@ public sealed class FileReadPassages : IReadPassages
     public bool Add(string id)
     {
         if (!_ids.Add(id)) return false;
-        _sorted.Insert(~_sorted.BinarySearch(id, StringComparer.Ordinal), id);
+        _sorted.Insert(InsertionPoint(id), id);
         _dirty = true;
         return true;
+    }
+
+    // By hand: the list's own search makes its sort helper on first use, which the first passage read would allocate.
+    private int InsertionPoint(string id)
+    {
+        int low = 0, high = _sorted.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (string.CompareOrdinal(_sorted[mid], id) < 0) low = mid + 1;
+            else high = mid;
+        }
+        return low;
     }
 
     public void Flush()

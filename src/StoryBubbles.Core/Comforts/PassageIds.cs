@@ -8,11 +8,24 @@ namespace StoryBubbles.Comforts;
 /// </summary>
 public static class PassageIds
 {
-    private static readonly string[] SlotLabels = Enumerable.Range(1, 9).Select(k => "SMS" + k + "Text").ToArray();
-
     /// <summary>The id bubble <paramref name="slot"/> (1..9) shows now, or null for an empty or unwritten bubble.</summary>
     public static string? Bubble(ChapterScript script, StoryState state, int slot) =>
-        Label(script, state, SlotLabels[slot - 1]);
+        Label(script, state, SlotLabel(slot));
+
+    // Literals, not a table built on first use: the first bubble of a run allocates nothing either.
+    private static string SlotLabel(int slot) => slot switch
+    {
+        1 => "SMS1Text",
+        2 => "SMS2Text",
+        3 => "SMS3Text",
+        4 => "SMS4Text",
+        5 => "SMS5Text",
+        6 => "SMS6Text",
+        7 => "SMS7Text",
+        8 => "SMS8Text",
+        9 => "SMS9Text",
+        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "a page has bubbles 1 to 9"),
+    };
 
     /// <summary>The id the label <paramref name="label"/> receives now, or null.</summary>
     /// <remarks>By index, without closures: the read tracker asks at every new bubble of a whole story.</remarks>

@@ -19,8 +19,9 @@ public sealed class ReadTracker : Component
     private readonly AnswerBook _answers;
     private long _lastFlush;
     private (StoryController? Part, int Number, int Page, int Change, int IDsms) _seen;
-    private readonly List<string> _page = new(9);
-    private readonly List<string> _shown = new(9);
+    // Nine bubbles, and the prologue's opening bubble before them.
+    private readonly List<string> _page = new(10);
+    private readonly List<string> _shown = new(10);
     private (int Question, int IdChange) _answered;
 
     public ReadTracker(ComfortContext world, IReadPassages read, AnswerBook answers)

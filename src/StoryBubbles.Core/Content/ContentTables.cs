@@ -141,13 +141,17 @@ public sealed class ContentTables
         {
             using var stream = asm.GetManifestResourceStream(name);
             if (stream == null) return new Dictionary<string, string>();
-            using var ms = new MemoryStream();
-            stream.CopyTo(ms);
-            return ParseOrEmpty(ms.ToArray());
+            // Read at its own length: a growing copy of each table would be garbage before the first frame.
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return ParseOrEmpty(bytes);
         }
+        // The two first tables are read once, not again as candidates for a further language, and the voices are no language.
         var more = asm.GetManifestResourceNames()
             .Where(n => n.StartsWith("content/", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
-            .Select(n => (n["content/".Length..], Read(n)));
+            .Select(n => n["content/".Length..])
+            .Where(f => f is not (RussianFile or EnglishFile or VoiceTable.FileName))
+            .Select(f => (f, Read("content/" + f)));
         return Ordered(Read("content/" + RussianFile), Read("content/" + EnglishFile), more);
     }
 

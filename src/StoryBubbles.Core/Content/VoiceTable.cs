@@ -28,7 +28,7 @@ public enum Receipt { None, Delivered, Read }
 /// A beat of the story the window stages with light, motion and sound of its own (docs/art-direction.md,
 /// "Designed moments"). It fires once, when its passage first appears; it never changes a wait or a lock.
 /// </summary>
-public enum Moment { None, Creak, Knock, Scream, Handprint, Steps, LightsOut, Flicker, Heartbeat, Silence }
+public enum Moment { None, Creak, Knock, Scream, Handprint, Steps, LightsOut, Flicker, Heartbeat, Silence, Figure, Sink, Rattle }
 
 /// <summary>
 /// The voice of one passage, its speaker's key (named by the UI.Who.KEY text), a time the story gives it,
@@ -68,7 +68,7 @@ public sealed class VoiceTable
 
     // Before the shipped table below: static fields are set in the order they are written.
     /// <summary>The names a moment has in the table, in the order of <see cref="Moment"/> (none first, unnamed).</summary>
-    public static readonly string[] MomentNames = { "creak", "knock", "scream", "handprint", "steps", "lightsout", "flicker", "heartbeat", "silence" };
+    public static readonly string[] MomentNames = { "creak", "knock", "scream", "handprint", "steps", "lightsout", "flicker", "heartbeat", "silence", "figure", "sink", "rattle" };
 
 
     private readonly Dictionary<string, VoiceLine> _lines;
@@ -99,9 +99,10 @@ public sealed class VoiceTable
     {
         using var stream = typeof(VoiceTable).Assembly.GetManifestResourceStream("content/" + FileName);
         if (stream == null) return Empty;
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return Parse(ms.ToArray());
+        // Read at its own length: a growing copy would be garbage before the first frame.
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return Parse(bytes);
     }
 
     public static VoiceTable Parse(ReadOnlySpan<byte> json)

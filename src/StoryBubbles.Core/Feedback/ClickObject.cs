@@ -22,7 +22,12 @@ public sealed class ClickObject : Component
         _label = label;
         _clock = clock;
         _random = random ?? new Random();
+        // The wake-up game's taps all score one: its text is made here, so not even the first tap allocates.
+        _shownScore = 1;
+        _scoreText = ScoreText(1);
     }
+
+    private static string ScoreText(double score) => "+" + score.ToString(CultureInfo.CurrentCulture);
 
     public bool move { get; private set; }
 
@@ -48,7 +53,7 @@ public sealed class ClickObject : Component
         if (score != _shownScore || _scoreText == null)
         {
             _shownScore = score;
-            _scoreText = "+" + score.ToString(CultureInfo.CurrentCulture);
+            _scoreText = ScoreText(score);
         }
         _label.Text = _scoreText;
         float x = _random.Next(-5, 5), y = _random.Next(-5, 5);

@@ -38,6 +38,13 @@ public sealed class Screen
         list.Add(o);
     }
 
+    /// <summary>Every object called <paramref name="name"/> (by its name or an alias), in drawing order, from the index.</summary>
+    public IEnumerable<ScreenObject> Called(string name) =>
+        _byName.TryGetValue(name, out var list) ? list.Distinct() : Enumerable.Empty<ScreenObject>();
+
+    /// <summary>Every object whose own name is <paramref name="name"/>, in drawing order.</summary>
+    public IEnumerable<T> Named<T>(string name) where T : ScreenObject => Called(name).OfType<T>().Where(o => o.Name == name);
+
     /// <summary>The object called <paramref name="name"/> inside <paramref name="within"/>.</summary>
     public T Get<T>(ScreenObject within, string name) where T : ScreenObject
     {

@@ -95,10 +95,22 @@ public class ScreenObject
     /// <summary>All descendants, depth first, in drawing order.</summary>
     public IEnumerable<ScreenObject> Descendants()
     {
-        foreach (var c in _children)
+        // One walk with a stack of its own: an iterator nested per level would be made again for every object.
+        var stack = new Stack<(ScreenObject Parent, int Next)>();
+        var parent = this;
+        int next = 0;
+        while (true)
         {
-            yield return c;
-            foreach (var d in c.Descendants()) yield return d;
+            if (next < parent._children.Count)
+            {
+                var child = parent._children[next];
+                yield return child;
+                stack.Push((parent, next + 1));
+                parent = child;
+                next = 0;
+            }
+            else if (stack.Count > 0) (parent, next) = stack.Pop();
+            else yield break;
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class English : Component
         _context = context;
         var s = context.Screen;
         var c = context.Content;
-        Label[] All(string name) => s.All().OfType<Label>().Where(l => l.IsCalled(name)).ToArray();
+        Label[] All(string name) => s.Called(name).OfType<Label>().ToArray();
 
         _warning = InterfaceTexts.WarningLabels.Select(n => (s.Get<Label>(n), c.TextsOf(InterfaceTexts.ContentId(n)))).ToArray();
         _before = InterfaceTexts.Before(context.Parts).Select(t => (All(t.Label), c.TextsOf(t.Id))).ToArray();

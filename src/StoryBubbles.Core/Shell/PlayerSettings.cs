@@ -47,7 +47,7 @@ public sealed class PlayerSettings : Component
         _sound = sound;
         var s = context.Screen;
         var c = context.Content;
-        _words = InterfaceTexts.GameWords.Select(w => (s.All().OfType<Label>().Where(l => l.Name == w.Label).ToArray(), c.TextsOf(w.Id))).ToArray();
+        _words = InterfaceTexts.GameWords.Select(w => (s.Named<Label>(w.Label).ToArray(), c.TextsOf(w.Id))).ToArray();
         _volumeFormat = c.TextsOf(InterfaceTexts.Volume);
         _soundOn = c.TextsOf(InterfaceTexts.SoundOn);
         _soundOff = c.TextsOf(InterfaceTexts.SoundOff);

@@ -8,7 +8,7 @@ public static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click", "notyet" };
+    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click", "notyet", "rattle" };
 
     public static float[] Make(string clip) => clip switch
     {
@@ -25,6 +25,7 @@ public static class SoundSynth
         "frost" => Frost(),
         "click" => Click(),
         "notyet" => NotYet(),
+        "rattle" => Rattle(),
         _ => Array.Empty<float>(),
     };
 
@@ -247,6 +248,28 @@ public static class SoundSynth
                 v += Math.Sin(2 * Math.PI * (210 - 60 * d) * d) * Math.Exp(-d * 38) * gain;
             }
             s[i] = (float)(v * 0.16);
+        }
+        return s;
+    }
+
+    /// <summary>A window latch tried from outside: three short runs of metal ticking in its catch.</summary>
+    private static float[] Rattle()
+    {
+        var s = new float[(int)(Rate * 1.2)];
+        var rng = new Random(23);
+        var tries = new[] { (0.0, 0.18), (0.42, 0.58), (0.82, 1.05) };
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate, v = 0;
+            foreach (var (from, to) in tries)
+            {
+                if (t < from || t > to + 0.05) continue;
+                // A tick every 1/26 s while the latch is tried, each a short metallic ping.
+                double d = (t - from) % (1 / 26.0);
+                if (t - d > to) continue;
+                v += (Math.Sin(2 * Math.PI * 1850 * d) * 0.6 + Math.Sin(2 * Math.PI * 2730 * d) * 0.4 + (rng.NextDouble() - 0.5) * 0.5) * Math.Exp(-d * 160);
+            }
+            s[i] = (float)(v * 0.22);
         }
         return s;
     }

@@ -83,6 +83,8 @@ public sealed class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // Its grey is white throughout: only the alpha is kept, and mipmapped (the same levels, half the bytes).
+        AlphaTexture.KeepAlpha(&image);
         Raylib.ImageMipmaps(&image);
         return new Atlas { Glyphs = glyphs, Recs = recs, Image = image, GlyphCount = cps.Length };
     }
@@ -97,7 +99,7 @@ public sealed class FontSet : IDisposable
             GlyphPadding = Padding,
             Glyphs = atlas.Glyphs,
             Recs = atlas.Recs,
-            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+            Texture = AlphaTexture.Upload(atlas.Image),
         };
         Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

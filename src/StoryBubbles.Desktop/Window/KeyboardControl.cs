@@ -224,6 +224,9 @@ public sealed class KeyboardControl
     // Whether WAKE UP! could be reached at the last look: the focus moves to it once, as it comes.
     private bool _wakeUpShown;
 
+    // The focus the game moved for the player, until a Tab or another focus takes over from it.
+    private ScreenObject? _given;
+
     /// <summary>Whether one button is among <see cref="Reachable"/>, asked every frame of the focused one without building the list.</summary>
     private bool IsReachable(Button b) =>
         b.Visible && b.Interactable && b.Name is not "CLICKBTTN" and not "ClickObj"
@@ -233,6 +236,11 @@ public sealed class KeyboardControl
 
     public void MoveFocus(int step)
     {
+        // The first Tab lands where the focus was put for the player (WAKE UP! as the bar fills), as the first Tab
+        // would have: "Tab to WAKE UP!, then Enter" still wakes Max rather than leaving for the menu.
+        bool given = _given != null && Focused == _given && step > 0;
+        _given = null;
+        if (given) return;
         var list = Reachable();
         if (list.Count == 0)
         {
@@ -277,7 +285,7 @@ public sealed class KeyboardControl
         // The bar is full: the focus goes to WAKE UP! (its ring and Enter key cap show), so Enter presses it. Only as it
         // comes: a click that takes the focus away later is not overruled.
         bool wakeUp = IsReachable(_world.Prologue.ContinueObj);
-        if (wakeUp && !_wakeUpShown) Focused = _world.Prologue.ContinueObj;
+        if (wakeUp && !_wakeUpShown) Focused = _given = _world.Prologue.ContinueObj;
         _wakeUpShown = wakeUp;
     }
 }

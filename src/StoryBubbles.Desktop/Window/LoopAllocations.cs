@@ -17,6 +17,7 @@ public sealed class LoopAllocations
     private string? _segment;
     private long _segmentStart;
     private int _segmentIteration;
+    private readonly List<(string Name, int Iteration)> _marks = new();
 
     public bool On => _on;
 
@@ -25,14 +26,34 @@ public sealed class LoopAllocations
         if (_on && n == WarmUp) _start = Allocated();
     }
 
-    /// <summary>Bytes allocated by something that is not the loop's own work (a script's command).</summary>
-    public void Exclude(long bytes) => _excluded += bytes;
+    /// <summary>
+    /// Bytes allocated by something that is not the loop's own work (a script's command). The marks that
+    /// command reached take effect here, after it: a stretch begins and ends between the script's steps, so
+    /// none of a step's own reading and writing is counted in it or taken off it.
+    /// </summary>
+    public void Exclude(long bytes)
+    {
+        _excluded += bytes;
+        if (_marks.Count == 0) return;
+        foreach (var (name, iteration) in _marks) StartSegment(name, iteration);
+        _marks.Clear();
+    }
 
-    /// <summary>Ends the stretch being counted (printing it) and starts one called <paramref name="name"/>; "end" only ends.</summary>
+    /// <summary>Ends the stretch being counted (printing it) and starts one called <paramref name="name"/>; "end" only ends. Takes effect once the script's step is over (<see cref="Exclude"/>).</summary>
     public void Segment(string name, int iteration)
     {
-        if (!_on) return;
-        if (_segment != null) Print($"loop allocations in {_segment}", Allocated() - _segmentStart, iteration - _segmentIteration);
+        if (_on) _marks.Add((name, iteration));
+    }
+
+    private void StartSegment(string name, int iteration)
+    {
+        if (_segment != null)
+        {
+            long counted = Allocated() - _segmentStart;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Print($"loop allocations in {_segment}", counted, iteration - _segmentIteration);
+            _excluded += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         _segment = name == "end" ? null : name;
         _segmentStart = Allocated();
         _segmentIteration = iteration;

@@ -22,6 +22,20 @@ public class VoiceTableTests
         Assert.Equal(VoiceLine.Narration, t.Of("nope"));
     }
 
+    [Fact(DisplayName = "Every designed moment is read by its own name, the names standing in the order of the moments")]
+    public void EveryMomentByName()
+    {
+        var names = VoiceTable.MomentNames;
+        Assert.Equal(Enum.GetValues<Moment>().Length - 1, names.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            var t = VoiceTable.Parse(Encoding.UTF8.GetBytes($$"""{ "x": { "voice": "narration", "moment": "{{names[i]}}" } }"""));
+            Assert.Empty(t.Problems);
+            Assert.Equal((Moment)(i + 1), t.Of("x").Moment);
+            Assert.Equal(((Moment)(i + 1)).ToString().ToLowerInvariant(), names[i]);
+        }
+    }
+
     [Fact(DisplayName = "A sent message reads its receipt and any passage its designed moment")]
     public void ReadsReceiptsAndMoments()
     {

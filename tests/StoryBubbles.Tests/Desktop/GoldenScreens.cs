@@ -14,7 +14,7 @@ public static class GoldenScreens
         "page-received", "page-sound", "page-spoken",
         "typing-sound", "moment-creak", "moment-steps", "moment-silence", "typing", "moment-heartbeat", "moment-knock",
         "moment-flicker", "moment-scream",
-        "wake", "wake-done", "end-banner", "chat-helen", "moment-handprint",
+        "wake", "wake-done", "end-banner", "chat-helen", "moment-figure", "moment-handprint",
         "page-sent", "chapter6", "ending",
     };
 
@@ -74,6 +74,10 @@ public static class GoldenScreens
             // A conversation on Max's phone: his message under its "to" header, her answers in one run.
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 3", "set PartOne.IDsmsP1 3", "set PartOne.PageP1 1", "set PartOne.NumberP1 23",
             "wait 0.8", "shot chat-helen.png",
+            // The shape behind the curtain: the second tap after its run is restored (the first shows two passages at
+            // once, which stages nothing).
+            "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 7", "set PartOne.IDsmsP1 4", "set PartOne.PageP1 3", "set PartOne.NumberP1 61",
+            "wait 2.4", "tap CLICKBTTN", "wait 1", "tap CLICKBTTN", "wait 0.6", "shot moment-figure.png",
             "set PartOne.IdOnP1 1", "set PartOne.questionP1 0", "set PartOne.ChangeP1 9", "set PartOne.IDsmsP1 9", "set PartOne.PageP1 4", "set PartOne.NumberP1 86",
             "wait 2.4", "tap CLICKBTTN", "wait 4", "tap CLICKBTTN", "wait 0.3", "tap CLICKBTTN", "wait 0.6", "shot moment-handprint.png",
             "key escape", "wait 0.3",

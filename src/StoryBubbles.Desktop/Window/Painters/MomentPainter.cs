@@ -48,6 +48,8 @@ public sealed class MomentPainter : Painter
             Moment.Steps => "steps",
             Moment.LightsOut => "click",
             Moment.Heartbeat => "beat",
+            Moment.Sink => "creak",
+            Moment.Rattle => "rattle",
             _ => null,
         };
     }
@@ -66,14 +68,16 @@ public sealed class MomentPainter : Painter
         t = (float)(time - _at);
         if (_entry == null || shown == null || shown != _conversation || _entry.Past || shown.Entries.Count == 0) return Moment.None;
         bool newest = ReferenceEquals(shown.Entries[^1], _entry);
-        // The handprint stays while its line is the newest and fades once the next bubble comes.
-        if (_moment == Moment.Handprint) return newest || !Still && time - shown.Entries[^1].At < HandFadeOut ? _moment : Moment.None;
+        // The handprint and the figure stay while their line is the newest and fade once the next bubble comes.
+        if (StaysWhileNewest(_moment)) return newest || !Still && time - shown.Entries[^1].At < HandFadeOut ? _moment : Moment.None;
         // Still: the moment's still frame holds while its line is the newest; the lasting ones hold for their page.
         if (Still) return newest || Lasts(_moment) ? _moment : Moment.None;
         return t <= Length(_moment) || Lasts(_moment) ? _moment : Moment.None;
     }
 
     private static bool Lasts(Moment m) => m is Moment.LightsOut;
+
+    private static bool StaysWhileNewest(Moment m) => m is Moment.Handprint or Moment.Figure;
 
     private static float Length(Moment m) => m switch
     {
@@ -86,6 +90,9 @@ public sealed class MomentPainter : Painter
         Moment.Flicker => 0.5f,
         Moment.Heartbeat => 3.4f,
         Moment.Silence => 2.5f,
+        Moment.Figure => 1.2f,
+        Moment.Sink => 2.0f,
+        Moment.Rattle => 1.1f,
         _ => 0,
     };
 
@@ -104,6 +111,7 @@ public sealed class MomentPainter : Painter
                 Moment.Knock or Moment.Heartbeat or Moment.Silence => 0.7f,
                 Moment.Scream => 0.5f,
                 Moment.LightsOut => 0.1f,
+                Moment.Figure or Moment.Sink or Moment.Rattle => 0.75f,
                 _ => 1,
             };
         switch (m)
@@ -115,6 +123,9 @@ public sealed class MomentPainter : Painter
             case Moment.Flicker: return t is > 0.08f and < 0.16f or > 0.3f and < 0.4f ? 0.15f : 1;
             case Moment.Heartbeat: return 1 - 0.3f * Beat(t);
             case Moment.Silence: return t < 0.8f ? 1 - 0.5f * t / 0.8f : Math.Min(1, 0.5f + (t - 0.8f) / 1.7f * 0.5f);
+            case Moment.Figure: return 1 - 0.3f * Math.Clamp(t / 1.2f, 0, 1);
+            case Moment.Sink: return 1 - 0.3f * Sinking(t);
+            case Moment.Rattle: return 1 - 0.2f * (Rattling(t) > 0 ? 1 : 0);
             default: return 1;
         }
     }
@@ -129,6 +140,10 @@ public sealed class MomentPainter : Painter
             Moment.Creak when t < 0.35f => 3 * MathF.Sin(t * 42) * MathF.Exp(-t * 8),
             Moment.Knock => 6 * KnockPulse(t) * (KnockIndex(t) % 2 == 0 ? 1 : -1),
             Moment.Scream when t < 1.2f => 7 * MathF.Sin(t * 57) * MathF.Exp(-t * 3.5f),
+            // The mattress gives: the conversation sinks under the weight, slowly, and comes back up.
+            Moment.Sink => 12 * Sinking(t),
+            // The latch: short fast tremors, three tries at it.
+            Moment.Rattle => 2.5f * MathF.Sin(t * MathF.PI * 2 * 26) * Rattling(t),
             _ => 0,
         };
         if (v != 0) Canvas.FastMotion = true;
@@ -138,7 +153,10 @@ public sealed class MomentPainter : Painter
     /// <summary>How loud the background sound is under a held silence (1: as it is): it sinks with the light and comes back.</summary>
     public float LoopLevel(Conversation? shown, double time)
     {
-        if (Current(shown, time, out float t) != Moment.Silence) return 1;
+        var m = Current(shown, time, out float t);
+        // The shape at the window: the room holds its breath while it is there.
+        if (m == Moment.Figure) return Still ? 0.4f : 1 - 0.6f * Math.Clamp(t / 1.2f, 0, 1);
+        if (m != Moment.Silence) return 1;
         if (Still) return 0.35f;
         return t < 0.6f ? 1 - 0.65f * t / 0.6f : Math.Min(1, 0.35f + (t - 0.6f) / 1.9f * 0.65f);
     }
@@ -167,6 +185,16 @@ public sealed class MomentPainter : Painter
             if (a > 0) DrawHand(shown, a);
         }
         else if (m == Moment.Steps) DrawSteps(t);
+        else if (m == Moment.Figure)
+        {
+            float a = Still ? 1 : Math.Clamp(t / 1.2f, 0, 1);
+            if (!ReferenceEquals(shown.Entries[^1], _entry))
+            {
+                a *= Math.Clamp(1 - (float)(time - shown.Entries[^1].At) / HandFadeOut, 0, 1);
+                Canvas.FastMotion = true;
+            }
+            if (a > 0) DrawFigure(a);
+        }
     }
 
     /// <summary>Draws the moment's overlay over the conversation.</summary>
@@ -204,7 +232,56 @@ public sealed class MomentPainter : Painter
             case Moment.Heartbeat:
                 Edges(Theme.Ink, Still ? 0.6f : 0.25f + 0.55f * Beat(t), 220);
                 break;
+            case Moment.Sink:
+                // The dark gathers low, where the weight came down; above the hint, which keeps its contrast.
+                SinkShade(Still ? 0.5f : 0.7f * Sinking(t));
+                break;
         }
+    }
+
+    /// <summary>How far the mattress has given (0..1): down over 0.7 s, held, then slowly back.</summary>
+    private static float Sinking(float t)
+    {
+        if (t < 0) return 0;
+        if (t < 0.7f) return 1 - (1 - t / 0.7f) * (1 - t / 0.7f);
+        if (t < 1.0f) return 1;
+        return Math.Clamp(1 - (t - 1.0f) / 1.0f, 0, 1);
+    }
+
+    private static readonly (float From, float To)[] RattleTries = { (0, 0.18f), (0.42f, 0.58f), (0.82f, 1.05f) };
+
+    /// <summary>Whether the latch is being tried now, and how hard (0..1).</summary>
+    private static float Rattling(float t)
+    {
+        foreach (var (from, to) in RattleTries)
+            if (t >= from && t < to) return 1 - 0.4f * (t - from) / (to - from);
+        return 0;
+    }
+
+    /// <summary>A band of dark rising from above the hint, as if the room sank with the bed.</summary>
+    private void SinkShade(float alpha)
+    {
+        if (alpha <= 0 || Text.HighContrast) return;
+        var band = Stage.ToWindow(new Rect(0, 860, StageLayout.Full.Width, StageLayout.Hint.Y - 12 - 860));
+        Raylib.DrawRectangleGradientV((int)band.X, (int)band.Y, (int)Math.Ceiling(band.Width), (int)Math.Ceiling(band.Height), Ink(Theme.WithAlpha(Theme.Ink, 0)), Ink(Theme.WithAlpha(Theme.Ink, alpha)));
+    }
+
+    private static readonly Color Sodium = new(150, 108, 58, 255);
+
+    /// <summary>
+    /// The shape at the window: behind the conversation, against a faint glow of the garage light beyond the
+    /// curtain, a head and shoulders darker than the night. Nothing of it moves.
+    /// </summary>
+    private void DrawFigure(float alpha)
+    {
+        if (Text.HighContrast) return;
+        // The glow has no edge of its own: a round light falling off into the night.
+        var c = Stage.ToWindow(560, 350);
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, 250 * Stage.Scale, Ink(Theme.WithAlpha(Sodium, 0.2f * alpha)), Ink(Theme.WithAlpha(Sodium, 0)));
+        var dark = Ink(Theme.Mix(Theme.Mix(Night, Sodium, 0.13f * alpha), new Color(2, 2, 3, 255), alpha));
+        Circle(558, 318, 40, dark);
+        Rounded(new Rect(536, 348, 44, 40), dark, null, 12);
+        Rounded(new Rect(468, 378, 180, 220), dark, null, 70);
     }
 
     private static float KnockPulse(float t)
