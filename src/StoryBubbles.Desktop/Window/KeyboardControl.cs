@@ -63,10 +63,10 @@ public sealed class KeyboardControl
         return _world.Screen.HitTest(b.Rect.CenterX, b.Rect.CenterY) == b ? b : null;
     }
 
-    // The banner's ways take a press only once the banner has been up a moment: its beat of silence, its fade,
-    // then its buttons arming (they fade in), so the taps that finished the last page cannot skip it.
-    public const double ArmSeconds = 0.5;
-    private const double BannerSettle = PartPainter.EndSilence + 0.6 + ArmSeconds;
+    // The banner's ways take a press only once the banner has been fully shown for a second: its beat of silence,
+    // its fade, then that second, so the calm taps that finished the last page cannot skip it unread.
+    public const double ArmSeconds = 1.0;
+    public const double BannerSettle = PartPainter.EndSilence + PartPainter.BannerFade + ArmSeconds;
     private ScreenObject? _banner;
     private long _bannerSince;
 

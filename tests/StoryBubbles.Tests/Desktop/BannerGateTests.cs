@@ -53,7 +53,7 @@ public class BannerGateTests
         Assert.True(w.PartTwo.Panel.Visible, "a deliberate press after the banner is up goes on to the next chapter");
     }
 
-    [Fact(DisplayName = "The banner's buttons hold back a click during the silence before it, and take one once it is up")]
+    [Fact(DisplayName = "The banner's buttons hold back a click during the silence, the fade and a second after, and take one then")]
     public void Clicks_wait_for_the_banner()
     {
         var (w, keys) = AtEndOfChapterOne();
@@ -64,7 +64,11 @@ public class BannerGateTests
         // The header's Menu is not the banner's: it answers as always.
         var leave = w.Screen.Get<Button>(w.PartOne.Panel, "LeavePartBttn");
         Assert.False(keys.HoldsPress(leave.Rect.CenterX, leave.Rect.CenterY));
-        Step(w, keys, (int)(60 * (PartPainter.EndSilence + 0.6 + KeyboardControl.ArmSeconds + 0.1)));
+        // Still held just short of a second after the banner is fully shown (the press counts in a run); a fresh
+        // press after a pause is taken.
+        Step(w, keys, (int)(60 * (KeyboardControl.BannerSettle - 0.1)));
+        Assert.True(keys.HoldsPress(next.Rect.CenterX, next.Rect.CenterY));
+        Step(w, keys, (int)(60 * (KeyboardControl.DeliberatePause + 0.1)));
         Assert.False(keys.HoldsPress(next.Rect.CenterX, next.Rect.CenterY));
     }
 
@@ -101,7 +105,8 @@ public class BannerGateTests
     [Theory(DisplayName = "Enter on a banner's way moved to by Tab waits for it as Space does: not while it arms, nor in a run of presses")]
     [InlineData(1.0, false)]
     [InlineData(2.5, false)]
-    [InlineData(3.0, true)]
+    [InlineData(3.0, false)]
+    [InlineData(3.4, true)]
     public void Enter_on_a_focused_way_waits(double after, bool goesOn)
     {
         var (w, keys) = AtEndOfChapterOne();

@@ -67,7 +67,7 @@ public static class GoldenScreens
             "set Prologue.clickAwake 4", "set Prologue.Change 0", "set Prologue.IDsms 1", "set Prologue.Page 4", "set Prologue.Number 66",
             "wait 0.6", "shot wake.png",
             "set Prologue.clickAwake 70", "wait 2.4", "shot wake-done.png",
-            "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 3.2", "shot end-banner.png",
+            "set Prologue.Page 8", "set Prologue.IDsms 9", "set Prologue.Number 125", "wait 3.6", "shot end-banner.png",
             "tap BackMainPanelBttn", "wait 0.3",
             // Chapter 1's handprint, from the last bubble of the page before it.
             "tap ChaptersBttn", "tap EpisodeOneBttn", "wait 3.6",
@@ -90,7 +90,7 @@ public static class GoldenScreens
             "key escape", "wait 0.3", "set Game.part4 1", "set Game.part5 1",
             "tap ChaptersBttn", "tap EpisodeSixBttn", "wait 5.8", "shot chapter6.png",
             "set PartSix.IdOnP6 1", "set PartSix.questionP6 0", "set PartSix.IDsmsP6 9", "set PartSix.NumberP6 73",
-            "wait 3.2", "key space", "wait 0.8", "shot ending.png",
+            "wait 3.6", "key space", "wait 0.8", "shot ending.png",
             "quit",
         });
         return s.ToArray();

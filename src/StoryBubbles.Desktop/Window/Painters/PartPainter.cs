@@ -225,6 +225,9 @@ public sealed class PartPainter : Painter
     /// <summary>The beat of silence between a part's last bubble and its banner.</summary>
     public const float EndSilence = 1.6f;
 
+    /// <summary>How long the banner takes to fade in after the silence.</summary>
+    public const float BannerFade = 0.6f;
+
     /// <summary>How far the silence before the banner has gone (0..1; 1 once the banner may show).</summary>
     private float EndBeat(StoryController part, double time)
     {
@@ -241,7 +244,7 @@ public sealed class PartPainter : Painter
     private void DrawEnd(StoryController part, int index, double time)
     {
         var banner = part.EndBanner;
-        float t = Still ? 1 : Math.Clamp((float)(time - _endAt - EndSilence) / 0.6f, 0, 1);
+        float t = Still ? 1 : Math.Clamp((float)(time - _endAt - EndSilence) / BannerFade, 0, 1);
         if (t < 1) Canvas.FastMotion = true;
         var pal = Canvas.Looks.Of(index);
         Text.Draw(PartTitle(index), new Rect(60, 280, 600, 60), 24 * Ui, Theme.WithAlpha(Theme.Dim, t), Align.Center, bold: true);
@@ -249,12 +252,13 @@ public sealed class PartPainter : Painter
         float size = FitSize(text, 600, 46 * Ui, 30, true, 2, 200);
         Text.Draw(text, new Rect(60, 370, 600, 220), size, Theme.WithAlpha(Theme.Text, t), Align.Center, bold: true);
         Fill(new Rect(330, 610, 60, 2), Theme.WithAlpha(pal.Lamp, t));
-        // The ways arm after the banner is up, and stay held back while a run of taps goes on: they fade in as
-        // they come to take a press (still: dim, then lit).
+        // The ways arm after the banner is up, and stay held back while a run of taps goes on. Held, they are quiet
+        // buttons whose labels read from their first frame (a faded gold slab hides its dark label); armed, the way
+        // on lights up gold.
         float arm = Canvas.BannerArming;
         if (arm < 1) Canvas.FastMotion = true;
-        float ways = t * (Still ? (arm < 1 ? 0.3f : 1) : 0.3f + 0.7f * arm * arm);
-        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next) DrawButton(next, ButtonLook.Primary, 30, ways);
-        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, ways);
+        if (Child(part.Panel, "NextPartBttn") is Button { Active: true } next)
+            DrawButton(next, arm < 1 ? ButtonLook.Quiet : ButtonLook.Primary, 30, t);
+        if (part.BackMainPanelBttn.Active) DrawButton(part.BackMainPanelBttn, ButtonLook.Quiet, 26, t);
     }
 }
