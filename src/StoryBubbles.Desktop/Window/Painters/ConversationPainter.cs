@@ -146,7 +146,8 @@ public sealed class ConversationPainter : Painter
         float least = contentBottom - bottom;
         if (c.Scroll < least) c.Scroll = least;
 
-        Clip(new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8));
+        _view = new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8);
+        Clip(_view);
         var entries = c.Entries;
         if (c.Frame.Length > 0 && entries.Count > 0) DrawFrame(c, c.Top - BubbleLayout.HeaderHeight(Body) - c.Scroll + Canvas.Shake, entries[0].Past ? PastAlpha : 1f);
         for (int i = 0; i < entries.Count; i++)
@@ -181,7 +182,11 @@ public sealed class ConversationPainter : Painter
         return _conversations[0];
     }
 
-    private const float MorphSeconds = 0.22f;
+    /// <summary>How long a bubble takes to grow out of the typing dots to its own size.</summary>
+    public const float MorphSeconds = 0.22f;
+
+    // The part of the stage the conversation is drawn in (its clip), kept so a growing bubble's clip can return to it.
+    private Rect _view = StageLayout.Full;
 
     /// <summary>The page before a question, kept in view behind it: its cards sink back, its words stay readable.</summary>
     private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f, PastCaptionAlpha = 0.8f;
@@ -252,7 +257,11 @@ public sealed class ConversationPainter : Painter
         float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body, Text.Wide);
         var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
         float ink = dimmed ? Math.Max(alpha, PastInkAlpha) : alpha;
+        // While the bubble grows its words are cut to its outline, so they never show outside it.
+        bool growing = r.Width < shape.Width - 0.5f || r.Height < shape.Height - 0.5f;
+        if (growing) Clip(Intersect(r, _view));
         Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, ink * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
+        if (growing) Clip(_view);
         if (e.Time != null)
         {
             // The message's time in its bottom corner, faint, as a phone shows it.
@@ -465,5 +474,11 @@ public sealed class ConversationPainter : Painter
         if (b >= 0 && (best < 0 || b < best)) best = b;
         if (c >= 0 && (best < 0 || c < best)) best = c;
         return best;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        return new Rect(x, y, Math.Max(0, Math.Min(a.Right, b.Right) - x), Math.Max(0, Math.Min(a.Bottom, b.Bottom) - y));
     }
 }

@@ -82,19 +82,26 @@ public sealed class PartPainter : Painter
         _moments.Draw(conversation, time);
         // A held silence keeps the hint back; a lock shows as a shortening line; otherwise the hint.
         bool silent = _moments.HoldsHint(conversation, time);
-        if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length);
+        // A tap the lock held makes the foot's sign pulse once, so the reader sees the game is waiting, not stuck
+        // (under Reduce motion it is lit while the tap is answered, then quiet again).
+        float heard = _echo.HeardFor(time);
+        if (Still && heard > 0) heard = 1;
+        if (!silent && _conversation.Waiting(part, out float left, out float length)) DrawWait(left / length, heard);
         else if (!silent && Child(panel, "GoClickObj") is { Active: true } hint && !QuestionPainter.Asking(part))
-            DrawNote(LabelText(hint), hint.Rect, Small, Theme.Dim);
+            DrawNote(LabelText(hint), hint.Rect, Small, heard > 0 ? Theme.Mix(Theme.Dim, Theme.Lamp, heard) : Theme.Dim);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
     }
 
     /// <summary>A wait that promises nothing but the tap it ends in: a lamp hairline in the hint's place, shortening to nothing.</summary>
-    private void DrawWait(float share)
+    private void DrawWait(float share, float heard)
     {
         var hint = StageLayout.Hint;
         float w = 160 * Math.Clamp(share, 0, 1);
-        Fill(new Rect(360 - w / 2, hint.CenterY - 1, w, 2), Theme.WithAlpha(Theme.Lamp, 0.55f));
+        // The pulse of a held tap: the line swells and brightens, then settles back to its hairline.
+        float h = 2 + 4 * heard;
+        if (heard > 0) Fill(new Rect(360 - w / 2 - 6 * heard, hint.CenterY - h / 2 - 3, w + 12 * heard, h + 6), Theme.WithAlpha(Theme.Lamp, 0.18f * heard));
+        Fill(new Rect(360 - w / 2, hint.CenterY - h / 2, w, h), Theme.WithAlpha(Theme.Lamp, 0.55f + 0.45f * heard));
     }
 
     private int PartIndexOf(ScreenObject panel)

@@ -68,14 +68,21 @@ public sealed class PressEcho : Painter
             _refusedSound = true;
             return;
         }
-        bool waiting = target.Role is RenderRole.Overlay or RenderRole.Curtain || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live);
-        if (!waiting) return;
+        if (!Waits(press)) return;
         _heardAt = time;
         _heardX = press.X;
         _heardY = press.Y;
         // The advance key taps the header strip: no ring there, the typing dots answer it alone.
         _heardRing = press.Y > StageLayout.Header.Height;
     }
+
+    /// <summary>
+    /// Whether a press was held by a lock (a page turn, a staged pause, the wait after an answer, a covered page):
+    /// such a press asks for the sign that the game is waiting, not stuck. A press the game took asks for none.
+    /// </summary>
+    public static bool Waits(Press press) =>
+        press.Target is { } target && target.Name != "ClickObj" && target.Role != RenderRole.Chapter &&
+        (target.Role is RenderRole.Overlay or RenderRole.Curtain || (target.Role is RenderRole.Advance or RenderRole.Option && !press.Live));
 
     /// <summary>How long an option's answer to a press that came too soon lasts, in seconds.</summary>
     public const double RefusedSeconds = 0.6;

@@ -33,6 +33,7 @@ public sealed class QuestionPainter : Painter
         // Answered: the options leave (fade and sink) before the reply's dots come; under Reduce motion at once.
         float gone = c.Chosen == 0 ? 0 : Still ? 1 : (float)Math.Clamp((time - c.ChosenAt) / Conversation.OptionsLeaveSeconds, 0, 1);
         if (gone >= 1) return;
+        if (gone == 0 && !PromptWhole(c, time)) return;
         if (gone > 0) Canvas.FastMotion = true;
         _gone = gone;
         float left = 0;
@@ -56,6 +57,26 @@ public sealed class QuestionPainter : Painter
                 if (OptionText(part, n + 1).Length > 0) { y = Math.Min(y, part.OptionButtons[n].Rect.Bottom + 16); break; }
             DrawNote(LabelText(notice), new Rect(notice.Rect.X, y, notice.Rect.Width, notice.Rect.Height), Small, Theme.Dim);
         }
+    }
+
+    /// <summary>
+    /// Whether the prompt the options answer is drawn whole (come in and grown to its size): the options never come
+    /// before their question. True when the page holds no prompt bubble, so options are never lost for want of one.
+    /// </summary>
+    private bool PromptWhole(Conversation c, double time)
+    {
+        var entries = c.Entries;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Kind != EntryKind.Prompt) continue;
+            if (!e.Drawn) return false;
+            if (Still) return true;
+            bool whole = time - e.At >= (e.Morphs ? ConversationPainter.MorphSeconds : Canvas.RevealSeconds);
+            if (!whole) Canvas.FastMotion = true;
+            return whole;
+        }
+        return true;
     }
 
     private string OptionText(StoryController part, int n) => OptionWords(part, n, World.Options.Content, World.State.Game.LangId);
