@@ -162,7 +162,7 @@ public sealed class ComfortScreen : Component
     private string Sign()
     {
         var skip = _c.Skip;
-        if (skip.Skipping) return Word(skip.Held ? "Skipping" : "SkipMode");
+        if (skip.Skipping) return Word(skip.Waiting ? "SkipWaiting" : skip.Held ? "Skipping" : "SkipMode");
         if (skip.NothingToSkip) return Word("NothingToSkip");
         if (_c.Auto.Running) return Word("AutoSign");
         if (_c.Auto.On && _c.Auto.Paused && _c.Tracker.Part != null) return Word("AutoPaused");

@@ -14,7 +14,7 @@ public static class ComfortWords
         "RevealSpeed", "Instant", "Quick", "Calm",
         "Auto", "Off", "On", "Pace", "PaceStep", "PreviewShort", "PreviewLong", "PreviewMiddle", "PreviewSeconds",
         "Voice", "NoSpeech", "Contrast", "Spacing", "SpacingNormal", "SpacingWide", "Hold",
-        "Skipping", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryPage", "HistoryEmpty", "AnswerUnknown", "Answer",
+        "Skipping", "SkipWaiting", "SkipMode", "NothingToSkip", "AutoSign", "AutoPaused", "History", "HistoryTitle", "HistoryPage", "HistoryEmpty", "AnswerUnknown", "Answer",
         "YourStory", "NotStarted", "Pending", "Unseen", "UnseenNone", "Finished",
         "ReplayQuestion", "ReplayYes", "ReplayNo", "Replaying",
         "ReadAgain", "PartBefore", "PartAfter", "ReadBefore", "MapHint",

@@ -107,6 +107,9 @@ public sealed class Replay
         foreach (var o in way.Chosen)
             foreach (var f in o.Sets) f.Field(w.State) = f.Value;
         way.At.WriteTo(s);
+        // A prologue standing at a place is one the player has begun and left. Without that, the menu's start would
+        // take the first start's way, which opens the first line over the prompt and moves the place on by one.
+        if (part == 0) (w.State.Game.startGame, w.State.Game.startGameTwo, w.State.Game.qqq) = (1, 1, 1);
     }
 
     public static IEnumerable<string> SettingKeys =>

@@ -30,6 +30,12 @@ public sealed class Skip : IFrameInput
     /// <summary>Whether the screen should say it is skipping.</summary>
     public bool Skipping => (Held || Mode) && _tracker.Part != null && _tracker.CurrentWasRead && !AtQuestion;
 
+    /// <summary>
+    /// Whether the held skip is waiting out the part's long opening lock: the passage was read, but nothing can move
+    /// for seconds yet, so the screen says it waits rather than that it skips.
+    /// </summary>
+    public bool Waiting => Held && Skipping && _tracker.Part is { OpeningHolds: true };
+
     /// <summary>How long the screen says there was nothing read to skip after skip mode was refused or stopped at a new passage.</summary>
     public static readonly long RefusalShown = Platform.GameTime.FromSeconds(2.5);
 

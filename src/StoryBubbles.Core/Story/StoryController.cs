@@ -214,6 +214,9 @@ public abstract class StoryController : Component
         if (IsIntroLock(n) && !_introLock.LaidOn(n)) CLICKBTTN.Interactable = false;
     }
 
+    /// <summary>Whether the part's long opening lock (the prologue's first passage) still holds the advance.</summary>
+    public bool OpeningHolds => _introLock.Holds(Context.Scheduler.Now);
+
     /// <summary>Whether a lock on the advance button has not yet been held its full time.</summary>
     private bool AdvanceHeld()
     {

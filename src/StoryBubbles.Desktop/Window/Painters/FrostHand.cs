@@ -84,18 +84,12 @@ public sealed class FrostHand
     }
 
     /// <summary>Draws the hand with its top left at a point of the window, <paramref name="width"/> pixels across.</summary>
-    public unsafe void Draw(float x, float y, float width, Color tint)
+    public void Draw(float x, float y, float width, Color tint)
     {
         if (!_made)
         {
             _made = true;
-            var pixels = Pixels(Width, Height);
-            var image = Raylib.GenImageColor(Width, Height, Color.Blank);
-            new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
-            Raylib.ImageMipmaps(&image);
-            _texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            _texture = DrawnTexture.Upload(Pixels(Width, Height), Width, Height);
         }
         var src = new Rectangle(0, 0, Width, Height);
         var dst = new Rectangle(x, y, width, width * Height / Width);

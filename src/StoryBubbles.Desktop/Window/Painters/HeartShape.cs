@@ -39,18 +39,12 @@ public sealed class HeartShape
     }
 
     /// <summary>Draws the heart centred on a point of the window, <paramref name="width"/> pixels across.</summary>
-    public unsafe void Draw(float x, float y, float width, Color tint)
+    public void Draw(float x, float y, float width, Color tint)
     {
         if (!_made)
         {
             _made = true;
-            var pixels = Pixels(Size);
-            var image = Raylib.GenImageColor(Size, Size, Color.Blank);
-            new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
-            Raylib.ImageMipmaps(&image);
-            _texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            _texture = DrawnTexture.Upload(Pixels(Size), Size, Size);
         }
         var src = new Rectangle(0, 0, Size, Size);
         var dst = new Rectangle(x - width / 2, y - width / 2, width, width);
