@@ -225,9 +225,17 @@ public class InputWindowTests
             "set PartOne.IdOnP1 1", "set PartOne.eatPill 1", "call Game.open_ChaptersPanel", "tap EpisodeOneBttn",
         });
         w.WaitForDrawn(at => at.Part == 1 && at.Number >= 96, TimeSpan.FromSeconds(40));
-        Thread.Sleep(3000);
-        w.Key("space");
-        var next = w.WaitForDrawn(at => at.Part == 2, TimeSpan.FromSeconds(10));
+        // The banner takes a press only once it has settled and after a pause in the taps, so tap calmly until it
+        // leads on; each held-back tap restarts the pause, hence the gap longer than it.
+        DrawnAt? next = null;
+        for (int i = 0; i < 12 && next == null; i++)
+        {
+            Thread.Sleep(1500);
+            w.Key("space");
+            Thread.Sleep(400);
+            if (w.LastDrawn() is { Part: 2 } d) next = d;
+        }
+        next ??= w.WaitForDrawn(at => at.Part == 2, TimeSpan.FromSeconds(10));
         // No key from here on: auto-advance reads chapter 2 by itself.
         w.WaitForDrawn(at => at.Part == 2 && at.Number > next.Number + 1, TimeSpan.FromSeconds(20));
     }
