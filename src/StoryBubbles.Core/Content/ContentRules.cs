@@ -56,6 +56,12 @@ public static partial class ContentRules
     public static bool IsPassage(string id) =>
         id == OpeningPassage || (!id.StartsWith("UI.", StringComparison.Ordinal) && !IsOptionLabel(id) && !IsPrompt(id));
 
+    /// <summary>
+    /// Whether <paramref name="id"/> may have <paramref name="line"/> as its voice: every passage has one, and a
+    /// prompt only when someone in the scene asks it aloud (spoken, with its speaker); Max's own questions have none.
+    /// </summary>
+    public static bool MayHaveVoice(string id, VoiceLine line) => IsPassage(id) || IsPrompt(id) && line.Voice == Voice.Spoken;
+
     /// <summary>A speaker's display name, UI.Who.KEY, named by the voice table's "who".</summary>
     public static bool IsSpeakerName(string id) => id.StartsWith(VoiceLine.WhoPrefix, StringComparison.Ordinal);
 

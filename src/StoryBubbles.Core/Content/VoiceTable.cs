@@ -28,7 +28,7 @@ public enum Receipt { None, Delivered, Read }
 /// A beat of the story the window stages with light, motion and sound of its own (docs/art-direction.md,
 /// "Designed moments"). It fires once, when its passage first appears; it never changes a wait or a lock.
 /// </summary>
-public enum Moment { None, Creak, Knock, Scream, Handprint, Steps, LightsOut, Flicker, Heartbeat, Silence, Figure, Sink, Rattle }
+public enum Moment { None, Creak, Knock, Scream, Handprint, Steps, LightsOut, Flicker, Heartbeat, Silence, Figure, Sink, Rattle, Unanswered, Hesitate }
 
 /// <summary>
 /// The voice of one passage, its speaker's key (named by the UI.Who.KEY text), a time the story gives it,
@@ -41,11 +41,14 @@ public sealed record VoiceLine(Voice Voice, string? Who = null, string? Time = n
     /// <summary>Whether the line is a message on a phone (received or sent): it belongs to a conversation with a contact.</summary>
     public bool IsMessage => Voice is Voice.Received or Voice.Sent;
 
-    /// <summary>Max saying something aloud: drawn on his own side, as his messages are, never like another speaker.</summary>
+    /// <summary>Max saying something aloud in a scene: a spoken line like anyone's, named in his own colour.</summary>
     public bool IsMaxSpeaking => Voice == Voice.Spoken && Who == MaxKey;
 
     /// <summary>A message Max writes to the reader (the present, after the night), not to someone in the story.</summary>
     public bool IsToReader => Voice == Voice.Sent && Who == ReaderKey;
+
+    /// <summary>A message in one of Max's chats with someone in the story (not his writing to the reader).</summary>
+    public bool IsPhoneMessage => IsMessage && !IsToReader;
 
     public const string MaxKey = "max", ReaderKey = "you";
 
@@ -68,7 +71,7 @@ public sealed class VoiceTable
 
     // Before the shipped table below: static fields are set in the order they are written.
     /// <summary>The names a moment has in the table, in the order of <see cref="Moment"/> (none first, unnamed).</summary>
-    public static readonly string[] MomentNames = { "creak", "knock", "scream", "handprint", "steps", "lightsout", "flicker", "heartbeat", "silence", "figure", "sink", "rattle" };
+    public static readonly string[] MomentNames = { "creak", "knock", "scream", "handprint", "steps", "lightsout", "flicker", "heartbeat", "silence", "figure", "sink", "rattle", "unanswered", "hesitate" };
 
 
     private readonly Dictionary<string, VoiceLine> _lines;

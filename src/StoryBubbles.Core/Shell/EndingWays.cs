@@ -19,7 +19,7 @@ public sealed class EndingWays : Component
         "UI.ContinuePrologue", "UI.ContinueChapter", "UI.ChapterRead", "UI.ChapterLocked", "UI.ReduceMotion",
         "UI.ChatTo", "UI.Delivered", "UI.Read", "UI.WakeGoal", "UI.WarningTitle",
         "UI.ChaptersNote", "UI.PrologueName", "UI.ChapterName", "UI.NotSaved", "UI.WakeFaster", "UI.WakeHow",
-        "UI.ChatFrame", "UI.YourChoice",
+        "UI.ChatFrame",
     };
 
     private readonly WorldContext _context;

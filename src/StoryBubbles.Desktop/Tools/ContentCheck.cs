@@ -137,8 +137,10 @@ public static class ContentCheck
         {
             if (!usedSet.Contains(id))
                 yield return new(where, id, "is not a passage of any part or the interface");
-            else if (!ContentRules.IsPassage(id))
-                yield return new(where, id, "is a prompt or a label, not a passage: only passages have a voice");
+            else if (!ContentRules.MayHaveVoice(id, voices.Of(id)))
+                yield return new(where, id, ContentRules.IsPrompt(id)
+                    ? "is a prompt: it has a voice only when someone in the scene asks it (spoken, with its speaker)"
+                    : "is a label, not a passage: only passages and questions asked aloud have a voice");
             else
             {
                 var line = voices.Of(id);

@@ -102,25 +102,21 @@ public static class BubbleLayout
         return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + (wide ? 0.12f : 0.08f) * grown));
     }
 
-    /// <summary>
-    /// The width a line's words wrap in. The player's choice is centred, as wide as its words, and wraps like a
-    /// bubble, so it reads as a choice carried down from the options, never as a message Max sent.
-    /// </summary>
-    public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) =>
-        (kind == EntryKind.Answer ? MaxWidth(Side.Left, body, wide) : MaxWidth(side, body, wide)) - 2 * PadX;
+    /// <summary>The width a line's words wrap in.</summary>
+    public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) => MaxWidth(side, body, wide) - 2 * PadX;
 
     /// <summary>
-    /// Max's own words (his messages, and what he says aloud: <paramref name="max"/>) stand on the right; everyone
-    /// else's on the left; a sound and the player's choice in the middle.
+    /// The chat is Max's with the reader: everything he sends, tells, says or shows stands on the incoming side
+    /// (left); only the reader's own reply (the chosen answer) stands on the right; a sound sits in the middle.
     /// </summary>
-    public static Side SideOf(Voice voice, EntryKind kind, bool max = false) => kind switch
+    public static Side SideOf(Voice voice, EntryKind kind) => kind switch
     {
-        EntryKind.Answer => Side.Center,
+        EntryKind.Answer => Side.Right,
         EntryKind.Prompt => Side.Left,
-        _ => voice switch { Voice.Sent => Side.Right, Voice.Spoken when max => Side.Right, Voice.Sound => Side.Center, _ => Side.Left },
+        _ => voice == Voice.Sound ? Side.Center : Side.Left,
     };
 
-    public static Side SideOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) => SideOf(voice.Voice, kind, voice.IsMaxSpeaking);
+    public static Side SideOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) => SideOf(voice.Voice, kind);
 
     /// <summary>Every line of the story is set at the body size the player chose; a sound differs by its colour and place, not its size.</summary>
     public static float TextSizeOf(Voice voice, EntryKind kind, float body) => body;
@@ -154,9 +150,9 @@ public static class BubbleLayout
     }
 
     public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m,
-        bool header = false, string? time = null, string? receipt = null, bool max = false)
+        bool header = false, string? time = null, string? receipt = null)
     {
-        var side = SideOf(voice, kind, max);
+        var side = SideOf(voice, kind);
         float size = TextSizeOf(voice, kind, body);
         float inner = WrapWidth(side, kind, body, m.Wide);
         var lines = m.Wrap(text, inner, size, false);
@@ -178,7 +174,7 @@ public static class BubbleLayout
                 height += m.LineHeightOf(StampSize(body)) * 0.9f;
             }
         }
-        float width = side == Side.Center && kind != EntryKind.Answer ? MaxWidth(side) : Math.Min(inner + 2 * PadX, MathF.Ceiling(widest) + 2 * PadX + 2);
+        float width = side == Side.Center ? MaxWidth(side) : Math.Min(inner + 2 * PadX, MathF.Ceiling(widest) + 2 * PadX + 2);
         float foot = receipt != null ? m.LineHeightOf(StampSize(body)) + 2 : 0;
         return new BubbleShape(side, width, height, metaH, size, lines.Count) { FootHeight = foot, StampInline = inline };
     }

@@ -24,6 +24,9 @@ public sealed class ConversationEntry
     /// <summary>Under a sent message: "Delivered" or "Read", when the story says so.</summary>
     public string? Receipt;
 
+    /// <summary>The reader's reply says "Delivered" until Max answers it, then this ("Read").</summary>
+    public string? ReceiptOnceAnswered;
+
     /// <summary>Set by the painter at the line's first drawn frame; a line the typing dots promised grows out of their rect.</summary>
     public bool Drawn;
     public bool Morphs;
@@ -152,7 +155,9 @@ public sealed class Conversation
         var content = world.Options.Content;
         _frameText = content.Text(lang, FrameId);
         _chatTo = content.Text(lang, "UI.ChatTo");
-        _yourChoice = content.Text(lang, YourChoiceId);
+        _delivered = content.Text(lang, "UI.Delivered");
+        _read = content.Text(lang, "UI.Read");
+        _maxName = content.Text(lang, VoiceLine.WhoPrefix + VoiceLine.MaxKey);
         // The spacing changes a bubble's width as well as its height, so it is laid out afresh like a new text size.
         if (panel.Shown != _panelShown || body != _body || measure.Wide != _wide)
         {
@@ -340,10 +345,12 @@ public sealed class Conversation
     {
         e.Text = text;
         e.Id = id;
-        e.Voice = e.Kind == EntryKind.Passage && id != null ? voices.Of(id) : VoiceLine.Narration;
+        e.Voice = id == null || e.Kind == EntryKind.Answer ? VoiceLine.Narration : voices.Of(id);
+        // A prompt is Max's own question unless the table gives it to someone in the scene who asks it aloud.
+        if (e.Kind == EntryKind.Prompt && e.Voice.Voice != Voice.Spoken) e.Voice = VoiceLine.Narration;
         e.Name = e.Voice.WhoTextId is { } who ? content.Text(lang, who) : null;
         if (e.Name is { Length: 0 }) e.Name = null;
-        e.Time = e.Voice.IsMessage ? e.Voice.Time : null;
+        e.Time = e.Kind == EntryKind.Passage && e.Voice.IsMessage ? e.Voice.Time : null;
         e.Receipt = e.Voice.Receipt switch
         {
             StoryBubbles.Content.Receipt.Delivered => content.Text(lang, "UI.Delivered"),
@@ -354,10 +361,10 @@ public sealed class Conversation
         e.Initials = e.Name == null ? null : InitialsOf(e.Name);
     }
 
-    /// <summary>The conversation's header, and the small word over the player's own choice.</summary>
-    public const string FrameId = "UI.ChatFrame", YourChoiceId = "UI.YourChoice";
+    /// <summary>The conversation's header.</summary>
+    public const string FrameId = "UI.ChatFrame";
 
-    private string _chatTo = "", _yourChoice = "";
+    private string _chatTo = "", _delivered = "", _read = "", _maxName = "";
 
     /// <summary>The first letters of a name's first two words ("Helen, Sleepwell" → "HS", "Tim" → "T").</summary>
     public static string InitialsOf(string name)
@@ -381,21 +388,24 @@ public sealed class Conversation
     {
         bool newRun = prev == null || prev.Kind != e.Kind || prev.Voice.Voice != e.Voice.Voice || prev.Voice.Who != e.Voice.Who || prev.Past != e.Past;
         e.RunStart = newRun;
-        bool message = e.Kind == EntryKind.Passage && e.Voice.IsMessage;
-        // A conversation on Max's phone: its messages with one contact, back and forth, under one header.
-        bool sameChat = prev != null && prev.Kind == EntryKind.Passage && prev.Voice.IsMessage && prev.Voice.Who == e.Voice.Who && prev.Past == e.Past;
-        e.Header = message && !sameChat && e.Name != null
-            ? e.Voice.Voice == Voice.Sent && _chatTo.Contains("{0}", StringComparison.Ordinal) ? _chatTo.Replace("{0}", e.Name, StringComparison.Ordinal) : e.Name
-            : null;
-        // The header names the messages' contact; a spoken line keeps its speaker above the first of its run.
-        bool meta = e.Header != null || !message && e.Name != null && e.Kind == EntryKind.Passage && e.Voice.Voice == Voice.Spoken && newRun
-            || e.Kind == EntryKind.Answer && e.Name != null;
-        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt,
-            e.Kind == EntryKind.Passage && e.Voice.IsMaxSpeaking);
+        // A conversation on Max's phone: its messages with one contact, back and forth, under one header. His
+        // messages to the reader are his telling, under the part's own header, with no header of their own.
+        bool phone = e.Kind == EntryKind.Passage && e.Voice.IsPhoneMessage;
+        bool sameChat = prev != null && prev.Kind == EntryKind.Passage && prev.Voice.IsPhoneMessage && prev.Voice.Who == e.Voice.Who && prev.Past == e.Past;
+        // Both sides of it stand on the left, so each turn in it is named: the contact's with their name, Max's
+        // first with where it goes ("Max · to Tim"), his later ones with his name.
+        bool turn = sameChat && prev!.Voice.Voice != e.Voice.Voice;
+        e.Header = !phone || e.Name == null || sameChat && !turn ? null
+            : e.Voice.Voice != Voice.Sent ? e.Name
+            : turn ? _maxName.Length > 0 ? _maxName : null
+            : _chatTo.Contains("{0}", StringComparison.Ordinal) ? _chatTo.Replace("{0}", e.Name, StringComparison.Ordinal) : e.Name;
+        // The header names the messages' contact; a spoken line (a question asked aloud too) keeps its speaker above the first of its run.
+        bool meta = e.Header != null || (!phone && e.Name != null && e.Kind is EntryKind.Passage or EntryKind.Prompt && e.Voice.Voice == Voice.Spoken && newRun);
+        e.Shape = BubbleLayout.Shape(e.Text, e.Voice.Voice, e.Kind, meta, _body, _measure!, e.Header != null, e.Time, e.Receipt);
         float y = prev == null ? Bottom : prev.Bottom + (newRun ? BubbleLayout.Gap + BubbleLayout.RunGap : BubbleLayout.InRunGap) + (e.PageStart ? BubbleLayout.RunGap : 0);
         if (prev == null)
         {
-            _framed = !message;
+            _framed = !phone;
             y = Top;
         }
         e.Y = y;
@@ -427,8 +437,12 @@ public sealed class Conversation
         _answered = true;
         Chosen = chosen;
         ChosenAt = time;
-        // Labelled as the reader's own, so it is never taken for a message of Max's.
-        var e = new ConversationEntry { Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text, Name = _yourChoice.Length > 0 ? _yourChoice : null };
+        // The reader's reply to Max, said once, as the reader's own sent message: delivered, then read when he goes on.
+        var e = new ConversationEntry
+        {
+            Kind = EntryKind.Answer, At = time, Frame = _frame, Text = label.Text,
+            Receipt = _delivered.Length > 0 ? _delivered : null, ReceiptOnceAnswered = _read.Length > 0 ? _read : null,
+        };
         var prev = _entries.Count > 0 ? _entries[^1] : null;
         _entries.Add(e);
         Place(e, prev);

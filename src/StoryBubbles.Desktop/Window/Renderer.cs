@@ -161,7 +161,7 @@ public sealed class Renderer
         if (_canvas.HeldBack) return true;
         if (_stage.Version != _stageVersion) return true;
         if (_canvas.FastMotion || _echo.Moving(time)) return (long)(time * FastHz) != _fastStep;
-        return NeedsSlow() && (long)(time * SlowHz) != _slowStep;
+        return NeedsSlow(time) && (long)(time * SlowHz) != _slowStep;
     }
 
     private void Observe(double time)
@@ -252,13 +252,14 @@ public sealed class Renderer
     /// being shown, a locked option's ring, the wake-up heart, a light that stutters. A page simply waiting for
     /// a tap has nothing that moves and is not redrawn at all.
     /// </summary>
-    private bool NeedsSlow()
+    private bool NeedsSlow(double time)
     {
         int shown = _canvas.ShownPartIndex();
         if (shown < 0) return !Still;
         var part = _world.Parts[shown];
         if (_world.Game.MainPanel.Active) return true;
         if (_conversation.Typing(part) || _conversation.Waiting(part, out _, out _) || _part.SignChanging) return true;
+        if (_conversation.Of(part).Entries is { Count: > 0 } said && ConversationPainter.UnansweredPending(said[^1], time)) return true;
         if (QuestionPainter.Asking(part) && !part.OptionButtons[0].Interactable) return true;
         if (shown == 0 && _world.Prologue.SliderAwake.Active) return !Still;
         if (Still) return false;

@@ -32,7 +32,7 @@ public static class Theme
     public static readonly Color SentEdge = new(64, 82, 124, 255);
     public static readonly Color SpokenName = new(204, 170, 110, 255);
     public static readonly Color SpokenRule = new(120, 100, 66, 255);
-    /// <summary>Max's own spoken line: his messages' slate blue, so his words read as his wherever he says them.</summary>
+    /// <summary>Max's name and rule: his messages' slate blue, so his words read as his wherever he says them.</summary>
     public static readonly Color MaxName = new(150, 170, 214, 255);
     public static readonly Color MaxRule = new(86, 108, 160, 255);
 
@@ -62,14 +62,26 @@ public static class Theme
     public static readonly VoiceStyle ReceivedStyle = new(Received, ReceivedEdge, 22, true, ReceivedName, Text);
     public static readonly VoiceStyle SentStyle = new(Sent, SentEdge, 22, true, Dim, Text);
     public static readonly VoiceStyle SpokenStyle = new(WithAlpha(Narration, 0.45f), null, 18, false, SpokenName, Text);
+    /// <summary>Max's line said aloud in a scene: a spoken line like anyone's, named and ruled in his blue.</summary>
     public static readonly VoiceStyle MaxSpokenStyle = new(WithAlpha(Sent, 0.5f), null, 18, false, MaxName, Text);
     public static readonly VoiceStyle SoundStyle = new(new Color(0, 0, 0, 0), null, 0, false, Dim, SoundText);
     public static readonly VoiceStyle PromptStyle = new(Narration, Lamp, 22, true, Dim, Text, 2.5f);
-    /// <summary>The player's choice: the chosen option's own lamp-lit card, centred, with no tail; nobody sent it.</summary>
-    public static readonly VoiceStyle AnswerStyle = new(LampDeep, Lamp, 30, false, Dim, Answer, 1.5f);
+    /// <summary>A question someone in the scene asks: their spoken line, named, with the question's lamp edge.</summary>
+    public static readonly VoiceStyle QuotedPromptStyle = new(WithAlpha(Narration, 0.6f), Lamp, 18, false, SpokenName, Text, 2f);
+    /// <summary>The reader's own reply to Max: the only bubble on the right, in the lamp's light the options had.</summary>
+    public static readonly VoiceStyle AnswerStyle = new(LampDeep, Lamp, 22, true, Dim, Answer, 1.5f);
 
-    public static VoiceStyle StyleOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) =>
-        kind == EntryKind.Passage && voice.IsMaxSpeaking ? MaxSpokenStyle : StyleOf(voice.Voice, kind);
+    /// <summary>
+    /// The style of a line. Max writing to the reader, in the past or the present, is one voice: his messages
+    /// to the reader wear the narration's card (with their time).
+    /// </summary>
+    public static VoiceStyle StyleOf(StoryBubbles.Content.VoiceLine voice, EntryKind kind) => kind switch
+    {
+        EntryKind.Passage when voice.IsMaxSpeaking => MaxSpokenStyle,
+        EntryKind.Passage when voice.IsToReader => NarrationStyle,
+        EntryKind.Prompt when voice.Voice == StoryBubbles.Content.Voice.Spoken => QuotedPromptStyle,
+        _ => StyleOf(voice.Voice, kind),
+    };
 
     public static VoiceStyle StyleOf(StoryBubbles.Content.Voice voice, EntryKind kind) => kind switch
     {

@@ -22,14 +22,14 @@ public class ContentTableTests
     private static HashSet<string> UsedIds() =>
         ChapterScripts.All.SelectMany(s => s.TextIds).Concat(InterfaceTexts.AllIds).Concat(EndingWays.ContentIds).ToHashSet();
 
-    [Fact(DisplayName = "The scripts and the interface use 1075 text ids (942 of the story, the interface's 55 words, seven of them its notices, the window's own 29 and the reading comforts' 49), and each part its own count")]
+    [Fact(DisplayName = "The scripts and the interface use 1074 text ids (942 of the story, the interface's 55 words, seven of them its notices, the window's own 28 and the reading comforts' 49), and each part its own count")]
     public void Id_counts()
     {
         var counts = ChapterScripts.All.ToDictionary(s => s.Code, s => s.TextIds.Count());
         Assert.Equal(new Dictionary<string, int> { ["PRO"] = 203, ["CH1"] = 162, ["CH2"] = 188, ["CH3"] = 86, ["CH4"] = 64, ["CH5"] = 120, ["CH6"] = 101 }, counts);
         Assert.Equal(18, InterfaceTexts.ContentIds.Count());
         Assert.Equal(48 + Notices.ContentIds.Length + 49, InterfaceTexts.WordIds.Count());
-        Assert.Equal(1026 + 49, UsedIds().Count);
+        Assert.Equal(1025 + 49, UsedIds().Count);
     }
 
     /// <summary>Every shipped language, by LangId: the catalogue is the tables found, not a count.</summary>
@@ -79,7 +79,11 @@ public class ContentTableTests
         var voices = VoiceTable.Shipped;
         Assert.Empty(voices.Problems);
         var passages = UsedIds().Where(ContentRules.IsPassage).ToHashSet();
-        Assert.Equal(passages.OrderBy(i => i), voices.Ids.OrderBy(i => i));
+        // Besides the passages, only a question someone in the scene asks aloud has a voice: theirs.
+        var asked = voices.Ids.Where(ContentRules.IsPrompt).ToList();
+        Assert.All(asked, id => Assert.True(voices.Of(id) is { Voice: Voice.Spoken, Who: not null }, id));
+        Assert.Contains("PRO.q8.prompt", asked);
+        Assert.Equal(passages.OrderBy(i => i), voices.Ids.Except(asked).OrderBy(i => i));
         Assert.Contains("UI.Other2", passages);
         Assert.DoesNotContain("CH5.q2.prompt.v1", passages);
         Assert.DoesNotContain("PRO.q1.o1", passages);

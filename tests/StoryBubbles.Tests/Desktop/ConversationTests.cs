@@ -153,11 +153,18 @@ public class ConversationTests
         Assert.True(asked > 100 && stale > 0, $"{asked} frames asking, {stale} with a label not yet written");
     }
 
-    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option becomes the player's own line, centred")]
+    [Fact(DisplayName = "A question keeps the page that led to it above its prompt, and the chosen option is said once, as the reader's own reply on the right")]
     public void Questions_keep_their_context_and_echo_the_answer()
     {
         var run = new Run(1, 1);
-        int prompts = 0;
+        int prompts = 0, twice = 0;
+        run.EachFrame = r =>
+        {
+            // One reply under each prompt, never a second echo of it.
+            var entries = r.C.Entries;
+            int k = entries.FindLastIndex(e => e.Kind == EntryKind.Prompt);
+            if (k >= 0 && entries.Skip(k + 1).Count(e => e.Kind == EntryKind.Answer) > 1) twice++;
+        };
         run.Play(40, r =>
         {
             prompts++;
@@ -168,22 +175,25 @@ public class ConversationTests
             Assert.True(r.C.AtPrompt);
         });
         Assert.True(prompts >= 1, $"{prompts} prompts met");
-        var answers = run.C.Entries.Concat(run.FirstDrawn.Keys).Where(e => e.Kind == EntryKind.Answer).Distinct().ToList();
+        Assert.Equal(0, twice);
+        var drawn = run.C.Entries.Concat(run.FirstDrawn.Keys).Distinct().ToList();
+        var answers = drawn.Where(e => e.Kind == EntryKind.Answer).ToList();
         Assert.NotEmpty(answers);
-        // The player's choice is centred: it is nobody's message.
-        Assert.All(answers, a => Assert.Equal(Side.Center, a.Shape.Side));
         var labels = run.W.Prologue.Script.Blocks.SelectMany(b => b.Writes).Where(w => w.Label == "Option1Text")
             .SelectMany(w => w.Source.Ids).Select(id => run.W.Options.Content.Text(1, id)).ToHashSet();
+        // The reply stands alone on the reader's side, with no label over it: the answer is said once.
         Assert.All(answers, a => Assert.Contains(a.Text, labels));
-        // ... and labelled as the reader's own, so it is never read as a message.
-        Assert.All(answers, a => Assert.Equal(run.W.Options.Content.Text(1, Conversation.YourChoiceId), a.Name));
-        Assert.All(answers, a => Assert.True(a.Shape.MetaHeight > 0));
+        Assert.All(answers, a => Assert.Equal(Side.Right, a.Shape.Side));
+        Assert.All(answers, a => Assert.True(a.Name == null && a.Header == null && a.Shape.MetaHeight == 0, $"'{a.Text}' has a label over it"));
+        Assert.All(answers, a => Assert.Equal(("Delivered", "Read"), (a.Receipt, a.ReceiptOnceAnswered)));
+        // Nothing else in the conversation stands on the reader's side.
+        Assert.All(drawn.Where(e => e.Kind != EntryKind.Answer), e => Assert.NotEqual(Side.Right, e.Shape.Side));
     }
 
-    [Theory(DisplayName = "Max's spoken words stand on his side like his messages, Dad's on the other, and a part opens under the conversation's own header")]
+    [Theory(DisplayName = "Max speaks aloud on the incoming side under his name, as Dad does, and a part opens under the conversation's own header")]
     [InlineData(1)]
     [InlineData(0)]
-    public void Max_speaks_from_his_own_side(int lang)
+    public void Max_speaks_as_everyone_does(int lang)
     {
         var run = new Run(lang, 1);
         var first = run.C.Entries[0];
@@ -201,9 +211,33 @@ public class ConversationTests
         var others = page.Where(e => e.Voice.Voice == StoryBubbles.Content.Voice.Spoken && !e.Voice.IsMaxSpeaking).ToList();
         Assert.NotEmpty(max);
         Assert.NotEmpty(others);
-        Assert.All(max, e => Assert.Equal(Side.Right, e.Shape.Side));
-        Assert.All(others, e => Assert.Equal(Side.Left, e.Shape.Side));
+        Assert.All(max.Concat(others), e => Assert.Equal(Side.Left, e.Shape.Side));
+        Assert.All(max, e => Assert.Equal(run.W.Options.Content.Text(lang, "UI.Who.max"), e.Name));
+        Assert.All(max.Where(e => e.RunStart), e => Assert.True(e.Shape.MetaHeight > 0, "Max's name is over his line"));
+        Assert.Equal(Theme.MaxSpokenStyle, Theme.StyleOf(max[0].Voice, EntryKind.Passage));
         Assert.All(page.Where(e => e.Voice.Voice == StoryBubbles.Content.Voice.Narration), e => Assert.Equal(Side.Left, e.Shape.Side));
+    }
+
+    [Fact(DisplayName = "Every passage of the story stands on the incoming side (a sound in the middle), Max's writing to the reader in the narration's card, and only the reply on the right")]
+    public void Sides_and_styles_of_every_voice()
+    {
+        var voices = StoryBubbles.Content.VoiceTable.Shipped;
+        int toReader = 0, maxSpoken = 0, sent = 0;
+        foreach (var id in voices.Ids)
+        {
+            var v = voices.Of(id);
+            var side = BubbleLayout.SideOf(v, EntryKind.Passage);
+            Assert.Equal(v.Voice == StoryBubbles.Content.Voice.Sound ? Side.Center : Side.Left, side);
+            var style = Theme.StyleOf(v, EntryKind.Passage);
+            Assert.NotEqual(Theme.AnswerStyle, style);
+            if (v.IsToReader) { toReader++; Assert.Equal(Theme.NarrationStyle, style); }
+            if (v.IsMaxSpeaking) { maxSpoken++; Assert.Equal(Theme.MaxSpokenStyle, style); }
+            if (v.IsPhoneMessage && v.Voice == StoryBubbles.Content.Voice.Sent) { sent++; Assert.Equal(Theme.SentStyle, style); }
+        }
+        Assert.True(toReader > 3 && maxSpoken > 3 && sent > 1, $"{toReader} to the reader, {maxSpoken} said by Max, {sent} sent on his phone");
+        Assert.Equal(Side.Right, BubbleLayout.SideOf(StoryBubbles.Content.VoiceLine.Narration, EntryKind.Answer));
+        Assert.Equal(Side.Left, BubbleLayout.SideOf(StoryBubbles.Content.VoiceLine.Narration, EntryKind.Prompt));
+        Assert.True(Theme.AnswerStyle.Tail, "the reply is a sent bubble, with its tail");
     }
 
     [Theory(DisplayName = "The tap before Max's message to the reader is known to bring it, so he is seen typing it")]
@@ -244,9 +278,9 @@ public class ConversationTests
         Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems.Take(5)));
     }
 
-    [Theory(DisplayName = "Messages sit under their contact's header, Max's first one says where it goes, each carries its time, and a run's tail is on its last bubble")]
-    [InlineData(1, "to {0}", "Read")]
-    [InlineData(0, "кому: {0}", "Прочитано")]
+    [Theory(DisplayName = "Messages sit under their contact's header, Max's first one says it is his and where it goes, each carries its time, and a run's tail is on its last bubble")]
+    [InlineData(1, "Max · to {0}", "Read")]
+    [InlineData(0, "Макс · кому: {0}", "Прочитано")]
     public void Messages_read_as_a_chat(int lang, string header, string receipt)
     {
         var w = new World(WorldOptions.InMemory());
@@ -267,9 +301,11 @@ public class ConversationTests
         Assert.Equal("01:32", e[0].Time);
         Assert.Equal(receipt, e[0].Receipt);
         Assert.True(e[0].Shape.FootHeight > 0);
-        Assert.Equal(Side.Right, e[0].Shape.Side);
-        // Her answers are the same conversation: no second header, one run, its tail on the last of the two.
-        Assert.Null(e[1].Header);
+        // Max shows his chat with her: his side of it is his, on the incoming side of his chat with the reader.
+        Assert.Equal(Side.Left, e[0].Shape.Side);
+        // Her answers are the same conversation, on the same side: her name over the first, one run, its tail on the last of the two.
+        Assert.Equal(w.Options.Content.Text(lang, "UI.Who.helen"), e[1].Header);
+        Assert.Null(e[2].Header);
         Assert.Equal(Side.Left, e[1].Shape.Side);
         Assert.True(e[1].RunStart);
         Assert.False(e[2].RunStart);

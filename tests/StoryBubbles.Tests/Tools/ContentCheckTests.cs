@@ -147,7 +147,7 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string> VoiceBreakages() => new()
     {
         { "passage without a voice", "voices.json: CH4.p2.s3 has no voice (narration, received, sent, spoken or sound)" },
-        { "voice for a prompt", "voices.json: CH2.q3.prompt is a prompt or a label, not a passage: only passages have a voice" },
+        { "voice for a prompt", "voices.json: CH2.q3.prompt is a prompt: it has a voice only when someone in the scene asks it (spoken, with its speaker)" },
         { "voice for an unknown id", "voices.json: CH9.p1.s1 is not a passage of any part or the interface" },
         { "malformed entry", "voices.json: CH4.p2.s3: unknown voice 'whisper'" },
         { "speaker without a name", "en.json: UI.Who.ghost is missing (a speaker in voices.json has no name)" },

@@ -168,9 +168,10 @@ public sealed class ConversationPainter : Painter
             float y = e.Y - c.Scroll + Canvas.Shake;
             if (y + e.Shape.MetaHeight + e.Shape.Height + e.Shape.FootHeight < 60 || y > 1280) continue;
             bool last = i == entries.Count - 1 || entries[i + 1].RunStart;
-            DrawEntry(e, y, time, e.Past ? PastAlpha : 1f, last, c.Scroll);
+            DrawEntry(e, y, time, e.Past ? PastAlpha : 1f, last, c.Scroll, i == entries.Count - 1);
         }
-        if (typing) DrawTyping(upcoming!, dotsTop, c.Scroll, time);
+        if (typing && !Hesitating(upcoming!, entries, time)) DrawTyping(upcoming!, dotsTop, c.Scroll, time);
+        else if (entries.Count > 0 && UnansweredTyping(entries[^1], time)) DrawContactTyping(entries[^1], dotsTop, c.Scroll, time);
         Unclip();
     }
 
@@ -191,7 +192,7 @@ public sealed class ConversationPainter : Painter
     /// <summary>The page before a question, kept in view behind it: its cards sink back, its words stay readable.</summary>
     private const float PastAlpha = 0.36f, PastInkAlpha = 0.7f, PastCaptionAlpha = 0.8f;
 
-    private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll)
+    private void DrawEntry(ConversationEntry e, float y, double time, float alpha, bool lastOfRun, float scroll, bool lastOfConversation)
     {
         var shape = e.Shape;
         bool dimmed = alpha < 0.9f;
@@ -224,10 +225,10 @@ public sealed class ConversationPainter : Painter
             by += rise;
             r = new Rect(r.X, r.Y + rise, r.Width, r.Height);
         }
-        var voice = e.Kind == EntryKind.Passage ? e.Voice.Voice : Voice.Narration;
-        var style = e.Kind == EntryKind.Passage ? Theme.StyleOf(e.Voice, e.Kind) : Theme.StyleOf(voice, e.Kind);
-        // The word over a choice kept above a later page stays readable, as the words of the bubbles there do.
-        float metaAlpha = e.Kind == EntryKind.Answer && dimmed ? Math.Max(alpha, PastCaptionAlpha) : alpha;
+        var voice = e.Kind == EntryKind.Answer ? Voice.Narration : e.Voice.Voice;
+        var style = Theme.StyleOf(e.Voice, e.Kind);
+        // A name kept above a later page stays readable, as the words of the bubbles there do.
+        float metaAlpha = dimmed ? Math.Max(alpha, PastCaptionAlpha) : alpha;
         if (shape.MetaHeight > 0) DrawMeta(e, x, y, shape, metaAlpha * textAlpha);
         var textColor = style.Ink;
         if (voice == Voice.Sound && e.Kind == EntryKind.Passage)
@@ -247,9 +248,9 @@ public sealed class ConversationPainter : Painter
             Color? edge = style.Edge is Color se ? Theme.WithAlpha(se, alpha) : null;
             Rounded(r, Theme.WithAlpha(style.Fill, alpha), edge, style.Radius, style.EdgeWidth);
             if (style.Tail && lastOfRun) DrawTail(r, shape.Side, Theme.WithAlpha(style.Fill, alpha), edge, style.EdgeWidth);
-            // A spoken line's rule runs down the side its speaker stands on: Max's on the right, in his blue.
-            if (voice == Voice.Spoken && e.Kind == EntryKind.Passage)
-                Fill(new Rect(shape.Side == Side.Right ? r.Right - 4 : r.X, r.Y + 8, 4, Math.Max(0, r.Height - 16)),
+            // A spoken line (a question asked aloud too) has a rule down its edge, in its speaker's colour: Max's blue, everyone else's amber.
+            if (voice == Voice.Spoken)
+                Fill(new Rect(r.X, r.Y + 8, 4, Math.Max(0, r.Height - 16)),
                     Theme.WithAlpha(e.Voice.IsMaxSpeaking ? Theme.MaxRule : Theme.SpokenRule, alpha));
         }
         if (textAlpha <= 0) return;
@@ -269,14 +270,18 @@ public sealed class ConversationPainter : Painter
             float tw = Text.Measure(e.Time, size, false);
             float ty = by + shape.Height - BubbleLayout.PadY - TextPainter.LineHeight(size) * 0.92f;
             // Quieter than the message, but readable on its bubble.
-            var stamp = e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Text, Theme.Sent, 0.3f) : Theme.Mix(Theme.Text, Theme.ReceivedName, 0.5f);
+            var stamp = e.Voice.IsToReader ? Theme.Mix(Theme.Text, Theme.Dim, 0.6f)
+                : e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Text, Theme.Sent, 0.3f) : Theme.Mix(Theme.Text, Theme.ReceivedName, 0.5f);
             Text.DrawLine(e.Time, x + shape.Width - BubbleLayout.PadX - tw, ty, size, Theme.WithAlpha(stamp, ink * textAlpha));
         }
         if (e.Receipt != null)
         {
+            // The reader's reply is read once Max goes on from it. Small words stay whole over a page kept dimmed above.
+            string receipt = e.ReceiptOnceAnswered != null && !lastOfConversation ? e.ReceiptOnceAnswered : e.Receipt;
             float size = BubbleLayout.StampSize(Body);
-            float rw = Text.Measure(e.Receipt, size, false);
-            Text.DrawLine(e.Receipt, r.Right - 6 - rw, by + shape.Height + 2, size, Theme.WithAlpha(Theme.Dim, alpha * textAlpha));
+            float rw = Text.Measure(receipt, size, false);
+            float rx = shape.Side == Side.Left ? r.X + 6 : r.Right - 6 - rw;
+            Text.DrawLine(receipt, rx, by + shape.Height + 2, size, Theme.WithAlpha(Theme.Dim, (dimmed ? 1 : alpha) * textAlpha));
         }
     }
 
@@ -319,35 +324,28 @@ public sealed class ConversationPainter : Painter
         float size = BubbleLayout.MetaSize(Body);
         if (e.Header != null)
         {
-            // The conversation's contact, centred over it: an avatar with the contact's initials, then the name.
-            // Max's own first message says only where it goes: the face beside it would be his, not the contact's.
-            var col = StageLayout.BubbleColumn;
-            float nameWidth = Text.Measure(e.Header, size, true);
+            // The conversation's contact, at the edge of its first bubble: the face, then the name. Max's own
+            // first message shows his face and where it goes ("Max · to Tim").
+            float d = BubbleLayout.AvatarSize, gap = 12;
+            float left = x + 2;
+            float cy = y + 6 + d / 2;
             bool own = e.Voice.Voice == Voice.Sent;
-            float d = own ? 0 : BubbleLayout.AvatarSize;
-            float gap = own ? 0 : 12;
-            float left = col.CenterX - (d + gap + nameWidth) / 2;
-            float cy = y + 6 + BubbleLayout.AvatarSize / 2;
-            if (!own)
-            {
-                DrawAvatar(e, left + d / 2, cy, d, alpha);
-            }
-            var nameColor = e.Voice.Voice == Voice.Received ? Theme.ReceivedName : Theme.Dim;
+            if (own) MaxFace(left + d / 2, cy, d, alpha);
+            else DrawAvatar(e, left + d / 2, cy, d, alpha);
+            var nameColor = own ? Theme.MaxName : Theme.ReceivedName;
             Text.DrawLine(e.Header, left + d + gap, cy - TextPainter.LineHeight(size) / 2 + (TextPainter.LineHeight(size) - size) / 2, size, Theme.WithAlpha(nameColor, alpha), bold: true);
             return;
         }
         if (e.Name == null) return;
-        var style = e.Kind == EntryKind.Passage ? Theme.StyleOf(e.Voice, e.Kind) : Theme.StyleOf(e.Voice.Voice, e.Kind);
+        var style = Theme.StyleOf(e.Voice, e.Kind);
         float w = Text.Measure(e.Name, size, true);
         float nx = shape.Side switch { Side.Right => x + shape.Width - 6 - w, Side.Center => x + (shape.Width - w) / 2, _ => x + 6 };
-        // The word over the player's own choice is in the lamp's light, as the options it came from.
-        var color = e.Kind == EntryKind.Answer ? Theme.Lamp : style.Name;
-        Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(color, alpha), bold: true);
+        Text.DrawLine(e.Name, nx, y, size, Theme.WithAlpha(style.Name, alpha), bold: true);
     }
 
     /// <summary>
-    /// The conversation's own header over a part's first page: Max's face and "Max · to you", centred as a
-    /// contact's header is, so the reader knows from the first bubble that this is Max writing to them.
+    /// The conversation's own header over a part's first page: Max's face and "Max · to you", at the edge of the
+    /// bubbles he writes, as a contact's header is, so the reader knows from the first bubble that this is Max writing to them.
     /// </summary>
     private void DrawFrame(Conversation c, float y, float alpha)
     {
@@ -355,14 +353,19 @@ public sealed class ConversationPainter : Painter
         var col = StageLayout.BubbleColumn;
         float size = BubbleLayout.MetaSize(Body);
         float d = BubbleLayout.AvatarSize, gap = 12;
-        float w = Text.Measure(c.Frame, size, true);
-        float left = col.CenterX - (d + gap + w) / 2;
+        float left = col.X + 2;
         float cy = y + 6 + d / 2;
-        var tone = Theme.MaxRule;
-        Circle(left + d / 2, cy, d / 2, Theme.WithAlpha(tone, alpha));
-        Person(left + d / 2, cy, d, Theme.WithAlpha(Theme.Mix(tone, Theme.Text, 0.75f), alpha));
+        MaxFace(left + d / 2, cy, d, alpha);
         float lh = TextPainter.LineHeight(size);
         Text.DrawLine(c.Frame, left + d + gap, cy - lh / 2 + (lh - size) / 2, size, Theme.WithAlpha(Theme.MaxName, alpha), bold: true);
+    }
+
+    /// <summary>Max's face: a head and shoulders on his blue.</summary>
+    private void MaxFace(float cx, float cy, float d, float alpha)
+    {
+        var tone = Theme.MaxRule;
+        Circle(cx, cy, d / 2, Theme.WithAlpha(tone, alpha));
+        Person(cx, cy, d, Theme.WithAlpha(Theme.Mix(tone, Theme.Text, 0.75f), alpha));
     }
 
     /// <summary>
@@ -440,6 +443,55 @@ public sealed class ConversationPainter : Painter
         }
         _dots = new Rect(x, top, w, h);
         _dotsAt = time;
+    }
+
+    /// <summary>When Max's dots stop before a message to the reader he finds hard to write: he types, stops, types again.</summary>
+    private static readonly (double From, double To)[] HesitantPauses = { (1.3, 2.5), (3.4, 4.3), (5.4, 5.9) };
+
+    /// <summary>Whether Max's dots are in one of his pauses before a hesitant message to the reader (counted from the line before it).</summary>
+    private static bool Hesitating(VoiceLine next, List<ConversationEntry> entries, double time)
+    {
+        if (!next.IsToReader || next.Moment != Moment.Hesitate || entries.Count == 0) return false;
+        double t = time - entries[^1].At;
+        foreach (var (from, to) in HesitantPauses)
+            if (t >= from && t < to) return true;
+        return false;
+    }
+
+    /// <summary>When the contact's dots show under a message Max sent that gets no answer: they start, stop, start once more, and stop for good.</summary>
+    private static readonly (double From, double To)[] UnansweredDots = { (1.0, 2.8), (3.5, 4.4) };
+
+    /// <summary>
+    /// Whether the contact is seen typing under <paramref name="e"/> now: a sent message the story leaves
+    /// unanswered, while it is the newest line. Nothing waits on it, and no bubble grows out of these dots.
+    /// </summary>
+    public static bool UnansweredTyping(ConversationEntry e, double time)
+    {
+        if (e.Kind != EntryKind.Passage || e.Past || e.Voice.Moment != Moment.Unanswered || !e.Voice.IsPhoneMessage) return false;
+        double t = time - e.At;
+        foreach (var (from, to) in UnansweredDots)
+            if (t >= from && t < to) return true;
+        return false;
+    }
+
+    /// <summary>Whether the contact's typing under the newest line still has something to show (so it is redrawn).</summary>
+    public static bool UnansweredPending(ConversationEntry e, double time) =>
+        e.Kind == EntryKind.Passage && !e.Past && e.Voice.Moment == Moment.Unanswered && time - e.At < UnansweredDots[^1].To + 0.2;
+
+    private void DrawContactTyping(ConversationEntry e, float top, float scroll, double time)
+    {
+        float y = top - scroll, w = 104, h = TypingHeight - 8;
+        var x = StageLayout.BubbleColumn.X;
+        Rounded(new Rect(x, y, w, h), Theme.Received, Theme.ReceivedEdge, h / 2);
+        double step = Still ? 0 : Math.Floor(time * Renderer.SlowHz) / Renderer.SlowHz;
+        for (int k = 0; k < 3; k++)
+        {
+            double phase = (step * 1.25 - k * 0.22) % 1.0;
+            if (phase < 0) phase += 1;
+            float wave = (float)Math.Max(0, Math.Sin(phase * Math.PI * 2));
+            float lift = Still ? 0 : wave * 5;
+            Circle(x + 30 + k * 22, y + h / 2 - lift, 5.5f, Theme.WithAlpha(Theme.ReceivedName, Still ? 0.7f : 0.45f + 0.55f * wave));
+        }
     }
 
     /// <summary>Seconds until the part's advance (or its turn) frees itself, and how long that wait is in all.</summary>
