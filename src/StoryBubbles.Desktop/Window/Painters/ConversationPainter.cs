@@ -262,7 +262,6 @@ public sealed class ConversationPainter : Painter
         bool growing = r.Width < shape.Width - 0.5f || r.Height < shape.Height - 0.5f;
         if (growing) Clip(Intersect(r, _view));
         Text.Draw(e.Text, textRect, shape.TextSize, Theme.WithAlpha(textColor, ink * textAlpha), voice == Voice.Sound && e.Kind == EntryKind.Passage ? Align.Center : Align.Left, bold: false, middle: false);
-        if (growing) Clip(_view);
         if (e.Time != null)
         {
             // The message's time in its bottom corner, faint, as a phone shows it.
@@ -273,6 +272,11 @@ public sealed class ConversationPainter : Painter
             var stamp = e.Voice.IsToReader ? Theme.Mix(Theme.Text, Theme.Dim, 0.6f)
                 : e.Voice.Voice == Voice.Sent ? Theme.Mix(Theme.Text, Theme.Sent, 0.3f) : Theme.Mix(Theme.Text, Theme.ReceivedName, 0.5f);
             Text.DrawLine(e.Time, x + shape.Width - BubbleLayout.PadX - tw, ty, size, Theme.WithAlpha(stamp, ink * textAlpha));
+        }
+        if (growing)
+        {
+            Clip(_view);
+            return;
         }
         if (e.Receipt != null)
         {
