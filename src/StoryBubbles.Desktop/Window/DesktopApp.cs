@@ -175,6 +175,7 @@ public sealed class DesktopApp : IDisposable
             _focused = nowFocused;
         }
 
+        _session.PlaceOptions();
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
         if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
         if (_script != null)
@@ -250,6 +251,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.BeginDrawing();
         // For the contrast checks: the lines of a scripted picture's frame are written beside it.
         _text.Traced = _traceTexts && _pendingShot != null ? new List<TracedText>() : null;
+        _session.PlaceOptions();
         _session.Renderer.Draw(t);
         if (_pendingShot != null)
         {

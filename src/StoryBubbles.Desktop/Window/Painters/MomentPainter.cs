@@ -341,25 +341,6 @@ public sealed class MomentPainter : Painter
         }
     }
 
-    /// <summary>The room's edges in a colour, fading inwards: the heartbeat's dark, the scream's red. Without
-    /// <paramref name="foot"/> the bottom edge is left out, so the hint at the foot keeps its contrast.</summary>
-    private void Edges(Color c, float alpha, float depth, bool foot = true)
-    {
-        // High contrast keeps to black, white and yellow: a tinted edge would be none of them.
-        if (alpha <= 0 || Text.HighContrast) return;
-        var full = StageLayout.Full;
-        var on = Ink(Theme.WithAlpha(c, alpha));
-        var off = Ink(Theme.WithAlpha(c, 0));
-        var top = Stage.ToWindow(new Rect(0, 0, full.Width, depth));
-        var bottom = Stage.ToWindow(new Rect(0, full.Height - depth, full.Width, depth));
-        var left = Stage.ToWindow(new Rect(0, 0, depth * 0.6f, full.Height));
-        var right = Stage.ToWindow(new Rect(full.Width - depth * 0.6f, 0, depth * 0.6f, full.Height));
-        Raylib.DrawRectangleGradientV((int)top.X, (int)top.Y, (int)Math.Ceiling(top.Width), (int)Math.Ceiling(top.Height), on, off);
-        if (foot) Raylib.DrawRectangleGradientV((int)bottom.X, (int)bottom.Y, (int)Math.Ceiling(bottom.Width), (int)Math.Ceiling(bottom.Height), off, on);
-        Raylib.DrawRectangleGradientH((int)left.X, (int)left.Y, (int)Math.Ceiling(left.Width), (int)Math.Ceiling(left.Height), on, off);
-        Raylib.DrawRectangleGradientH((int)right.X, (int)right.Y, (int)Math.Ceiling(right.Width), (int)Math.Ceiling(right.Height), off, on);
-    }
-
     private const float HandFadeOut = 0.4f;
     private readonly FrostHand _hand = new();
 
