@@ -143,14 +143,17 @@ public sealed class PartPainter : Painter
         // A title that one line holds only much smaller than its size takes two lines instead, so at a large text
         // size it never shrinks to a whisper beside the buttons.
         var area = BubbleLayout.HeaderTitleArea();
+        var leave = Child(panel, "LeavePartBttn") as Button;
+        var history = Child(panel, "HistoryBttn") as Button;
+        // A focused corner button has its Enter cap beside it in the header: the title steps aside for it.
+        if (leave != null && IsFocused(leave)) area = new Rect(area.X + EnterCapWidth(), area.Y, area.Width - EnterCapWidth(), area.Height);
+        else if (history != null && IsFocused(history)) area = new Rect(area.X, area.Y, area.Width - EnterCapWidth(), area.Height);
         float min = BubbleLayout.SmallText;
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
         bool oneLine = Text.Measure(title, size, true) <= area.Width;
         if (!oneLine || size < 26 * Ui * 0.8f)
             size = Math.Max(oneLine ? size : 0, FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height));
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        var leave = Child(panel, "LeavePartBttn") as Button;
-        var history = Child(panel, "HistoryBttn") as Button;
         float shared = HeaderButtonsSize(leave, history);
         if (leave is { Active: true }) DrawButton(leave, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, shared);
         DrawComforts(panel, covered, shared);
