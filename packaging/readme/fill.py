@@ -13,7 +13,8 @@ SYSTEMS = {
                   "  ./three-knocks). Чтобы добавить игру в меню приложений: sh install.sh\n"
                   "(sh install.sh --uninstall убирает её оттуда). Нужны X11 или XWayland и OpenGL — они есть\n"
                   "на любом рабочем столе.",
-        "DATA": "~/.local/share/StoryBubbles   (or $XDG_DATA_HOME/StoryBubbles)",
+        "DATA_EN": "~/.local/share/StoryBubbles   (or $XDG_DATA_HOME/StoryBubbles)",
+        "DATA_RU": "~/.local/share/StoryBubbles   (или $XDG_DATA_HOME/StoryBubbles)",
         "REMOVE_EN": "rm -r ~/.local/share/StoryBubbles",
         "REMOVE_RU": "rm -r ~/.local/share/StoryBubbles",
         "REMOVE_APP_EN": " (after sh install.sh --uninstall, if you installed it)",
@@ -27,7 +28,8 @@ SYSTEMS = {
                   "в извлечённой папке; файлы рядом с ним не удаляйте, они нужны игре. При первом запуске\n"
                   "SmartScreen может предупредить о неизвестном издателе: «Подробнее», затем «Выполнить\n"
                   "в любом случае».",
-        "DATA": "%LOCALAPPDATA%\\StoryBubbles",
+        "DATA_EN": "%LOCALAPPDATA%\\StoryBubbles",
+        "DATA_RU": "%LOCALAPPDATA%\\StoryBubbles",
         "REMOVE_EN": "type %LOCALAPPDATA%\\StoryBubbles into the Explorer's address bar",
         "REMOVE_RU": "введите %LOCALAPPDATA%\\StoryBubbles в адресную строку Проводника",
         "REMOVE_APP_EN": "",
@@ -40,7 +42,8 @@ SYSTEMS = {
         "RUN_RU": "Распакуйте архив и перетащите «Three Knocks.app» в «Программы». Приложение не заверено\n"
                   "Apple: в первый раз щёлкните по нему с Control и выберите «Открыть» (или выполните\n"
                   "  xattr -dr com.apple.quarantine \"/Applications/Three Knocks.app\").",
-        "DATA": "~/Library/Application Support/StoryBubbles",
+        "DATA_EN": "~/Library/Application Support/StoryBubbles",
+        "DATA_RU": "~/Library/Application Support/StoryBubbles",
         "REMOVE_EN": "in the Finder: Go, Go to Folder, ~/Library/Application Support",
         "REMOVE_RU": "в Finder: «Переход», «Переход к папке», ~/Library/Application Support",
         "REMOVE_APP_EN": " and \"Three Knocks.app\" from Applications",

@@ -8,7 +8,7 @@ public static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click", "notyet", "rattle" };
+    public static readonly string[] Clips = { "drone", "summer", "school", "pulse", "dread", "creak", "knock", "scream", "beat", "steps", "frost", "click", "notyet", "rattle", "gasp" };
 
     public static float[] Make(string clip) => clip switch
     {
@@ -26,6 +26,7 @@ public static class SoundSynth
         "click" => Click(),
         "notyet" => NotYet(),
         "rattle" => Rattle(),
+        "gasp" => Gasp(),
         _ => Array.Empty<float>(),
     };
 
@@ -201,6 +202,36 @@ public static class SoundSynth
     }
 
     /// <summary>A thin high whisper, like breath on cold glass: the handprint.</summary>
+    /// <summary>
+    /// Waking at once: one hard thump of the heart under a sharp breath drawn in, the air rushing higher as the
+    /// lungs fill, then let out a little.
+    /// </summary>
+    private static float[] Gasp()
+    {
+        var s = new float[(int)(Rate * 1.3)];
+        var rng = new Random(17);
+        double lp = 0, lp2 = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double n = rng.NextDouble() - 0.5;
+            // The breath: noise through a filter that opens as the breath is drawn, in 0.35 s, then falls away.
+            double open = t < 0.35 ? 0.06 + 0.3 * t / 0.35 : Math.Max(0.05, 0.36 - (t - 0.35) * 0.4);
+            lp += (n - lp) * open;
+            lp2 += (lp - lp2) * open;
+            double breath = (lp - lp2) * (t < 0.35 ? Math.Pow(t / 0.35, 0.6) : Math.Exp(-(t - 0.35) * 3.2));
+            // The heart, once: a low thud with its echo.
+            double thud = 0;
+            foreach (double k in new[] { 0.0, 0.22 })
+            {
+                double d = t - k;
+                if (d >= 0) thud += Math.Sin(2 * Math.PI * (58 - 20 * d) * d) * Math.Exp(-d * 22) * (k == 0 ? 1 : 0.55);
+            }
+            s[i] = (float)(breath * 1.6 + thud * 0.5);
+        }
+        return s;
+    }
+
     private static float[] Frost()
     {
         var s = new float[(int)(Rate * 1.8)];

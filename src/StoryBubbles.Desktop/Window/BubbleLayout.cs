@@ -90,20 +90,18 @@ public static class BubbleLayout
     public static float MaxWidth(Side side) => MaxWidth(side, DefaultBody);
 
     /// <summary>
-    /// The widest a bubble may be at a body size: a side bubble keeps 84 % of the column up to half as large again as
-    /// the default, then widens to 92 % at twice it, so a line of the largest text still holds a few words and
-    /// a long passage stays whole in the view. The side it speaks from stays plain by the column left free.
+    /// The widest a bubble may be at a body size: a side bubble keeps 84 % of the column at the default and widens
+    /// with the text, to 96 % from 175 %, so a line of large text still holds a phrase rather than a word or two and
+    /// a long passage stays whole in the view. The side it speaks from stays plain by the column left free and its tail.
     /// </summary>
-    public static float MaxWidth(Side side, float body, bool wide = false)
+    public static float MaxWidth(Side side, float body)
     {
         if (side == Side.Center) return StageLayout.BubbleColumn.Width;
-        float grown = Math.Clamp((body - DefaultBody * 1.5f) / (DefaultBody * 0.5f), 0, 1);
-        // The wide spacing's taller lines take back their height in width: up to 96 % of the column at twice the default.
-        return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + (wide ? 0.12f : 0.08f) * grown));
+        return MathF.Round(StageLayout.BubbleColumn.Width * (0.84f + 0.12f * OptionLayout.Grown(body)));
     }
 
     /// <summary>The width a line's words wrap in.</summary>
-    public static float WrapWidth(Side side, EntryKind kind, float body, bool wide = false) => MaxWidth(side, body, wide) - 2 * PadX;
+    public static float WrapWidth(Side side, EntryKind kind, float body) => MaxWidth(side, body) - 2 * PadX;
 
     /// <summary>
     /// The chat is Max's with the reader: everything he sends, tells, says or shows stands on the incoming side
@@ -127,34 +125,12 @@ public static class BubbleLayout
     /// <summary>The height a typing indicator takes under the last line.</summary>
     public const float TypingHeight = 60;
 
-    /// <summary>
-    /// The text width of an option's label, the same whether it is still locked or free, so its lines never re-break;
-    /// it ends well short of the lock ring at the button's right.
-    /// </summary>
-    public const float OptionTextWidth = 640 - 80 - 76;
-
-    /// <summary>The largest option label: two of its lines fill the button's height.</summary>
-    public const float LargestOption = 39;
-
-    /// <summary>
-    /// An option's label: the body size up to what two lines of its button hold, set smaller (down to 85 %)
-    /// only where two lines would not hold its words.
-    /// </summary>
-    public static float OptionSize(string text, int step, ITextMeasure m)
-    {
-        float size = Math.Min(BodySize(step), LargestOption);
-        float min = MathF.Round(size * 0.85f);
-        for (float s = size; s > min; s -= 1)
-            if (m.Wrap(text, OptionTextWidth, s, true).Count <= 2) return s;
-        return min;
-    }
-
     public static BubbleShape Shape(string text, Voice voice, EntryKind kind, bool meta, float body, ITextMeasure m,
         bool header = false, string? time = null, string? receipt = null)
     {
         var side = SideOf(voice, kind);
         float size = TextSizeOf(voice, kind, body);
-        float inner = WrapWidth(side, kind, body, m.Wide);
+        float inner = WrapWidth(side, kind, body);
         var lines = m.Wrap(text, inner, size, false);
         float widest = 0;
         for (int i = 0; i < lines.Count; i++) widest = Math.Max(widest, m.Measure(lines[i], size, false));

@@ -65,6 +65,7 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
+        NativeHeap.LargeBlocksApart();
         using var app = new DesktopApp(dataDir, options, story);
         using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
         app.Loop();
@@ -174,6 +175,7 @@ public sealed class DesktopApp : IDisposable
             _focused = nowFocused;
         }
 
+        _session.PlaceOptions();
         bool input = WindowInput.Handle(_session, _stage, mouse, _requestShot);
         if (_reportClicks && Raylib.IsMouseButtonPressed(MouseButton.Left)) _clickPending = true;
         if (_script != null)
@@ -249,6 +251,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.BeginDrawing();
         // For the contrast checks: the lines of a scripted picture's frame are written beside it.
         _text.Traced = _traceTexts && _pendingShot != null ? new List<TracedText>() : null;
+        _session.PlaceOptions();
         _session.Renderer.Draw(t);
         if (_pendingShot != null)
         {

@@ -136,9 +136,10 @@ public sealed class Renderer
         _stageVersion = _stage.Version;
         int shown = _canvas.ShownPartIndex();
         var conversation = shown >= 0 ? _conversation[shown] : null;
-        _canvas.MomentLight = _moments.Light(conversation, time, out bool danger);
+        var waking = _part.Waking;
+        _canvas.MomentLight = Math.Min(_moments.Light(conversation, time, out bool danger), waking.Light(time, Still));
         _canvas.MomentDanger = danger;
-        _canvas.Shake = _moments.Shake(conversation, time);
+        _canvas.Shake = _moments.Shake(conversation, time) + waking.Shake(time, Still);
         _room.Draw(shown < 0 || _world.Game.MainPanel.Active && !CurtainUp(shown) ? 0 : shown + 1, time, shown);
         var stageRect = _stage.ToWindow(StageLayout.Full);
         Raylib.BeginScissorMode((int)stageRect.X, (int)stageRect.Y, (int)Math.Ceiling(stageRect.Width), (int)Math.Ceiling(stageRect.Height));
@@ -159,6 +160,8 @@ public sealed class Renderer
         // A tap's line arrives in the frame that took the tap and is drawn from the next: nothing else may be
         // changing then (the pointer still, the page quiet), so the line asks for that frame itself.
         if (_canvas.HeldBack) return true;
+        // The waking plays on by itself (still, its wash and edge are put away when it ends).
+        if (_part.Waking.Playing(time - 0.2)) return (long)(time * FastHz) != _fastStep;
         if (_stage.Version != _stageVersion) return true;
         if (_canvas.FastMotion || _echo.Moving(time)) return (long)(time * FastHz) != _fastStep;
         return NeedsSlow(time) && (long)(time * SlowHz) != _slowStep;
@@ -172,6 +175,8 @@ public sealed class Renderer
             _conversation.Sync(shown, time);
             _moments.Observe(_conversation[shown], time);
         }
+        var prologue = _world.Prologue;
+        _part.Waking.Observe(prologue.Panel.Active && prologue.SliderAwake.Active, prologue.OtherPanel.Active, time);
         _echo.Observe(time);
     }
 
@@ -199,7 +204,7 @@ public sealed class Renderer
     }
 
     /// <summary>The clip of a designed moment that has just begun, once (the sound plays it); null otherwise.</summary>
-    public string? TakeMomentSound() => _moments.TakeSound();
+    public string? TakeMomentSound() => _part.Waking.TakeSound() ? "gasp" : _moments.TakeSound();
 
     /// <summary>The clip of an answer to the player's own press (a locked option's "not yet"), once; null otherwise.</summary>
     public string? TakeFeedbackSound() => _echo.TakeSound();

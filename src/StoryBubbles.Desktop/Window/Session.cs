@@ -18,6 +18,7 @@ public sealed class Session
         _ambient = ambient;
         _worlds = new WorldOnScreen(world);
         _realView = (new Renderer(world, text, stage, ambient), new KeyboardControl(world));
+        _options = new OptionCards(text);
         (Renderer, Keys) = _realView;
         world.Settings.ResetConfirmed += () => ResetRequested = true;
         world.ExitRequested += () => ExitRequested = true;
@@ -44,6 +45,11 @@ public sealed class Session
         // The player's own world comes back as it was left, its focus and scroll with it.
         (Renderer, Keys) = _worlds.Replay == null ? _realView : (new Renderer(World, _text, _stage, _ambient), new KeyboardControl(World));
     }
+
+    private readonly OptionCards _options;
+
+    /// <summary>Lays the options of the question on screen out for the text size, as the reader will see them.</summary>
+    public void PlaceOptions() => _options.Place(World, World.Settings.TextSize);
 
     public bool ResetRequested { get; private set; }
 

@@ -55,7 +55,7 @@ public class BubbleFitTests
     public void Smallest_body_text_is_readable()
     {
         Assert.True(BubbleLayout.BodySize(0) * BubbleLayout.SmallestScale >= 16, $"{BubbleLayout.BodySize(0) * BubbleLayout.SmallestScale:0.0} px");
-        Assert.True(BubbleLayout.OptionSize(new string('W', 200), 0, Font) * BubbleLayout.SmallestScale >= 14, "an option is never set below 14 px");
+        Assert.True(OptionLayout.Size(new string('W', 200), BubbleLayout.BodySize(0), Font) * BubbleLayout.SmallestScale >= 14, "an option is never set below 14 px");
     }
 
     [Theory(DisplayName = "Every passage is set at the chosen body size, and a whole bubble fits the view")]
@@ -76,7 +76,7 @@ public class BubbleFitTests
                 {
                     if (alone[i].TextSize != BubbleLayout.BodySize(step)) problems.Add($"{page[i].Id}: set at {alone[i].TextSize}, not the body size");
                     if (alone[i].Height + alone[i].MetaHeight > view) problems.Add($"{page[i].Id}: {alone[i].Height:0} tall, the view is {view:0}");
-                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side, BubbleLayout.BodySize(step), wide)) problems.Add($"{page[i].Id}: wider than the column");
+                    if (alone[i].Width > BubbleLayout.MaxWidth(alone[i].Side, BubbleLayout.BodySize(step))) problems.Add($"{page[i].Id}: wider than the column");
                 }
             }
         }
@@ -112,36 +112,55 @@ public class BubbleFitTests
         if (step == BubbleLayout.BaseSizes.Length - 1) Assert.True(scrolled > 0, "no page needed to scroll at the largest size");
     }
 
-    [Theory(DisplayName = "Every prompt fits above its options, and every option label fits two lines of its button")]
+    [Theory(DisplayName = "Every option is set at least at 85 % of the body size inside its card, and its prompt fits above the options")]
     [MemberData(nameof(Cases))]
     public void Prompts_and_options_fit(int lang, int step, bool wide)
     {
         var problems = new List<string>();
-        float room = StageLayout.PromptBottom - BubbleLayout.ViewTop;
+        float body = BubbleLayout.BodySize(step);
+        var column = StageLayout.BubbleColumn;
         foreach (var script in ChapterScripts.All)
         {
             foreach (var block in script.Blocks.Where(b => b.Kind == BlockKind.Prompt))
             {
+                var options = Enumerable.Range(1, 3).Select(n => block.Writes.FirstOrDefault(w => w.Label == "Option" + n + "Text")).ToArray();
+                // Each variant of a label in turn; a question's options are laid out together.
+                var labels = options.Select(w => w == null ? "" : Texts(w.Source, lang).Select(t => t.Text).OrderByDescending(t => t.Length).FirstOrDefault() ?? "").ToArray();
+                var cards = OptionLayout.Place(labels, body, Font);
+                float room = OptionLayout.PromptBottom(cards[0].Y, body) - BubbleLayout.ViewTop;
                 foreach (var (id, text) in Texts(block.Writes.First(w => w.Label == "SMS1Text").Source, lang))
                 {
                     var s = Shape(id, text, step, wide, EntryKind.Prompt);
                     if (s.Height > room) problems.Add($"{script.Code} q{block.Key}: the prompt is {s.Height:0} tall, above the options there is {room:0}");
                 }
-                foreach (var w in block.Writes.Where(w => w.Label.StartsWith("Option")))
+                for (int n = 0; n < 3; n++)
                 {
-                    foreach (var (_, label) in Texts(w.Source, lang))
-                    {
-                        if (label.Length == 0) continue;
-                        float size = BubbleLayout.OptionSize(label, step, Font);
-                        int lines = Font.Wrap(label, BubbleLayout.OptionTextWidth, size, true).Count;
-                        float held = StageLayout.Option(1).Height - 12;
-                        if (lines > 2 || lines * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(size), size, lines, held) > held)
-                            problems.Add($"{script.Code} q{block.Key} {w.Label}: '{label}' needs {lines} lines at {size}");
-                    }
+                    string label = labels[n];
+                    if (label.Length == 0) continue;
+                    var card = cards[n];
+                    float size = OptionLayout.Size(label, body, Font);
+                    int lines = Font.Wrap(label, OptionLayout.TextWidth(body, size), size, true).Count;
+                    float held = card.Height - 12;
+                    if (size < MathF.Round(body * 0.85f)) problems.Add($"{script.Code} q{block.Key} option {n + 1}: set at {size}, under 85 % of {body}");
+                    if (lines > OptionLayout.MaxLines || lines * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(size), size, lines, held) > held)
+                        problems.Add($"{script.Code} q{block.Key} option {n + 1}: '{label}' needs {lines} lines at {size}, its card holds {held:0}");
+                    if (card.X < column.X || card.Right > column.Right || card.Bottom > OptionLayout.Bottom)
+                        problems.Add($"{script.Code} q{block.Key} option {n + 1}: its card {card} leaves the column");
+                    if (n > 0 && cards[n - 1].Bottom > card.Y) problems.Add($"{script.Code} q{block.Key} option {n + 1}: overlaps the one above");
                 }
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact(DisplayName = "At the default sizes the options stand on the default cards, so a click lands where it always did")]
+    public void Default_sizes_keep_the_default_cards()
+    {
+        for (int step = 0; step <= 1; step++)
+        {
+            var cards = OptionLayout.Place(new[] { "Hide under the bed", "In the wardrobe, under the old coats", "Run" }, BubbleLayout.BodySize(step), Font);
+            for (int n = 0; n < 3; n++) Assert.Equal(StageLayout.Option(n + 1), cards[n]);
+        }
     }
 
     [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two, never below the secondary text's size")]

@@ -37,7 +37,7 @@ public sealed class ConversationPainter : Painter
 
     private float ViewBottom(StoryController part, bool typing)
     {
-        float bottom = BubbleLayout.ViewBottom(QuestionPainter.Asking(part));
+        float bottom = QuestionPainter.ViewBottom(part, Body);
         return typing ? bottom - TypingHeight - BubbleLayout.Gap : bottom;
     }
 
@@ -132,7 +132,7 @@ public sealed class ConversationPainter : Painter
         {
             // A page turn: the read page leaves now, and the dots wait at the top where the next page begins.
             if (TurningPage() && c.Entries.Count > 0) target = Math.Max(target, dotsTop - ViewTop);
-            else target = Math.Max(target, dotsTop + TypingHeight - BubbleLayout.ViewBottom(QuestionPainter.Asking(part)));
+            else target = Math.Max(target, dotsTop + TypingHeight - QuestionPainter.ViewBottom(part, Body));
         }
         float dt = (float)Math.Clamp(time - _lastFrameTime, 0, 0.1);
         _lastFrameTime = time;
@@ -146,7 +146,7 @@ public sealed class ConversationPainter : Painter
         float least = contentBottom - bottom;
         if (c.Scroll < least) c.Scroll = least;
 
-        _view = new Rect(0, StageLayout.Header.Height - 8, 720, BubbleLayout.ViewBottom(QuestionPainter.Asking(part)) + 8 - StageLayout.Header.Height + 8);
+        _view = new Rect(0, StageLayout.Header.Height - 8, 720, QuestionPainter.ViewBottom(part, Body) + 8 - StageLayout.Header.Height + 8);
         Clip(_view);
         var entries = c.Entries;
         if (c.Frame.Length > 0 && entries.Count > 0) DrawFrame(c, c.Top - BubbleLayout.HeaderHeight(Body) - c.Scroll + Canvas.Shake, entries[0].Past ? PastAlpha : 1f);
@@ -255,7 +255,7 @@ public sealed class ConversationPainter : Painter
         }
         if (textAlpha <= 0) return;
         // Drawn at the width the bubble was measured at, so the lines break exactly as they were counted.
-        float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body, Text.Wide);
+        float inner = BubbleLayout.WrapWidth(shape.Side, e.Kind, Body);
         var textRect = new Rect(x + BubbleLayout.PadX, by + BubbleLayout.PadY, inner, shape.Height - 2 * BubbleLayout.PadY);
         float ink = dimmed ? Math.Max(alpha, PastInkAlpha) : alpha;
         // While the bubble grows its words are cut to its outline, so they never show outside it.

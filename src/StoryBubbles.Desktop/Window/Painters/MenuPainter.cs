@@ -24,15 +24,17 @@ public sealed class MenuPainter : Painter
         var subtitle = World.Screen.Get<Label>("GameSubtitle");
         float size = Text.FitSize(title.Text, 640, 80 * Ui, 48, true);
         Text.Draw(title.Text, new Rect(0, 200, 720, 110), size, Theme.Text, Align.Center, bold: true);
-        // Three knocks, again and again: the dots under the title light one after another every nine seconds.
+        // Three knocks, again and again: the dots under the title light one after another every nine seconds. They keep
+        // the same air under the title's descenders («р», «у») at every size, and the subtitle follows them.
+        float dots = Math.Max(336, 255 + size * 0.5f + 41);
         double phase = Still ? 99 : time % 9.0;
         for (int k = 0; k < 3; k++)
         {
             double since = phase - (1.0 + k * 0.45);
             float lit = since < 0 ? 0 : (float)Math.Exp(-since * 5);
-            Circle(324 + k * 36, 336, 6, Theme.Mix(Theme.Faint, Theme.Lamp, lit));
+            Circle(324 + k * 36, dots, 6, Theme.Mix(Theme.Faint, Theme.Lamp, lit));
         }
-        Text.Draw(subtitle.Text, new Rect(0, 362, 720, 56), 26 * Ui, Theme.Dim, Align.Center);
+        Text.Draw(subtitle.Text, new Rect(0, dots + 26, 720, 56), 26 * Ui, Theme.Dim, Align.Center);
     }
 
     private static readonly Raylib_cs.Color Silhouette = new(3, 4, 7, 255);

@@ -74,6 +74,25 @@ public abstract class Painter
         if (edge is Color e && e.A > 0) Raylib.DrawRectangleRoundedLinesEx(w, roundness, 10, Math.Max(1, thickness * Stage.Scale), e);
     }
 
+    /// <summary>The room's edges in a colour, fading inwards: the heartbeat's dark, the scream's red. Without
+    /// <paramref name="foot"/> the bottom edge is left out, so the hint at the foot keeps its contrast.</summary>
+    protected void Edges(Color c, float alpha, float depth, bool foot = true)
+    {
+        // High contrast keeps to black, white and yellow: a tinted edge would be none of them.
+        if (alpha <= 0 || Text.HighContrast) return;
+        var full = StageLayout.Full;
+        var on = Ink(Theme.WithAlpha(c, alpha));
+        var off = Ink(Theme.WithAlpha(c, 0));
+        var top = Stage.ToWindow(new Rect(0, 0, full.Width, depth));
+        var bottom = Stage.ToWindow(new Rect(0, full.Height - depth, full.Width, depth));
+        var left = Stage.ToWindow(new Rect(0, 0, depth * 0.6f, full.Height));
+        var right = Stage.ToWindow(new Rect(full.Width - depth * 0.6f, 0, depth * 0.6f, full.Height));
+        Raylib.DrawRectangleGradientV((int)top.X, (int)top.Y, (int)Math.Ceiling(top.Width), (int)Math.Ceiling(top.Height), on, off);
+        if (foot) Raylib.DrawRectangleGradientV((int)bottom.X, (int)bottom.Y, (int)Math.Ceiling(bottom.Width), (int)Math.Ceiling(bottom.Height), off, on);
+        Raylib.DrawRectangleGradientH((int)left.X, (int)left.Y, (int)Math.Ceiling(left.Width), (int)Math.Ceiling(left.Height), on, off);
+        Raylib.DrawRectangleGradientH((int)right.X, (int)right.Y, (int)Math.Ceiling(right.Width), (int)Math.Ceiling(right.Height), off, on);
+    }
+
     protected void Gradient(Rect r, Color top, Color bottom)
     {
         var w = Stage.ToWindow(r);
@@ -156,18 +175,34 @@ public abstract class Painter
 
     /// <summary>
     /// The key that presses the focused button, on a small cap beside it: with the focus on a button Enter presses
-    /// it, and the player sees so before pressing (Space still reads on).
+    /// it, and the player sees so before pressing (Space still reads on). Under a button, or over it at the foot of
+    /// the screen; a button of a part's header has it beside it in the header, on the title's side, so it never
+    /// stands on the conversation (the title steps aside for it, <see cref="EnterCapWidth"/>).
     /// </summary>
     private void EnterCap(Rect r)
     {
         const string key = "Enter";
-        float size = Small;
+        bool header = r.Bottom <= StageLayout.Header.Height;
+        float size = header ? HeaderCapSize : Small;
         float w = Text.Measure(key, size, true) + 24, h = TextPainter.LineHeight(size) + 8;
-        float y = r.Bottom + 14 + h <= StageLayout.Full.Bottom - 8 ? r.Bottom + 14 : r.Y - 14 - h;
-        var cap = new Rect(Math.Clamp(r.CenterX - w / 2, 8, StageLayout.Full.Right - 8 - w), y, w, h);
+        Rect cap;
+        if (header) cap = new Rect(r.CenterX < StageLayout.Full.CenterX ? r.Right + CapGap : r.X - CapGap - w, r.CenterY - h / 2, w, h);
+        else
+        {
+            float y = r.Bottom + 14 + h <= StageLayout.Full.Bottom - 8 ? r.Bottom + 14 : r.Y - 14 - h;
+            cap = new Rect(Math.Clamp(r.CenterX - w / 2, 8, StageLayout.Full.Right - 8 - w), y, w, h);
+        }
         Rounded(cap, Theme.Ink, Theme.Lamp, 10, 1.5f);
         Text.Draw(key, cap, size, Theme.Lamp, Align.Center, bold: true);
     }
+
+    // In the header the cap stays inside the strip: never taller than its buttons.
+    private float HeaderCapSize => Math.Min(Small, 30);
+
+    private const float CapGap = 18;
+
+    /// <summary>The room the Enter cap takes beside a focused header button, its gap included.</summary>
+    protected float EnterCapWidth() => Text.Measure("Enter", HeaderCapSize, true) + 24 + CapGap;
 
     /// <summary>A button in one of the game's looks: quiet, primary (the lamp), or danger.</summary>
     /// <param name="textSize">The size its words are set at when a row of buttons shares one; else fitted here.</param>
@@ -241,9 +276,9 @@ public abstract class Painter
     protected void DrawNote(string text, Rect r, float size, Color color)
     {
         if (text.Length == 0) return;
-        if (text.Length > 2 && text[0] == '*' && text[1] == ' ')
+        if (NoteBodies.IsNote(text))
         {
-            string rest = NoteBody(text);
+            string rest = Canvas.Notes.Of(text);
             float floor = Math.Min(size, Math.Max(BubbleLayout.SmallText, NoteFloor));
             size = Math.Max(floor, Text.FitSize(rest, r.Width - size, size, floor, false));
             float w = Text.Measure(rest, size, false);
@@ -261,22 +296,18 @@ public abstract class Painter
         Text.Draw(text, r, size, color, Align.Center);
     }
 
-    private Dictionary<string, string>? _noteBodies;
-
-    private string NoteBody(string text)
-    {
-        _noteBodies ??= new Dictionary<string, string>();
-        if (!_noteBodies.TryGetValue(text, out var body)) _noteBodies[text] = body = text[2..];
-        return body;
-    }
 
     /// <summary>A screen's heading with the lamp's short rule under it.</summary>
     protected void DrawHeading(string text, float y = 56)
     {
         float size = Text.FitSize(text, 600, 40 * Ui, 28, true);
         Text.Draw(text, new Rect(60, y, 600, 70), size, Theme.Text, Align.Center, bold: true);
-        Fill(new Rect(330, y + 78, 60, 2), Theme.LampDeep);
+        // The rule keeps clear of the descenders («р», "g") at every size: it moves down as the heading grows.
+        Fill(new Rect(330, HeadingRule(y, size), 60, 2), Theme.LampDeep);
     }
+
+    /// <summary>Where a heading's rule stands: 78 under its top at the default size, with the same air under a larger heading.</summary>
+    protected static float HeadingRule(float y, float size) => y + Math.Max(78, 35 + size * 0.5f + 23);
 
     /// <summary>A yes-or-no card over a dimmed screen: its question, its yes button in its look, the other quiet.</summary>
     protected void DrawConfirm(ScreenObject dialog, Color edge, float questionSize, string yesName, ButtonLook yesLook)

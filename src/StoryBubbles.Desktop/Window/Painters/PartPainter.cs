@@ -59,7 +59,7 @@ public sealed class PartPainter : Painter
             {
                 _conversation.Draw(_conversation[index], time);
                 _moments.Draw(_conversation[index], time);
-                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, Math.Clamp(beat * 1.15f, 0, 1)));
+                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, EndDark(beat * EndSilence, Still)));
                 Canvas.FastMotion = true;
                 DrawHeader(panel, index, covered: true);
                 return;
@@ -71,6 +71,7 @@ public sealed class PartPainter : Painter
         if (index == 0 && World.Prologue.SliderAwake.Active)
         {
             _wake.Draw(time);
+            DrawWaking(time);
             _waking = true;
             DrawHeader(panel, index, covered: false);
             return;
@@ -80,6 +81,7 @@ public sealed class PartPainter : Painter
         _conversation.Draw(conversation, time);
         _question.Draw(part, conversation, time);
         _moments.Draw(conversation, time);
+        DrawWaking(time);
         // A held silence keeps the hint back; a lock shows as a shortening line; otherwise the hint.
         bool silent = _moments.HoldsHint(conversation, time);
         // A tap the lock held makes the foot's sign pulse once, so the reader sees the game is waiting, not stuck
@@ -91,6 +93,19 @@ public sealed class PartPainter : Painter
             DrawNote(LabelText(hint), hint.Rect, Small, heard > 0 ? Theme.Mix(Theme.Dim, Theme.Lamp, heard) : Theme.Dim);
         _echo.DrawRipple(time);
         DrawHeader(panel, index, covered: part.OtherPanel.Active);
+    }
+
+    /// <summary>Max waking up: WAKE UP! pressed, the dream flashes and goes dark, the room comes back with a jolt.</summary>
+    public WakingJolt Waking { get; } = new();
+
+    private void DrawWaking(double time)
+    {
+        if (!Waking.Playing(time)) return;
+        Canvas.FastMotion |= !Still;
+        float dark = Waking.Dark(time, Still), flash = Waking.Flash(time, Still), edge = Waking.Edge(time, Still);
+        if (dark > 0) Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, dark));
+        if (flash > 0) Fill(StageLayout.Full, Theme.WithAlpha(Theme.Answer, flash));
+        if (edge > 0) Edges(Theme.Answer, edge, 200, foot: false);
     }
 
     /// <summary>A wait that promises nothing but the tap it ends in: a lamp hairline in the hint's place, shortening to nothing.</summary>
@@ -128,14 +143,17 @@ public sealed class PartPainter : Painter
         // A title that one line holds only much smaller than its size takes two lines instead, so at a large text
         // size it never shrinks to a whisper beside the buttons.
         var area = BubbleLayout.HeaderTitleArea();
+        var leave = Child(panel, "LeavePartBttn") as Button;
+        var history = Child(panel, "HistoryBttn") as Button;
+        // A focused corner button has its Enter cap beside it in the header: the title steps aside for it.
+        if (leave != null && IsFocused(leave)) area = new Rect(area.X + EnterCapWidth(), area.Y, area.Width - EnterCapWidth(), area.Height);
+        else if (history != null && IsFocused(history)) area = new Rect(area.X, area.Y, area.Width - EnterCapWidth(), area.Height);
         float min = BubbleLayout.SmallText;
         float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
         bool oneLine = Text.Measure(title, size, true) <= area.Width;
         if (!oneLine || size < 26 * Ui * 0.8f)
             size = Math.Max(oneLine ? size : 0, FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height));
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
-        var leave = Child(panel, "LeavePartBttn") as Button;
-        var history = Child(panel, "HistoryBttn") as Button;
         float shared = HeaderButtonsSize(leave, history);
         if (leave is { Active: true }) DrawButton(leave, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, shared);
         DrawComforts(panel, covered, shared);
@@ -227,6 +245,18 @@ public sealed class PartPainter : Painter
         float since = (float)(time - _endAt);
         if (since < EndSilence) return 1 - 0.75f * Math.Clamp(since / 0.5f, 0, 1);
         return 0.25f + 0.75f * Math.Clamp((since - EndSilence) / 1.2f, 0, 1);
+    }
+
+    /// <summary>
+    /// How dark the last page is <paramref name="since"/> seconds into the silence before the banner: it stays as
+    /// it was for a moment (the last line, then room), sinks to black, and the black holds before the banner
+    /// comes. Still: the page stays, then the dark at once.
+    /// </summary>
+    public static float EndDark(float since, bool still)
+    {
+        if (still) return since < 0.8f ? 0 : 1;
+        float k = Math.Clamp((since - 0.3f) / 1.1f, 0, 1);
+        return k * k * (3 - 2 * k);
     }
 
     /// <summary>The beat of silence between a part's last bubble and its banner.</summary>

@@ -20,6 +20,10 @@ public sealed class QuestionPainter : Painter
     public static bool Asking(StoryController part) =>
         part.OptionButtons[0].Active || part.State.IDsms == 10 && part.State.question != 0 && !part.EndBanner.Active;
 
+    /// <summary>Where the conversation ends: above the options while a question is up (they rise as the text grows), else above the hint.</summary>
+    public static float ViewBottom(StoryController part, float body) =>
+        Asking(part) ? OptionLayout.PromptBottom(part.OptionButtons[0].Rect.Y, body) : BubbleLayout.ViewBottom(false);
+
     private double _time;
     private float _gone;
 
@@ -125,9 +129,6 @@ public sealed class QuestionPainter : Painter
 
     private static readonly string[] Digits = { "1", "2", "3" };
 
-    /// <summary>The largest a key's digit is set: it stays inside its small square at every text size.</summary>
-    private const float KeySize = 28;
-
     private void DrawOption(Button b, int n, string text, float lockLeft, int chosen, bool ghost, Seen seen, float refused)
     {
         var r = Scaled(b.Rect, b.Scale);
@@ -143,12 +144,15 @@ public sealed class QuestionPainter : Painter
         var edge = chosen == n ? Theme.Lamp : locked ? Theme.ButtonEdge : hover ? Theme.Lamp : Theme.ButtonEdge;
         Rounded(r, Theme.WithAlpha(fill, alpha), Theme.WithAlpha(edge, alpha * (locked ? 0.5f : 1)), 26);
         if (refused >= 0) Rounded(r, Theme.WithAlpha(Theme.Lamp, 0), Theme.WithAlpha(Theme.Lamp, 0.7f * (Still ? 1 : 1 - refused)), 26, 2);
-        // The key that picks it.
-        float kx = r.X + 42, ky = r.CenterY;
-        Rounded(new Rect(kx - 20, ky - 20, 40, 40), Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10, 1.5f);
-        Text.Draw(Digits[n - 1], new Rect(kx - 20, ky - 20, 40, 40), Math.Min(Small, KeySize), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, ink), Align.Center, bold: true);
-        var inner = new Rect(r.X + 80, r.Y + 6, BubbleLayout.OptionTextWidth, r.Height - 12);
-        float size = BubbleLayout.OptionSize(text, Canvas.TextSizeStep, Text);
+        // The key that picks it, growing with the label.
+        float body = BubbleLayout.BodySize(Canvas.TextSizeStep);
+        float size = OptionLayout.Size(text, body, Text);
+        float key = OptionLayout.KeyBox(size), half = key / 2;
+        float kx = r.X + 22 + half, ky = r.CenterY;
+        var keyBox = new Rect(kx - half, ky - half, key, key);
+        Rounded(keyBox, Theme.WithAlpha(Theme.Ink, alpha), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, alpha), 10 * key / 40, 1.5f);
+        Text.Draw(Digits[n - 1], keyBox, OptionLayout.KeyDigit(size, Small), Theme.WithAlpha(locked ? Theme.Faint : Theme.Lamp, ink), Align.Center, bold: true);
+        var inner = new Rect(r.X + OptionLayout.TextLeft(size), r.Y + 6, OptionLayout.TextWidth(body, size), r.Height - 12);
         Text.Draw(text, inner, size, Theme.WithAlpha(locked ? Theme.Dim : Theme.Text, ink), Align.Left, bold: true);
         if (locked && lockLeft > 0)
         {
