@@ -65,6 +65,7 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine(GameMessage.Prefix + "no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, or use --headless.");
             return 3;
         }
+        NativeHeap.LargeBlocksApart();
         using var app = new DesktopApp(dataDir, options, story);
         using var signals = new SignalQuit(() => app._quitRequested = true, () => app._storeReport.AtExit(app._store), Console.Error);
         app.Loop();
