@@ -16,6 +16,7 @@ public sealed class Canvas
         Text = text;
         Stage = stage;
         Looks = looks;
+        Notes = new NoteBodies(world.Options.Content);
     }
 
     public World World { get; }
@@ -25,6 +26,9 @@ public sealed class Canvas
     public StageTransform Stage { get; }
 
     public PartLooks Looks { get; }
+
+    /// <summary>The hints' words without their note mark.</summary>
+    public NoteBodies Notes { get; }
 
     public VoiceTable Voices { get; } = VoiceTable.Shipped;
 

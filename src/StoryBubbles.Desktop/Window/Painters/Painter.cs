@@ -276,9 +276,9 @@ public abstract class Painter
     protected void DrawNote(string text, Rect r, float size, Color color)
     {
         if (text.Length == 0) return;
-        if (text.Length > 2 && text[0] == '*' && text[1] == ' ')
+        if (NoteBodies.IsNote(text))
         {
-            string rest = NoteBody(text);
+            string rest = Canvas.Notes.Of(text);
             float floor = Math.Min(size, Math.Max(BubbleLayout.SmallText, NoteFloor));
             size = Math.Max(floor, Text.FitSize(rest, r.Width - size, size, floor, false));
             float w = Text.Measure(rest, size, false);
@@ -296,14 +296,6 @@ public abstract class Painter
         Text.Draw(text, r, size, color, Align.Center);
     }
 
-    private Dictionary<string, string>? _noteBodies;
-
-    private string NoteBody(string text)
-    {
-        _noteBodies ??= new Dictionary<string, string>();
-        if (!_noteBodies.TryGetValue(text, out var body)) _noteBodies[text] = body = text[2..];
-        return body;
-    }
 
     /// <summary>A screen's heading with the lamp's short rule under it.</summary>
     /// <param name="ruleAbove">The lowest the rule may stand (what follows the heading): a larger heading stops growing there.</param>
