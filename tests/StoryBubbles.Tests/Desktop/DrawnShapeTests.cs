@@ -49,26 +49,44 @@ public class DrawnShapeTests
         Assert.True(partial > n, $"only {partial} edge pixels are shaded: the edge would show steps");
     }
 
-    [Fact(DisplayName = "The handprint is one shape: palm, thumb and fingers joined, its inside frosted, a fringe of needles round it")]
+    [Fact(DisplayName = "The handprint is one shape: palm, thumb and fingers joined, four fingers apart across their middle")]
     public void Hand_is_one_joined_shape()
     {
-        var px = FrostHand.Pixels(FrostHand.Width, FrostHand.Height);
-        // The hand itself, without its fringe, is one piece: no finger floats apart from the palm.
-        var inside = new byte[px.Length];
-        for (int i = 0; i < px.Length / 4; i++)
+        const int w = 224, h = 288;
+        var inside = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++)
         {
-            float x = (i % FrostHand.Width + 0.5f) / FrostHand.Width, y = (i / FrostHand.Width + 0.5f) / FrostHand.Width + 0.02f;
-            inside[i * 4 + 3] = FrostHand.Distance(x, y) < 0 ? (byte)255 : (byte)0;
+            float x = (i % w + 0.5f) / w, y = (i / w + 0.5f) / w + 0.02f;
+            inside[i * 4 + 3] = FrostPane.Distance(x, y) < 0 ? (byte)255 : (byte)0;
         }
-        Assert.Equal(1, Pieces(inside, FrostHand.Width, FrostHand.Height, 0));
-        // Five fingertips: a row across the fingers meets the hand in separate runs.
-        int row = (int)(0.42f * FrostHand.Width), runs = 0;
-        for (int x = 1; x < FrostHand.Width; x++)
-            if (inside[(row * FrostHand.Width + x) * 4 + 3] > 0 && inside[(row * FrostHand.Width + x - 1) * 4 + 3] == 0) runs++;
+        Assert.Equal(1, Pieces(inside, w, h, 0));
+        int row = (int)(0.42f * w), runs = 0;
+        for (int x = 1; x < w; x++)
+            if (inside[(row * w + x) * 4 + 3] > 0 && inside[(row * w + x - 1) * 4 + 3] == 0) runs++;
         Assert.Equal(4, runs);
-        int fringe = 0;
-        for (int i = 0; i < px.Length / 4; i++)
-            if (inside[i * 4 + 3] == 0 && px[i * 4 + 3] > 0) fringe++;
-        Assert.True(fringe > 200, "the edge carries needles of frost");
+    }
+
+    [Fact(DisplayName = "The frost pane is frosted round the hand and clear inside it, with a ridge of ice at the melt and bright needles of frost, not an even haze")]
+    public void Pane_is_frost_with_the_hand_melted_clear()
+    {
+        int w = FrostPane.Width, h = FrostPane.Height;
+        var px = FrostPane.Pixels(w, h);
+        float unit = FrostPane.PaneUnits / w;
+        double inHand = 0, nearEdge = 0, glass = 0;
+        int nIn = 0, nEdge = 0, nGlass = 0, needles = 0;
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                var (hx, hy) = FrostPane.ToHand((i + 0.5f) * unit, (j + 0.5f) * unit);
+                float d = FrostPane.Distance(hx, hy);
+                int a = px[(j * w + i) * 4 + 3];
+                if (d < -0.04f) { inHand += a; nIn++; }
+                else if (d is > 0 and < 0.02f) { nearEdge += a; nEdge++; }
+                else if (d > 0.1f) { glass += a; nGlass++; if (a > 200) needles++; }
+            }
+        Assert.True(inHand / nIn < 20, $"the hand's glass is clear (mean alpha {inHand / nIn:F0})");
+        Assert.True(glass / nGlass > 3 * (inHand / nIn) + 40, $"the glass round it is frosted (mean alpha {glass / nGlass:F0})");
+        Assert.True(nearEdge / nEdge > glass / nGlass, "the melt's edge froze again brighter than the frost round it");
+        Assert.True(needles > 500, $"only {needles} bright needle pixels: the frost would read as fog");
     }
 }

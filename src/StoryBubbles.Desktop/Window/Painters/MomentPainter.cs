@@ -14,7 +14,7 @@ namespace StoryBubbles.Desktop.Window;
 /// </summary>
 public sealed class MomentPainter : Painter
 {
-    private static readonly Color Frost = new(205, 220, 232, 255);
+    private static readonly Color FrostInk = new(205, 220, 232, 255);
     private static readonly Color Night = new(8, 10, 13, 255);
     private static readonly double[] KnockAt = { 0.05, 0.75, 1.45 };
 
@@ -68,7 +68,9 @@ public sealed class MomentPainter : Painter
         t = (float)(time - _at);
         if (_entry == null || shown == null || shown != _conversation || _entry.Past || shown.Entries.Count == 0) return Moment.None;
         bool newest = ReferenceEquals(shown.Entries[^1], _entry);
-        // The handprint and the figure stay while their line is the newest and fade once the next bubble comes.
+        // The handprint melts away slowly behind the bubbles after it, while its line is on the page.
+        if (_moment == Moment.Handprint) return FrostStrength(shown, time) > 0 ? _moment : Moment.None;
+        // The figure stay while their line is the newest and fade once the next bubble comes.
         if (StaysWhileNewest(_moment)) return newest || !Still && time - shown.Entries[^1].At < HandFadeOut ? _moment : Moment.None;
         // Still: the moment's still frame holds while its line is the newest; the lasting ones hold for their page.
         if (Still) return newest || Lasts(_moment) ? _moment : Moment.None;
@@ -77,7 +79,22 @@ public sealed class MomentPainter : Painter
 
     private static bool Lasts(Moment m) => m is Moment.LightsOut;
 
-    private static bool StaysWhileNewest(Moment m) => m is Moment.Handprint or Moment.Figure;
+    private static bool StaysWhileNewest(Moment m) => m is Moment.Figure;
+
+    /// <summary>How strongly the handprint's pane shows now (<see cref="FrostFade"/>): the bubbles after its line and when the first came.</summary>
+    private float FrostStrength(Conversation shown, double time)
+    {
+        var entries = shown.Entries;
+        int at = -1;
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(entries[i], _entry)) { at = i; break; }
+        if (at < 0) return 0;
+        int after = entries.Count - 1 - at;
+        double sinceNext = after > 0 ? time - entries[at + 1].At : 0;
+        float a = FrostFade.Alpha(time - _at, sinceNext, after, Still);
+        if (after > 0 && a > 0 && !Still) Canvas.FastMotion = true;
+        return a;
+    }
 
     private static float Length(Moment m) => m switch
     {
@@ -176,13 +193,8 @@ public sealed class MomentPainter : Painter
         var m = Current(shown, time, out float t);
         if (m == Moment.Handprint)
         {
-            float a = Still ? 1 : Math.Clamp(t / 1.6f, 0, 1);
-            if (!ReferenceEquals(shown.Entries[^1], _entry))
-            {
-                a *= Math.Clamp(1 - (float)(time - shown.Entries[^1].At) / HandFadeOut, 0, 1);
-                Canvas.FastMotion = true;
-            }
-            if (a > 0) DrawHand(shown, a);
+            float a = FrostStrength(shown, time);
+            if (a > 0) DrawPane(shown, a, Still ? 0 : t);
         }
         else if (m == Moment.Steps) DrawSteps(t);
         else if (m == Moment.Figure)
@@ -342,21 +354,36 @@ public sealed class MomentPainter : Painter
     }
 
     private const float HandFadeOut = 0.4f;
-    private readonly FrostHand _hand = new();
+    private readonly FrostPane _pane = new();
+    private static readonly Color Glass = new(3, 4, 7, 255);
+    private static readonly Color Frame = new(58, 64, 78, 255);
 
     /// <summary>
-    /// A hand pressed on the glass from outside, in frost: one shape, drawn under the handprint's line, in the clear
-    /// night below it, never behind a bubble (higher up when the line sits low, smaller when the room is small).
+    /// The window from inside at night: a dark pane in its frame, furred with frost, the hand melted clear in it,
+    /// and for the first seconds the fog of a breath on the glass, thinning. Drawn under the handprint's line in
+    /// the clear night below it (higher up when the line sits low, smaller when the room is small); the bubbles
+    /// after it pass over it while it melts.
     /// </summary>
-    private void DrawHand(Conversation c, float alpha)
+    private void DrawPane(Conversation c, float alpha, float t)
     {
         if (_entry == null) return;
-        float top = _entry.Bottom - c.Scroll + 36;
+        float top = _entry.Bottom - c.Scroll + 30;
         float room = StageLayout.Hint.Y - 24 - top;
-        if (room < 150) return;
-        float h = Math.Min(360, room), w = h * FrostHand.Width / FrostHand.Height;
-        var at = Stage.ToWindow(360 - w / 2 + 40, top);
-        _hand.Draw(at.X, at.Y, w * Stage.Scale, Ink(Theme.WithAlpha(Frost, 0.34f * alpha)));
+        if (room < 200) return;
+        float h = Math.Min(440, room), w = h * FrostPane.Width / FrostPane.Height;
+        var pane = new Rect(360 - w / 2, top, w, h);
+        Rounded(Grow(pane, 10), Theme.WithAlpha(Frame, 0.55f * alpha), null, 6);
+        Rounded(pane, Theme.WithAlpha(Glass, 0.92f * alpha), Theme.WithAlpha(Frame, 0.9f * alpha), 3, 2);
+        var at = Stage.ToWindow(pane.X, pane.Y);
+        _pane.Draw(at.X, at.Y, w * Stage.Scale, Ink(Theme.WithAlpha(FrostInk, 0.62f * alpha)));
+        // A breath on the cold glass: it blooms at once and thins over a few seconds.
+        float fog = Still ? 0 : t < 0.5f ? t / 0.5f : MathF.Exp(-(t - 0.5f) / 1.6f);
+        if (fog > 0.01f && !Text.HighContrast)
+        {
+            var centre = Stage.ToWindow(pane.CenterX + w * 0.04f, pane.Y + h * 0.72f);
+            Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, w * 0.36f * Stage.Scale, Ink(Theme.WithAlpha(FrostInk, 0.2f * fog * alpha)), Ink(Theme.WithAlpha(FrostInk, 0)));
+            Canvas.FastMotion = true;
+        }
     }
 
     /// <summary>Footprints crossing the foot of the stage one after another, with nobody making them.</summary>

@@ -19,13 +19,20 @@ public sealed class PartLooks
     /// <summary>The shipped parts' looks (docs/art-direction.md), by the class of each part.</summary>
     public static readonly IReadOnlyDictionary<string, Palette> Shipped = new Dictionary<string, Palette>
     {
-        ["Prologue"] = new(new Color(12, 15, 24, 255), new Color(4, 5, 8, 255), Theme.Lamp, new Color(64, 80, 118, 255)),                          // a bedroom at two
-        ["PartOne"] = new(new Color(11, 17, 16, 255), new Color(4, 6, 6, 255), new Color(170, 196, 170, 255), new Color(60, 96, 88, 255)),        // a hospital's green
-        ["PartTwo"] = new(new Color(16, 18, 22, 255), new Color(6, 7, 9, 255), new Color(196, 196, 204, 255), new Color(96, 102, 116, 255)),      // grey school daylight
-        ["PartThree"] = new(new Color(17, 13, 11, 255), new Color(6, 5, 4, 255), new Color(196, 150, 110, 255), new Color(104, 74, 56, 255)),     // ash
-        ["PartFour"] = new(new Color(11, 10, 22, 255), new Color(3, 3, 8, 255), new Color(160, 150, 214, 255), new Color(62, 56, 120, 255)),      // the knock at night
-        ["PartFive"] = new(new Color(18, 11, 16, 255), new Color(6, 4, 6, 255), new Color(214, 160, 170, 255), new Color(110, 62, 84, 255)),      // dusk
-        ["PartSix"] = new(new Color(19, 15, 9, 255), new Color(7, 5, 3, 255), new Color(222, 170, 84, 255), new Color(116, 84, 36, 255)),         // sodium streetlight
+        // A bedroom at two: moonlight from above.
+        ["Prologue"] = new(new Color(12, 15, 24, 255), new Color(4, 5, 8, 255), Theme.Lamp, new Color(64, 80, 118, 255)),
+        // The weeks after, awake at one: the cold light of a screen in the dark, from the side.
+        ["PartOne"] = new(new Color(8, 18, 19, 255), new Color(3, 7, 7, 255), new Color(170, 196, 170, 255), new Color(50, 140, 136, 255), -140, 560, 880, 0.28f),
+        // A Monday at school: grey daylight through a high window, wide and flat.
+        ["PartTwo"] = new(new Color(20, 22, 26, 255), new Color(7, 8, 10, 255), new Color(196, 196, 204, 255), new Color(136, 144, 158, 255), 120, -260, 1100, 0.2f),
+        // The night of the tragedy, and the funeral after: ash, and the sirens' blue from outside.
+        ["PartThree"] = new(new Color(17, 12, 11, 255), new Color(6, 4, 4, 255), new Color(196, 150, 110, 255), new Color(64, 96, 204, 255), 880, 380, 800, 0.32f),
+        // The knocks at three: violet dark, one far streetlight high on the right.
+        ["PartFour"] = new(new Color(10, 8, 22, 255), new Color(2, 2, 7, 255), new Color(160, 150, 214, 255), new Color(98, 74, 180, 255), 640, -180, 700, 0.3f),
+        // The party and the deck: dusk rose, warm from low on the right.
+        ["PartFive"] = new(new Color(20, 11, 17, 255), new Color(6, 4, 6, 255), new Color(214, 160, 170, 255), new Color(160, 74, 112, 255), 840, 880, 800, 0.3f),
+        // The garage light next door: sodium, falling from high on the right.
+        ["PartSix"] = new(new Color(20, 15, 8, 255), new Color(7, 5, 3, 255), new Color(222, 170, 84, 255), new Color(150, 102, 36, 255), 720, 80, 840, 0.26f),
     };
 
     private readonly Palette[] _parts;

@@ -59,7 +59,7 @@ public sealed class PartPainter : Painter
             {
                 _conversation.Draw(_conversation[index], time);
                 _moments.Draw(_conversation[index], time);
-                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, Math.Clamp(beat * 1.15f, 0, 1)));
+                Fill(StageLayout.Full, Theme.WithAlpha(Theme.Ink, EndDark(beat * EndSilence, Still)));
                 Canvas.FastMotion = true;
                 DrawHeader(panel, index, covered: true);
                 return;
@@ -245,6 +245,18 @@ public sealed class PartPainter : Painter
         float since = (float)(time - _endAt);
         if (since < EndSilence) return 1 - 0.75f * Math.Clamp(since / 0.5f, 0, 1);
         return 0.25f + 0.75f * Math.Clamp((since - EndSilence) / 1.2f, 0, 1);
+    }
+
+    /// <summary>
+    /// How dark the last page is <paramref name="since"/> seconds into the silence before the banner: it stays as
+    /// it was for a moment (the last line, then room), sinks to black, and the black holds before the banner
+    /// comes. Still: the page stays, then the dark at once.
+    /// </summary>
+    public static float EndDark(float since, bool still)
+    {
+        if (still) return since < 0.8f ? 0 : 1;
+        float k = Math.Clamp((since - 0.3f) / 1.1f, 0, 1);
+        return k * k * (3 - 2 * k);
     }
 
     /// <summary>The beat of silence between a part's last bubble and its banner.</summary>

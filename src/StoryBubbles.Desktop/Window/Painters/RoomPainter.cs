@@ -53,11 +53,12 @@ public sealed class RoomPainter : Painter
     private long _stillKey = -1;
     private bool _mist;
 
-    /// <summary>The lamp's glow at the top of the room: its centre and radius in window pixels.</summary>
+    /// <summary>The room's light (its part's: above, beside or below the stage): its centre and radius in window pixels.</summary>
     private (int X, int Y, float Radius) GlowCircle()
     {
-        var top = Stage.ToWindow(360, -120);
-        return ((int)top.X, (int)top.Y, 760 * Stage.Scale);
+        var pal = Canvas.Looks.Room(_room.Palette);
+        var at = Stage.ToWindow(pal.GlowX, pal.GlowY);
+        return ((int)at.X, (int)at.Y, pal.GlowReach * Stage.Scale);
     }
 
     /// <summary>One of the title's two mists at a drift: its centre and radius in window pixels.</summary>
@@ -115,7 +116,7 @@ public sealed class RoomPainter : Painter
         }
         var glow = danger ? Theme.Mix(pal.Glow, Theme.Danger, 0.55f) : pal.Glow;
         var top = GlowCircle();
-        Raylib.DrawCircleGradient(top.X, top.Y, top.Radius, Theme.WithAlpha(glow, 0.22f * light), Theme.WithAlpha(glow, 0));
+        Raylib.DrawCircleGradient(top.X, top.Y, top.Radius, Theme.WithAlpha(glow, pal.GlowStrength * light), Theme.WithAlpha(glow, 0));
         if (!Still && palette == 0)
         {
             // A slow mist across the title screen.
