@@ -96,10 +96,13 @@ public static class ComfortLayout
     }
 
     /// <summary>The map is never drawn larger than this, so a part of two questions does not fill the card with two discs.</summary>
-    public const float MapMaxScale = 1.3f;
+    public const float MapMaxScale = 1.6f;
 
-    /// <summary>Nor smaller than this: a longer part scrolls in its card instead.</summary>
-    public const float MapMinScale = 0.8f;
+    /// <summary>Nor smaller than this: a longer part scrolls in its card instead, its marks still read at a glance.</summary>
+    public const float MapMinScale = 1.1f;
+
+    /// <summary>The share of the card's width the map takes, as large as that makes it (a long part scrolls).</summary>
+    public const float MapWidthShare = 0.72f;
 
     /// <summary>A question's button is never smaller than this, however small its map.</summary>
     public const float MapSpotTarget = 48;

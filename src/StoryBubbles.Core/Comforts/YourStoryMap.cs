@@ -164,8 +164,13 @@ public sealed class YourStoryMap
     {
         var card = Area;
         var map = shown.Map;
-        float fit = map == null ? 1 : Math.Min(card.Width / Math.Max(1, map.Width), card.Height / Math.Max(1, map.Height));
-        float scale = Math.Clamp(fit, Math.Min(ComfortLayout.MapMinScale, card.Width / Math.Max(1, map?.Width ?? 1)), ComfortLayout.MapMaxScale);
+        // The map takes a good share of the card's width, so its marks read at a glance; one that then fits the card's
+        // height stands whole, and a longer one scrolls, never drawn under the least scale (unless the card is too narrow).
+        float wide = map == null ? 1 : card.Width / Math.Max(1, map.Width);
+        float tall = map == null ? 1 : card.Height / Math.Max(1, map.Height);
+        float scale = Math.Min(wide * ComfortLayout.MapWidthShare, ComfortLayout.MapMaxScale);
+        if (tall >= ComfortLayout.MapMinScale) scale = Math.Min(scale, tall);
+        scale = Math.Max(scale, Math.Min(ComfortLayout.MapMinScale, wide));
         float w = map == null ? 0 : map.Width * scale, h = map == null ? 0 : map.Height * scale;
         ScrollMax = Math.Max(0, h - card.Height);
         Scroll = Math.Clamp(Scroll, 0, ScrollMax);

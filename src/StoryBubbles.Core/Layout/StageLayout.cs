@@ -66,8 +66,8 @@ public static class StageLayout
 
     public static readonly Rect Subtitle = new(0, 330, 720, 60);
 
-    /// <summary>An entry of the shipped chapter list (eight rows fit as they are).</summary>
-    public static Rect ChapterEntry(int row) => new(70, 150 + row * 116, 580, 100);
+    /// <summary>An entry of the shipped chapter list (eight rows fit as they are), as wide as the conversation's column, so its titles keep one size.</summary>
+    public static Rect ChapterEntry(int row) => new(24, 150 + row * 116, 672, 100);
 
     /// <summary>The rows the list's first form has room for above its Exit.</summary>
     public const int RoomyEntries = 8;
@@ -84,7 +84,7 @@ public static class StageLayout
         if (count <= RoomyEntries) return ChapterEntry(row);
         const float top = 150, bottom = 1096, gap = 12;
         float pitch = (bottom - top) / count;
-        if (pitch - gap >= EntryFloor) return new Rect(70, top + row * pitch, 580, pitch - gap);
+        if (pitch - gap >= EntryFloor) return new Rect(24, top + row * pitch, 672, pitch - gap);
         int rows = (count + 1) / 2;
         pitch = Math.Min(116, (bottom - top) / rows);
         return new Rect(row < rows ? 20 : 366, top + row % rows * pitch, 334, pitch - gap);

@@ -159,16 +159,6 @@ public static class BubbleLayout
         return new BubbleShape(side, width, height, metaH, size, lines.Count) { FootHeight = foot, StampInline = inline };
     }
 
-    /// <summary>
-    /// Where a part's title goes in the header: between the Menu button and its mirror on the right, with clear
-    /// air either side, so a long title shrinks or wraps before it crowds a button.
-    /// </summary>
-    public static Platform.Rect HeaderTitleArea()
-    {
-        float left = StageLayout.LeavePart.Right + 24;
-        return new Platform.Rect(left, 6, Platform.Screen.StageWidth - 2 * left, StageLayout.Header.Height - 18);
-    }
-
     /// <summary>The room the conversation has above the options, or above the hint when no question is up.</summary>
     public static float ViewBottom(bool question) => question ? StageLayout.PromptBottom : StageLayout.Hint.Y - 14;
 }

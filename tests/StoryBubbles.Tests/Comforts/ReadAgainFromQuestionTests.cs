@@ -30,6 +30,8 @@ public class ReadAgainFromQuestionTests
         var map = real.Comforts.Screen.Map;
         Assert.Equal(2, map.Part);
         Assert.Equal(5, map.Question);
+        // The map opens on the last question met; question 3 is further up, so the reader scrolls to it.
+        while (map.ButtonOf(3) == null && map.Scroll > 0) map.ScrollBy(-40);
         var spot = map.ButtonOf(3)!;
         Assert.True(spot.Active);
         Assert.Equal(spot.Name, real.TapOn(spot.Name)?.Name);

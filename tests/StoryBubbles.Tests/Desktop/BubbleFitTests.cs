@@ -163,20 +163,30 @@ public class BubbleFitTests
         }
     }
 
-    [Theory(DisplayName = "Every part's title fits its header beside the Menu button, in one line or two, never below the secondary text's size")]
+    [Theory(DisplayName = "The header's buttons hold their words at their size, and every part's title stands clear between them in one line or two, cut after a word only where two lines of the least size do not hold it")]
     [MemberData(nameof(Cases))]
     public void Titles_fit_the_header(int lang, int step, bool wide)
     {
-        var area = BubbleLayout.HeaderTitleArea();
+        float body = BubbleLayout.BodySize(step);
+        var (leave, history) = HeaderLayout.Buttons(Content.Text(lang, "UI.LeavePartText"), Content.Text(lang, "UI.Comfort.History"), body, Font);
+        // The corner buttons hold their words at their size, which grows with the text and never shrinks to fit.
+        foreach (var (b, word) in new[] { (leave, "UI.LeavePartText"), (history, "UI.Comfort.History") })
+            Assert.True(Font.Measure(Content.Text(lang, word), HeaderLayout.LabelSize(body), true) <= b.Width - 36, $"{word} does not fit its button at text size {step}");
+        var area = HeaderLayout.TitleArea(leave, history, body);
+        Assert.True(area.X - leave.Right >= 24 && history.X - area.Right >= 24, "the title keeps its air from both buttons");
         var labels = new[] { "Other1" }.Concat(ScreenLayout.EpisodeLabels.Skip(1));
-        float min = BubbleLayout.SmallText;
-        Assert.True(min * BubbleLayout.SmallestScale >= 13, "secondary text is 13 px or more in the smallest window");
+        float min = HeaderLayout.TitleMin(body);
+        Assert.True(BubbleLayout.SmallText * BubbleLayout.SmallestScale >= 13, "secondary text is 13 px or more in the smallest window");
         foreach (var label in labels)
         {
             string title = Content.Text(lang, InterfaceTexts.ContentId(label));
             Assert.NotEqual("", title);
-            var lines = Font.Wrap(title, area.Width, min, true);
-            Assert.True(lines.Count <= 2 && lines.Count * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(min), min, lines.Count, area.Height) <= area.Height, $"'{title}' does not fit the header at text size {step}");
+            // At the least size a title two lines do not hold is cut after a whole word; the shipped titles are whole up to 150 %.
+            string shown = HeaderLayout.Shortened(title, area, min, Font);
+            var lines = Font.Wrap(shown, area.Width, min, true);
+            Assert.True(lines.Count <= 2 && lines.Count * TextPainter.BoxedLineHeight(Spaced(wide).LineHeightOf(min), min, lines.Count, area.Height) <= area.Height, $"'{shown}' does not fit the header at text size {step}");
+            if (shown != title) Assert.True(shown.EndsWith('…') && shown.Split(' ').Length >= 2, $"'{title}' is cut to '{shown}'");
+            if (lang != StoryBubbles.Tests.Support.PseudoLanguage.LangId && step <= 3) Assert.Equal(title, shown);
         }
     }
 }

@@ -39,7 +39,7 @@ public class ChapterListLayoutTests
     {
         var w = new World(WorldOptions.InMemory());
         foreach (var row in w.Registry.Rows)
-            Assert.Equal(new Rect(70, 150 + row.Index * 116, 580, 100), w.Screen.Get<Button>(row.EntryButton).Rect);
+            Assert.Equal(new Rect(24, 150 + row.Index * 116, 672, 100), w.Screen.Get<Button>(row.EntryButton).Rect);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

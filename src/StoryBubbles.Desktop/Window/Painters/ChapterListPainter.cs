@@ -13,11 +13,13 @@ public sealed class ChapterListPainter : Painter
 
     public void Draw(ScreenObject panel)
     {
-        DrawHeading(World.Screen.Get<Label>("StandBttn2").Text, 14);
+        // The heading grows only as far as its rule stays above the note under it.
+        DrawHeading(World.Screen.Get<Label>("StandBttn2").Text, 14, NoteTop - 6);
         // The list is Max's own: the chats he saved, each under the name he typed for it.
         string note = Words("UI.ChaptersNote");
         float ns = Text.FitSize(note, 600, Math.Max(BubbleLayout.SmallText, 22 * Ui), BubbleLayout.SmallText, false);
-        Text.Draw(note, new Rect(60, 100, 600, 44), ns, Theme.Dim, Align.Center);
+        Text.Draw(note, new Rect(60, NoteTop, 600, 44), ns, Theme.Dim, Align.Center);
+        _titleSize = ListTitleSize(panel);
         for (int i = 0; i < panel.Children.Count; i++)
         {
             if (panel.Children[i] is not Button { Active: true } b) continue;
@@ -28,6 +30,8 @@ public sealed class ChapterListPainter : Painter
         if (Child(panel, "ReplayConfirmPanel") is { Active: true } offer) DrawConfirm(offer, Theme.Lamp, 28, "ReplayYesBttn", ButtonLook.Primary);
     }
 
+    private const float NoteTop = 100;
+
     /// <summary>The state of the part behind a chapter-list entry; an unknown button is locked (no search that allocates, as this runs every frame).</summary>
     public static ChapterState EntryState(World world, string entryButton)
     {
@@ -36,6 +40,48 @@ public sealed class ChapterListPainter : Painter
             if (rows[i].EntryButton == entryButton) return ChapterStates.Of(world.State, i);
         return ChapterState.Locked;
     }
+
+    private float _titleSize;
+
+    /// <summary>
+    /// One size for every chat's title in the list: the largest at which each fits its own entry, so no title is set
+    /// smaller than its neighbours to fit ("3. Tragedy (continuation of the Prologue)" beside "5. First love.").
+    /// </summary>
+    private float ListTitleSize(ScreenObject panel)
+    {
+        float size = TitleMax;
+        for (int i = 0; i < panel.Children.Count; i++)
+        {
+            if (panel.Children[i] is not Button { Active: true, Role: RenderRole.Chapter } b) continue;
+            var (room, lines, locked) = TitleRoom(b, b.Rect);
+            size = Math.Min(size, FitSize(LabelText(b), room.Width, TitleMax, BubbleLayout.SmallText, !locked, lines, room.Height));
+        }
+        return size;
+    }
+
+    private float TitleMax => 28 * Ui;
+
+    private float NameSize => Math.Max(BubbleLayout.SmallText, Math.Min(24 * Ui, 30));
+
+    /// <summary>Where an entry's title goes under its name line, how many lines it may take there, and whether it is locked.</summary>
+    private (Rect Room, int Lines, bool Locked) TitleRoom(Button b, Rect r)
+    {
+        var state = EntryState(World, b.Name);
+        var inner = EntryInner(r, state == ChapterState.Finished);
+        float ch = ShowsName(b) ? TextPainter.LineHeight(NameSize) : 0;
+        bool narrow = b.Rect.Width < 400;
+        return (new Rect(inner.X, inner.Y + ch, inner.Width, inner.Height - ch), narrow ? 3 : 2, state == ChapterState.Locked);
+    }
+
+    // A finished entry carries its replay button at its end, so its tick stands just before it.
+    private static Rect EntryInner(Rect r, bool finished) => new(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
+
+    /// <summary>
+    /// Whether an entry says our name for the part above Max's: not where his name is ours too ("Пролог"), and not in a
+    /// row of a list in two columns, which gives its whole height to his name (it carries the chapter's number already).
+    /// </summary>
+    private bool ShowsName(Button b) =>
+        b.Rect.Width >= 400 && !string.Equals(PartName(b.Name), LabelText(b), StringComparison.CurrentCultureIgnoreCase);
 
     private void DrawEntry(Button b)
     {
@@ -50,30 +96,20 @@ public sealed class ChapterListPainter : Painter
         };
         Rounded(r, fill, edge, 24);
         // Our own line names the part; under it the chat's name as Max saved it, dimmed while the chat is not saved yet.
-        // A finished entry carries its replay button at its end, so its tick stands just before it.
         bool finished = state == ChapterState.Finished;
-        var inner = new Rect(r.X + 24, r.Y + 8, r.Width - (finished ? 144 : 100), r.Height - 16);
-        float cs = Math.Max(BubbleLayout.SmallText, Math.Min(24 * Ui, 30));
-        float ch = TextPainter.LineHeight(cs);
+        var inner = EntryInner(r, finished);
+        float cs = NameSize;
         bool locked = state == ChapterState.Locked;
         string text = LabelText(b);
-        string name = PartName(b.Name);
-        // Where Max's name for it is ours too ("Пролог"), it is said once. A row of a list in two columns gives
-        // its whole height to his name, which carries the chapter's number already (and its padlock says it is not saved).
-        bool narrow = b.Rect.Width < 400;
-        if (narrow || string.Equals(name, text, StringComparison.CurrentCultureIgnoreCase)) (name, ch) = ("", 0);
-        if (name.Length > 0)
+        if (ShowsName(b))
         {
+            string name = PartName(b.Name);
             var nameInk = state switch { ChapterState.Open => Theme.Lamp, ChapterState.Finished => Theme.Dim, _ => Theme.DisabledText };
             Text.DrawLine(name, inner.X, inner.Y, cs, nameInk, bold: true);
             if (locked) Text.DrawLine(Words("UI.NotSaved"), inner.X + Text.Measure(name, cs, true) + cs * 0.8f, inner.Y, cs, Theme.DisabledText);
         }
-        var titleRect = new Rect(inner.X, inner.Y + ch, inner.Width, inner.Height - ch);
-        // Set as large as in the rows that carry our line too, so the list keeps one size.
-        float size = narrow
-            ? FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 3, titleRect.Height)
-            : FitSize(text, titleRect.Width, 28 * Ui, BubbleLayout.SmallText, !locked, 2, inner.Height - TextPainter.LineHeight(cs));
-        Text.Draw(text, titleRect, size, ink, Align.Left, bold: !locked);
+        var (titleRect, _, _) = TitleRoom(b, r);
+        Text.Draw(text, titleRect, _titleSize, ink, Align.Left, bold: !locked);
         float cx = r.Right - (finished ? 96 : 40), cy = r.CenterY;
         switch (state)
         {

@@ -298,9 +298,10 @@ public abstract class Painter
 
 
     /// <summary>A screen's heading with the lamp's short rule under it.</summary>
-    protected void DrawHeading(string text, float y = 56)
+    /// <param name="ruleAbove">The lowest the rule may stand (what follows the heading): a larger heading stops growing there.</param>
+    protected void DrawHeading(string text, float y = 56, float ruleAbove = float.MaxValue)
     {
-        float size = Text.FitSize(text, 600, 40 * Ui, 28, true);
+        float size = Text.FitSize(text, 600, Math.Min(40 * Ui, Math.Max(40, 2 * (ruleAbove - y - 58))), 28, true);
         Text.Draw(text, new Rect(60, y, 600, 70), size, Theme.Text, Align.Center, bold: true);
         // The rule keeps clear of the descenders («р», "g") at every size: it moves down as the heading grows.
         Fill(new Rect(330, HeadingRule(y, size), 60, 2), Theme.LampDeep);

@@ -139,27 +139,39 @@ public sealed class PartPainter : Painter
         Fill(new Rect(0, StageLayout.Header.Height - 9, 720, 1), Theme.Rule);
         string title = PartTitle(index);
         // The title keeps clear of the corner buttons on both sides (Menu on the left, the reading comforts on the
-        // right), so it stays centred, in one line or two, never below the secondary text's size.
+        // right), so it stays centred, in one line or two, never below its least size (HeaderLayout.TitleMin).
         // A title that one line holds only much smaller than its size takes two lines instead, so at a large text
         // size it never shrinks to a whisper beside the buttons.
-        var area = BubbleLayout.HeaderTitleArea();
         var leave = Child(panel, "LeavePartBttn") as Button;
         var history = Child(panel, "HistoryBttn") as Button;
+        var area = HeaderLayout.TitleArea(leave?.Rect ?? StageLayout.LeavePart, history?.Rect ?? StoryBubbles.Comforts.ComfortLayout.HistoryButton, Body);
         // A focused corner button has its Enter cap beside it in the header: the title steps aside for it.
         if (leave != null && IsFocused(leave)) area = new Rect(area.X + EnterCapWidth(), area.Y, area.Width - EnterCapWidth(), area.Height);
         else if (history != null && IsFocused(history)) area = new Rect(area.X, area.Y, area.Width - EnterCapWidth(), area.Height);
-        float min = BubbleLayout.SmallText;
-        float size = Text.FitSize(title, area.Width, 26 * Ui, min, true);
+        float min = HeaderLayout.TitleMin(Body);
+        float size = Text.FitSize(title, area.Width, HeaderLayout.TitleAtDefault * Ui, min, true);
         bool oneLine = Text.Measure(title, size, true) <= area.Width;
-        if (!oneLine || size < 26 * Ui * 0.8f)
+        if (!oneLine || size < HeaderLayout.TitleAtDefault * Ui * 0.8f)
             size = Math.Max(oneLine ? size : 0, FitSize(title, area.Width, 24 * Ui, min, true, 2, area.Height));
+        // A title two lines of the least size do not hold is cut after a whole word, with "…".
+        if (size <= min) title = Shortened(title, area, size);
         Text.Draw(title, area, size, Theme.Dim, Align.Center, bold: true);
         float shared = HeaderButtonsSize(leave, history);
         if (leave is { Active: true }) DrawButton(leave, ButtonLook.Quiet, HeaderButtonSize, covered ? CoveredAlpha : 1, shared);
         DrawComforts(panel, covered, shared);
     }
 
-    private const float HeaderButtonSize = 22;
+    private const float HeaderButtonSize = HeaderLayout.LabelAtDefault;
+
+    private (string Title, float Width, float Size, string Shown) _shortened = ("", 0, 0, "");
+
+    // Worked out again only when the title, its room or its size changes: the header is drawn in every frame that moves.
+    private string Shortened(string title, Rect area, float size)
+    {
+        if (_shortened.Title != title || _shortened.Width != area.Width || _shortened.Size != size)
+            _shortened = (title, area.Width, size, HeaderLayout.Shortened(title, area, size, Text));
+        return _shortened.Shown;
+    }
 
     /// <summary>
     /// The corner buttons are a pair: their words share one size, the largest at which both stand clear of their

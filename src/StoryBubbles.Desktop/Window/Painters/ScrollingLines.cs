@@ -7,7 +7,7 @@ namespace StoryBubbles.Desktop.Window;
 /// A line of a comfort screen: its text, size, ink, weight and indent, whether it sits right, whether it is a
 /// card (a question) or a marker (where a page began: its words centred between two rules).
 /// </summary>
-public readonly record struct Line(string Text, float Size, Color Ink, bool Bold = false, float Indent = 0, bool Right = false, float GapAfter = ScrollingLines.EntryGap, bool Card = false, bool Marker = false);
+public readonly record struct Line(string Text, float Size, Color Ink, bool Bold = false, float Indent = 0, bool Right = false, float GapAfter = ScrollingLines.EntryGap, bool Card = false, bool Marker = false, float Margin = 0);
 
 /// <summary>
 /// The scrolled body of the history and of "Your story": lines top to bottom, clipped to the body. With read
@@ -55,7 +55,7 @@ public sealed class ScrollingLines : Painter
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
-            heights[i] = Text.WrappedHeight(l.Text, body.Width - l.Indent - (l.Card ? 32 : 0), l.Size, l.Bold) + (l.Card ? 24 : 0);
+            heights[i] = Text.WrappedHeight(l.Text, body.Width - l.Indent - l.Margin - (l.Card ? 32 : 0), l.Size, l.Bold) + (l.Card ? 24 : 0);
             total += heights[i] + l.GapAfter;
         }
         ScrollMax = Math.Max(0, total - body.Height);
@@ -68,7 +68,7 @@ public sealed class ScrollingLines : Painter
             float h = heights[i];
             if (y + h >= body.Y && y <= body.Bottom)
             {
-                var r = new Rect(body.X + l.Indent, y, body.Width - l.Indent, h);
+                var r = new Rect(body.X + l.Indent, y, body.Width - l.Indent - l.Margin, h);
                 if (l.Marker)
                 {
                     float tw = Text.Measure(l.Text, l.Size, l.Bold), mid = r.Y + h / 2;

@@ -222,16 +222,16 @@ public sealed class YourStoryPainter : Painter
             lines.Add(new Line(part.Started ? Word("MapHint") : Word("NotStarted"), Small, Theme.Dim, GapAfter: 0));
             return;
         }
-        lines.Add(new Line(Content.Text(Lang, q.PromptId), Math.Max(Small, 24 * Ui), Theme.Text, GapAfter: 8, Card: true));
-        if (q.Option == 0) lines.Add(new Line(Word("Pending"), Small, Theme.Lamp, Indent: 20, GapAfter: 4));
+        lines.Add(new Line(Content.Text(Lang, q.PromptId), Math.Max(Small, 28 * Ui), Theme.Text, GapAfter: 8, Card: true));
+        if (q.Option == 0) lines.Add(new Line(Word("Pending"), Small, Theme.Lamp, Indent: 20, Margin: 20, GapAfter: 4));
         foreach (var o in q.Options)
         {
-            if (o.Taken) lines.Add(new Line(Word("Answer") + " " + Say(o.OptionId), Small, Theme.Lamp, Indent: 20, GapAfter: 4));
-            else if (o.OutcomeRead) lines.Add(new Line(Word("ReadBefore") + " " + Say(o.OptionId), Small, Theme.Text, Indent: 20, GapAfter: 4));
+            if (o.Taken) lines.Add(new Line(Word("Answer") + " " + Say(o.OptionId), Small, Theme.Lamp, Indent: 20, Margin: 20, GapAfter: 4));
+            else if (o.OutcomeRead) lines.Add(new Line(Word("ReadBefore") + " " + Say(o.OptionId), Small, Theme.Text, Indent: 20, Margin: 20, GapAfter: 4));
         }
         string unseen = q.UnseenOthers == 0 ? Word("UnseenNone") : Word("Unseen") + " " + q.UnseenOthers.ToString(CultureInfo.InvariantCulture);
-        lines.Add(new Line(unseen, Small, Theme.Dim, Indent: 20, GapAfter: 0));
-        if (!part.Complete && part.Questions[^1] == q) lines.Add(new Line(Word("AnswerUnknown"), Small, Theme.Dim, Indent: 20, GapAfter: 0));
+        lines.Add(new Line(unseen, Small, Theme.Dim, Indent: 20, Margin: 20, GapAfter: 0));
+        if (!part.Complete && part.Questions[^1] == q) lines.Add(new Line(Word("AnswerUnknown"), Small, Theme.Dim, Indent: 20, Margin: 20, GapAfter: 0));
     }
 
     private string Say(string? id) => id == null ? "" : Content.Text(Lang, id);
